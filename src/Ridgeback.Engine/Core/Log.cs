@@ -1,0 +1,49 @@
+namespace Ridgeback.Engine.Core;
+
+/// <summary>The engine's log: every line to the log file in the data folder, warnings and errors also to stderr.</summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+    static readonly List<string> recent = new();
+
+    /// <summary>Lines kept in memory so tests and the script runner can look at what was logged.</summary>
+    public static IReadOnlyList<string> Recent => recent;
+    public static int MaxRecent { get; set; } = 2000;
+
+    /// <summary>When false, warnings and errors are not echoed to stderr (tests that provoke errors on purpose).</summary>
+    public static bool EchoToStderr { get; set; } = true;
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    public static void Info(string message) => Write("INFO", message);
+    public static void Warning(string message) => Write("WARN", message);
+    public static void Error(string message) => Write("ERROR", message);
+
+    public static void ClearRecent() { lock (gate) recent.Clear(); }
+
+    static void Write(string level, string message)
+    {
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        lock (gate)
+        {
+            recent.Add($"{level} {message}");
+            if (recent.Count > MaxRecent) recent.RemoveRange(0, recent.Count - MaxRecent);
+            try { file?.WriteLine(line); } catch (IOException) { /* a full disk must not stop the game */ }
+            if (level != "INFO" && EchoToStderr) Console.Error.WriteLine($"ridgeback: {level.ToLowerInvariant()}: {message}");
+        }
+    }
+}

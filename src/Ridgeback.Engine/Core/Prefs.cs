@@ -1,0 +1,20 @@
+using Ridgeback.Engine.Storage;
+
+namespace Ridgeback.Engine.Core;
+
+/// <summary>The running game's preference store, reachable from anywhere.</summary>
+public static class Prefs
+{
+    static PreferenceStore Store => Runtime.Current?.Prefs ?? throw new InvalidOperationException("no game is running");
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Flush();
+}

@@ -1,0 +1,15 @@
+namespace Ridgeback.Engine.Hosting;
+
+/// <summary>How a host runs: where to start, for how long, at what frame rate, and what to record.</summary>
+public sealed class HostOptions
+{
+    public string StartScene { get; set; } = "Splash";
+    /// <summary>Quit after this many seconds of game frames (scaled by nothing: frame time summed).</summary>
+    public double? Seconds { get; set; }
+    /// <summary>Headless frame rate; each headless frame advances 1/Fps seconds.</summary>
+    public int Fps { get; set; } = 60;
+    public string? ScreenshotFile { get; set; }
+    public string? ScriptFile { get; set; }
+    /// <summary>Hard cap on headless frames, so a script waiting forever still ends.</summary>
+    public long MaxFrames { get; set; } = long.MaxValue;
+}

@@ -1,0 +1,143 @@
+using Raylib_cs;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Input;
+using RlKey = Raylib_cs.KeyboardKey;
+using GamepadButton = Ridgeback.Engine.Input.GamepadButton;
+using GamepadAxis = Ridgeback.Engine.Input.GamepadAxis;
+
+namespace Ridgeback.Engine.Hosting;
+
+/// <summary>
+/// The desktop window: a resizable 1280×720 window titled "Ridgeback" with vsync, F11 for fullscreen. Reads the
+/// devices into <see cref="InputState"/>, runs the frame and draws the layers. Closing the window quits cleanly.
+/// </summary>
+public sealed class WindowHost(Runtime runtime, HostOptions options)
+{
+    public const string Title = "Ridgeback";
+    static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    public Runtime Runtime { get; } = runtime;
+    public Func<bool>? AfterFrame { get; set; }
+    string? pendingScreenshot;
+
+    /// <summary>Asks for a PNG of the next drawn frame.</summary>
+    public void RequestScreenshot(string file) => pendingScreenshot = file;
+
+    public void Run()
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) throw new HostException($"{why}; run with --headless to play without a window");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, Title);
+        if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened; run with --headless to play without a window");
+        Raylib.SetExitKey(RlKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        HostHooks.RaiseWindowOpened();
+
+        double elapsed = 0;
+        int appliedTarget = int.MinValue;
+        try
+        {
+            if (!Runtime.Scenes.LoadImmediately(options.StartScene))
+                throw new HostException($"cannot start: scene \"{options.StartScene}\" does not exist");
+            while (!Runtime.QuitRequested)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (options.Seconds is { } s && elapsed >= s - 1e-9) break;
+                if (Runtime.Clock.TargetFrameRate != appliedTarget)
+                {
+                    appliedTarget = Runtime.Clock.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, appliedTarget));
+                }
+                if (Raylib.IsKeyPressed(RlKey.F11)) ToggleFullscreen();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                ReadDevices();
+                HostHooks.RaiseBeforeFrame(Runtime);
+                float dt = Raylib.GetFrameTime();
+                if (Runtime.Clock.FrameCount == 0) dt = 1f / 60f;
+                bool last = options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
+                Runtime.Frame(dt, () => Draw(last));
+                elapsed += dt;
+                if (AfterFrame != null && !AfterFrame()) break;
+            }
+        }
+        finally
+        {
+            Runtime.Quit();
+            HostHooks.RaiseWindowClosing();
+            Raylib.CloseWindow();
+        }
+    }
+
+    void Draw(bool lastFrame)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(135, 190, 235, 255));
+        DrawLayers.DrawAll(Runtime);
+        Raylib.EndDrawing();
+        var file = pendingScreenshot ?? (lastFrame ? options.ScreenshotFile : null);
+        if (file != null)
+        {
+            pendingScreenshot = null;
+            SaveScreenshot(file);
+        }
+    }
+
+    /// <summary>Writes the last drawn frame as PNG (the front buffer after the swap holds it).</summary>
+    static void SaveScreenshot(string file)
+    {
+        var full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) Log.Error($"could not write screenshot {full}");
+            else Log.Info($"screenshot written to {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(1280, 720);
+        }
+        Screen.FullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    void ReadDevices()
+    {
+        var input = Runtime.Input;
+        foreach (var k in allKeys) input.SetDeviceKey(k, Raylib.IsKeyDown((RlKey)(int)k));
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0) if (ch < 0x10000) input.AddDeviceCharacter((char)ch);
+        input.SetDeviceMouse(Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left),
+            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right),
+            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle),
+            Raylib.GetMouseWheelMove());
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadAvailable = pad;
+        for (int b = 1; b <= (int)GamepadButton.RightThumb; b++)
+            input.SetDevicePad((GamepadButton)b, pad && Raylib.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)b));
+        for (int a = 0; a <= (int)GamepadAxis.RightTrigger; a++)
+        {
+            float v = pad ? Raylib.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a) : 0;
+            // Triggers rest at -1; the game wants 0..1.
+            if (a >= (int)GamepadAxis.LeftTrigger) v = pad ? (v + 1) * 0.5f : 0;
+            else if (MathF.Abs(v) < 0.12f) v = 0;
+            input.SetDeviceAxis((GamepadAxis)a, v);
+        }
+    }
+}

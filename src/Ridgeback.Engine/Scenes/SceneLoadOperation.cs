@@ -1,0 +1,20 @@
+namespace Ridgeback.Engine.Scenes;
+
+/// <summary>
+/// An asynchronous scene load. Progress climbs to 0.9 while the new scene is built; with activation held back it
+/// stays there, and the switch happens at the end of the first frame in which activation is allowed.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    public string SceneName { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    /// <summary>False when the scene name is unknown; such an operation never completes.</summary>
+    public bool IsValid { get; internal set; } = true;
+    public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>Scheduling hint from the game; the desktop build loads on the main thread and only records it.</summary>
+    public int Priority { get; set; }
+    internal Scene? Built;
+
+    internal SceneLoadOperation(string name) => SceneName = name;
+}

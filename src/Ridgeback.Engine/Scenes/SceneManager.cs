@@ -1,0 +1,239 @@
+using Ridgeback.Engine.Core;
+
+namespace Ridgeback.Engine.Scenes;
+
+/// <summary>Loads scenes by name, at once (switch at the end of the frame) or asynchronously, and keeps the objects that survive loads.</summary>
+public sealed class SceneManager
+{
+    readonly Runtime runtime;
+    readonly List<SceneLoadOperation> asyncLoads = new();
+    Scene? building;
+    string? pendingLoad;
+
+    /// <summary>Objects marked to survive scene loads live here.</summary>
+    public Scene Persistent { get; }
+    public Scene? ActiveScene { get; private set; }
+    public string ActiveSceneName => ActiveScene?.Name ?? "";
+    /// <summary>Raised after a new scene has become active and its objects have been created and enabled.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Persistent = new Scene("DontDestroyOnLoad") { IsLive = true };
+    }
+
+    internal Scene? SceneForNewObjects => building ?? ActiveScene ?? Persistent;
+
+    /// <summary>Builds and activates a scene at once (host start-up, tests).</summary>
+    public bool LoadImmediately(string name)
+    {
+        var scene = Build(name);
+        if (scene == null) return false;
+        Switch(scene);
+        return true;
+    }
+
+    /// <summary>Loads a scene, replacing the current one at the end of this frame. An unknown name logs an error and changes nothing.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!CheckName(name)) return false;
+        pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>Starts loading a scene in the background; the current scene keeps running until the switch.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        if (!CheckName(name)) { op.IsValid = false; return op; }
+        asyncLoads.Add(op);
+        return op;
+    }
+
+    bool CheckName(string name)
+    {
+        if (SceneRegistry.Contains(name)) return true;
+        Log.Error($"scene \"{name}\" does not exist; staying in \"{ActiveSceneName}\"");
+        return false;
+    }
+
+    internal void EndOfFrame()
+    {
+        if (pendingLoad != null)
+        {
+            var name = pendingLoad;
+            pendingLoad = null;
+            var scene = Build(name);
+            if (scene != null) Switch(scene);
+            return;
+        }
+        for (int i = 0; i < asyncLoads.Count; i++)
+        {
+            var op = asyncLoads[i];
+            if (op.Built == null)
+            {
+                // The build is done on the main thread between frames; the bar shows it as one step to 0.9.
+                op.Built = Build(op.SceneName);
+                if (op.Built == null) { op.IsValid = false; asyncLoads.RemoveAt(i--); continue; }
+                op.Progress = 0.9f;
+                continue;
+            }
+            if (!op.AllowSceneActivation) continue;
+            asyncLoads.RemoveAt(i);
+            Switch(op.Built);
+            op.Progress = 1f;
+            op.IsDone = true;
+            // Other loads that were under way belonged to the scene that has just gone.
+            asyncLoads.Clear();
+            return;
+        }
+    }
+
+    Scene? Build(string name)
+    {
+        var builder = SceneRegistry.Get(name);
+        if (builder == null) { CheckName(name); return null; }
+        var scene = new Scene(name);
+        var previous = building;
+        building = scene;
+        try { builder(scene); }
+        catch (Exception e)
+        {
+            Log.Error($"building scene \"{name}\" failed: {e}");
+            foreach (var root in scene.Roots.ToArray()) runtime.DestroyNow(root);
+            scene.Physics?.Dispose();
+            return null;
+        }
+        finally { building = previous; }
+        foreach (var root in scene.Roots) root.RecomputeActiveSilently();
+        return scene;
+    }
+
+    void Switch(Scene next)
+    {
+        var old = ActiveScene;
+        if (old != null)
+        {
+            foreach (var root in old.Roots.ToArray()) runtime.DestroyNow(root);
+            old.IsLive = false;
+            old.Physics?.Dispose();
+            old.Physics = null;
+            foreach (var ext in old.Extensions.Values) (ext as IDisposable)?.Dispose();
+        }
+        ActiveScene = next;
+        next.IsLive = true;
+        Log.Info($"scene \"{next.Name}\" loaded");
+        runtime.ActivateScene(next);
+        SceneActivated?.Invoke(next);
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.IsTemplate || root.Scene == Persistent) return;
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    internal void StepPhysics(float dt)
+    {
+        ActiveScene?.Physics?.Step(dt);
+        Persistent.Physics?.Step(dt);
+    }
+
+    IEnumerable<Scene> LoadedScenes()
+    {
+        if (ActiveScene != null) yield return ActiveScene;
+        yield return Persistent;
+    }
+
+    public GameObject? Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots)
+            {
+                if (!root.ActiveInHierarchy) continue;
+                if (slash > 0)
+                {
+                    if (root.Name != name[..slash]) continue;
+                    var t = root.Transform.Find(name[(slash + 1)..]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                    continue;
+                }
+                var found = FindActive(root, name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindActive(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var f = FindActive(child.GameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects(false)) if (go.Tag == tag) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.Tag == tag).ToList();
+
+    public T? FindFirstOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in AllObjects(includeInactive))
+        {
+            var c = go.GetComponent<T>();
+            if (c != null && (includeInactive || c is not Component comp || comp.Enabled)) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAllOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects(includeInactive))
+            foreach (var c in go.ComponentList)
+                if (c is T t && !c.Destroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every object of the loaded scenes, depth first; inactive ones (and their children) only when asked.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root, includeInactive))
+                    yield return go;
+    }
+
+    static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) yield break;
+        yield return go;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            foreach (var c in Walk(go.Transform.GetChild(i).GameObject, includeInactive))
+                yield return c;
+    }
+
+    internal IEnumerable<Component> AllLiveComponents()
+    {
+        foreach (var go in AllObjects(true))
+            foreach (var c in go.ComponentList.ToArray())
+                if (c.Created && !c.Destroyed) yield return c;
+    }
+
+    internal void DisposeAll()
+    {
+        foreach (var scene in LoadedScenes()) { scene.Physics?.Dispose(); scene.Physics = null; }
+    }
+}
