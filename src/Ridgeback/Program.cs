@@ -1,1 +1,6 @@
-return 0;
+namespace Ridgeback;
+
+public static class Program
+{
+    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
+}

@@ -33,9 +33,12 @@ public static class Log
     public static void Warning(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
 
+    /// <summary>An error for the log file only, when the player has already been told in a friendlier line.</summary>
+    public static void ErrorQuiet(string message) => Write("ERROR", message, echo: false);
+
     public static void ClearRecent() { lock (gate) recent.Clear(); }
 
-    static void Write(string level, string message)
+    static void Write(string level, string message, bool echo = true)
     {
         string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
         lock (gate)
@@ -43,7 +46,7 @@ public static class Log
             recent.Add($"{level} {message}");
             if (recent.Count > MaxRecent) recent.RemoveRange(0, recent.Count - MaxRecent);
             try { file?.WriteLine(line); } catch (IOException) { /* a full disk must not stop the game */ }
-            if (level != "INFO" && EchoToStderr) Console.Error.WriteLine($"ridgeback: {level.ToLowerInvariant()}: {message}");
+            if (level != "INFO" && echo && EchoToStderr) Console.Error.WriteLine($"ridgeback: {level.ToLowerInvariant()}: {message}");
         }
     }
 }

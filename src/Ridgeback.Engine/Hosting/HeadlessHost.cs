@@ -8,6 +8,8 @@ public sealed class HeadlessHost(Runtime runtime, HostOptions options)
     public Runtime Runtime { get; } = runtime;
     /// <summary>Called after every frame (the script runner); return false to stop.</summary>
     public Func<bool>? AfterFrame { get; set; }
+    /// <summary>Called once before the start scene loads (a script's leading preference lines).</summary>
+    public Action? BeforeStart { get; set; }
 
     /// <summary>Runs until quit is requested, the seconds run out, or <see cref="AfterFrame"/> says stop.</summary>
     public void Run()
@@ -17,6 +19,7 @@ public sealed class HeadlessHost(Runtime runtime, HostOptions options)
         long frames = 0;
         try
         {
+            BeforeStart?.Invoke();
             if (!Runtime.Scenes.LoadImmediately(options.StartScene))
                 throw new HostException($"cannot start: scene \"{options.StartScene}\" does not exist");
             while (!Runtime.QuitRequested && frames < options.MaxFrames)

@@ -18,6 +18,8 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
 
     public Runtime Runtime { get; } = runtime;
     public Func<bool>? AfterFrame { get; set; }
+    /// <summary>Called once before the start scene loads (a script's leading preference lines).</summary>
+    public Action? BeforeStart { get; set; }
     string? pendingScreenshot;
 
     /// <summary>Asks for a PNG of the next drawn frame.</summary>
@@ -41,6 +43,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         int appliedTarget = int.MinValue;
         try
         {
+            BeforeStart?.Invoke();
             if (!Runtime.Scenes.LoadImmediately(options.StartScene))
                 throw new HostException($"cannot start: scene \"{options.StartScene}\" does not exist");
             while (!Runtime.QuitRequested)
@@ -77,18 +80,19 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
         DrawLayers.DrawAll(Runtime);
-        Raylib.EndDrawing();
         var file = pendingScreenshot ?? (lastFrame ? options.ScreenshotFile : null);
         if (file != null)
         {
             pendingScreenshot = null;
             SaveScreenshot(file);
         }
+        Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn frame as PNG (the front buffer after the swap holds it).</summary>
+    /// <summary>Writes the frame being drawn as PNG, read back before the buffers swap.</summary>
     static void SaveScreenshot(string file)
     {
+        Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();

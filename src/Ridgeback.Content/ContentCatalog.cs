@@ -1,0 +1,29 @@
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Game.Level;
+
+namespace Ridgeback.Content;
+
+/// <summary>Registers every scene and template of the game. The executable calls it once at start-up.</summary>
+public static class ContentCatalog
+{
+    public const string SandboxSceneName = "Sandbox";
+    static readonly object gate = new();
+    static bool registered;
+
+    public static void RegisterAll()
+    {
+        lock (gate)
+        {
+            if (registered) return;
+            Register();
+            registered = true;
+        }
+    }
+
+    static void Register()
+    {
+        // Scenes whose content is still to come are empty for now, so every name the game uses loads.
+        foreach (var name in ProgressKeys.GameScenes) SceneRegistry.Register(name, PlaceholderScene.Build);
+        SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);
+    }
+}

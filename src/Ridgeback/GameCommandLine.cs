@@ -1,0 +1,54 @@
+using System.CommandLine;
+
+namespace Ridgeback;
+
+/// <summary>The game's command line: options, their checks, and the usage text.</summary>
+public static class GameCommandLine
+{
+    public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio device, stepping a fixed frame time as fast as possible" };
+    public static readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of \"Splash\"", HelpName = "NAME" };
+    public static readonly Option<string> DataDir = new("--data-dir") { Description = "Keep preferences, the log and analytics here (default: $XDG_DATA_HOME/ridgeback)", HelpName = "DIR" };
+    public static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of game frames", HelpName = "S" };
+    public static readonly Option<int> Fps = new("--fps") { Description = "Headless frame rate", HelpName = "N", DefaultValueFactory = _ => 60 };
+    public static readonly Option<int> Seed = new("--seed") { Description = "Seed for everything random in the game", HelpName = "N" };
+    public static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame (window only)", HelpName = "FILE" };
+    public static readonly Option<string> Script = new("--script") { Description = "Drive the game from a scenario script", HelpName = "FILE" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "Report no internet connection to the game" };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Ridgeback — monster-truck stunts and races.")
+        {
+            Headless, Scene, DataDir, Seconds, Fps, Seed, Screenshot, Script, Offline,
+        };
+        Check<double?>(Seconds, s => s is { } v && !(v > 0) ? "--seconds must be a positive number" : null);
+        Check<int>(Fps, f => f < 1 || f > 1000 ? "--fps must be between 1 and 1000" : null);
+        Check<string>(Script, f => f != null && !File.Exists(f) ? $"script file \"{f}\" does not exist" : null);
+        return root;
+    }
+
+    /// <summary>Adds a range check that runs only once the value has parsed (a value that does not parse is already an error).</summary>
+    static void Check<T>(Option<T> option, Func<T?, string?> problem)
+    {
+        option.Validators.Add(r =>
+        {
+            T? value;
+            try { value = r.GetValueOrDefault<T>(); }
+            catch (InvalidOperationException) { return; }
+            if (problem(value) is { } message) r.AddError(message);
+        });
+    }
+
+    public static LaunchOptions Read(ParseResult r) => new()
+    {
+        Headless = r.GetValue(Headless),
+        Scene = r.GetValue(Scene) ?? "Splash",
+        DataDir = r.GetValue(DataDir),
+        Seconds = r.GetValue(Seconds),
+        Fps = r.GetValue(Fps),
+        Seed = r.GetValue(Seed),
+        Screenshot = r.GetValue(Screenshot),
+        Script = r.GetValue(Script),
+        Offline = r.GetValue(Offline),
+    };
+}

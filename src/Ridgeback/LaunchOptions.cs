@@ -1,0 +1,15 @@
+namespace Ridgeback;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public string Scene { get; init; } = "Splash";
+    public string? DataDir { get; init; }
+    public double? Seconds { get; init; }
+    public int Fps { get; init; } = 60;
+    public int Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public bool Offline { get; init; }
+}

@@ -1,0 +1,66 @@
+namespace Ridgeback.Tests;
+
+public class ScriptTests
+{
+    static (int code, string stderr, string dir) RunScript(string script, params string[] extra)
+    {
+        var dir = GameProcess.TempDir();
+        script = script.Replace("{TREE}", Path.Combine(dir, "tree.txt"));
+        var file = Path.Combine(dir, "scenario.txt");
+        File.WriteAllText(file, script);
+        var o = new StringWriter();
+        var e = new StringWriter();
+        var args = new List<string> { "--headless", "--data-dir", dir, "--script", file };
+        args.AddRange(extra);
+        int code = GameLauncher.Run(args.ToArray(), o, e);
+        return (code, e.ToString(), dir);
+    }
+
+    [Fact]
+    public void AScriptSetsChecksAndDumpsThenEndsNormally()
+    {
+        var (code, stderr, dir) = RunScript("""
+            # prefs set before the first scene starts
+            set-pref SelectedMode string Racing
+            set-pref TotalCash int 250
+            until-scene Sandbox 2
+            wait 0.5
+            key down Up
+            wait 0.1
+            key up Up
+            expect-pref SelectedMode Racing
+            expect-pref TotalCash 250
+            expect-scene Sandbox
+            expect-active Sandbox
+            dump-tree {TREE}
+            quit
+            """, "--scene", "Sandbox");
+        Assert.True(code == 0, stderr);
+        var tree = File.ReadAllText(Path.Combine(dir, "tree.txt"));
+        Assert.Contains("scene Sandbox", tree);
+        Assert.Contains("Sandbox [tag=Untagged, layer=0, active]", tree);
+    }
+
+    [Theory]
+    [InlineData("expect-pref TotalCash 99", "script: line 1: expected TotalCash = 99 but found no such key")]
+    [InlineData("wait 0.1\nexpect-scene MainMenuNew", "script: line 2: expected scene \"MainMenuNew\" but found \"Sandbox\"")]
+    [InlineData("click startBtn", "script: line 1: expected an active, interactable button named \"startBtn\" but found no object of that name")]
+    public void AFailedExpectationExitsThreeNamingTheLine(string script, string message)
+    {
+        var (code, stderr, _) = RunScript(script, "--scene", "Sandbox");
+        Assert.Equal(3, code);
+        Assert.Contains(message, stderr);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "line 1: unknown command \"jump\"")]
+    [InlineData("# fine\nwait soon", "line 2: \"wait\" needs a number of seconds")]
+    [InlineData("key down Hyperspace", "line 1: unknown key \"Hyperspace\"")]
+    [InlineData("set-pref A bool 1", "line 1: \"set-pref\" type must be int, float or string")]
+    public void AnUnknownCommandOrBadArgumentExitsTwoNamingTheLine(string script, string message)
+    {
+        var (code, stderr, _) = RunScript(script, "--scene", "Sandbox");
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr);
+    }
+}
