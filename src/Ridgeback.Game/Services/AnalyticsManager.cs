@@ -10,7 +10,7 @@ public class AnalyticsManager : Component
     /// <summary>The service's default application handle, once the service is ready.</summary>
     public string? app;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         var service = Runtime.Current?.Services.Get<IAnalyticsService>();
@@ -22,7 +22,7 @@ public class AnalyticsManager : Component
         });
     }
 
-    protected internal override void OnApplicationQuit() =>
+    protected override void OnApplicationQuit() =>
         LogCustomEvent("Application_Quit", "From " + (Runtime.Current?.Scenes.ActiveSceneName ?? ""));
 
     /// <summary>Records eventName + "_" + eventMessage with one parameter "Details" holding eventMessage.</summary>
