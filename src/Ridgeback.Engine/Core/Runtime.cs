@@ -35,6 +35,8 @@ public sealed class Runtime : IDisposable
     public long PhysicsStepCount { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Called at the start of every frame, right after input was latched (input actions update here).</summary>
+    public event Action? FrameStarted;
     /// <summary>Called once a physics step after the fixed callbacks and the worlds (interpolation buffers).</summary>
     public event Action? AfterPhysicsStep;
     /// <summary>Called at the very end of every frame, after the scene switch and the store flush.</summary>
@@ -83,6 +85,7 @@ public sealed class Runtime : IDisposable
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
+        FrameStarted?.Invoke();
         RunPendingStarts();
         RunPhysicsSteps();
         RunPendingStarts();
