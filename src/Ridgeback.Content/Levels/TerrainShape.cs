@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Ridgeback.Content.Levels;
+
+/// <summary>
+/// The ground of a level as a height function: rolling dunes and hills from seeded noise, the road carved in as a
+/// smooth, gently graded bed with soft shoulders, and flat pads where props stand.
+/// </summary>
+public sealed class TerrainShape
+{
+    readonly TerrainSpec spec;
+    readonly TrackPath? road;
+    readonly float roadHalfWidth;
+    readonly float[]? roadHeights;
+    readonly int seed;
+
+    public float Size => spec.Size;
+    public TrackPath? Road => road;
+    public float RoadHalfWidth => roadHalfWidth;
+
+    public TerrainShape(TerrainSpec spec, RoadSpec? roadSpec)
+    {
+        this.spec = spec;
+        seed = spec.Seed;
+        if (roadSpec != null)
+        {
+            road = new TrackPath(roadSpec.Points, roadSpec.Loop);
+            roadHalfWidth = roadSpec.Width / 2;
+            // The road follows the land, smoothed over ~60 m so it rises and falls gently.
+            var raw = new float[road.Count];
+            for (int i = 0; i < road.Count; i++) raw[i] = NaturalHeight(road[i].X, road[i].Y);
+            roadHeights = Smooth(raw, 30, road.Loop);
+        }
+    }
+
+    static float[] Smooth(float[] values, int radius, bool loop)
+    {
+        var result = new float[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            float sum = 0;
+            int n = 0;
+            for (int k = -radius; k <= radius; k++)
+            {
+                int j = i + k;
+                if (loop) j = ((j % values.Length) + values.Length) % values.Length;
+                else if (j < 0 || j >= values.Length) continue;
+                sum += values[j];
+                n++;
+            }
+            result[i] = sum / n;
+        }
+        return result;
+    }
+
+    /// <summary>The ground height at a point (world x, z).</summary>
+    public float Height(float x, float z)
+    {
+        float natural = NaturalHeight(x, z);
+        if (road == null) return natural;
+        var (i, d) = road.Nearest(new Vector2(x, z), roadHalfWidth + 40);
+        float bed = roadHeights![i];
+        float inner = roadHalfWidth + 1.5f, outer = roadHalfWidth + 18f;
+        if (d <= inner) return bed;
+        if (d >= outer) return natural;
+        float t = (d - inner) / (outer - inner);
+        t = t * t * (3 - 2 * t);
+        return bed + (natural - bed) * t;
+    }
+
+    /// <summary>How far a point lies from the road's centre line (infinity without a road).</summary>
+    public float DistanceToRoad(float x, float z) => road == null ? float.PositiveInfinity : road.Nearest(new Vector2(x, z), roadHalfWidth + 40).distance;
+
+    /// <summary>The road surface's height at sample i.</summary>
+    public float RoadHeight(int i) => roadHeights?[i] ?? 0;
+
+    public Vector3 Normal(float x, float z, float e = 1f)
+    {
+        float hx = Height(x + e, z) - Height(x - e, z);
+        float hz = Height(x, z + e) - Height(x, z - e);
+        return Vector3.Normalize(new Vector3(-hx, 2 * e, -hz));
+    }
+
+    float NaturalHeight(float x, float z)
+    {
+        float h = spec.HillHeight;
+        if (h <= 0) return 0;
+        // Broad hills, medium dunes and a little ripple; the edge of the map rises into a rim that keeps trucks in.
+        float n = Fbm(x / 180f, z / 180f, 4) * 0.75f + Fbm(x / 45f + 17, z / 45f - 9, 2) * 0.18f;
+        float half = spec.Size / 2;
+        float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z)) / half;
+        float rim = edge > 0.82f ? MathF.Pow((edge - 0.82f) / 0.18f, 2) * 1.4f : 0;
+        return (n * 0.5f + 0.5f) * h + rim * h;
+    }
+
+    float Fbm(float x, float z, int octaves)
+    {
+        float sum = 0, amp = 1, norm = 0;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += amp * ValueNoise(x, z, seed + o * 131);
+            norm += amp;
+            amp *= 0.5f;
+            x *= 2.03f;
+            z *= 2.03f;
+        }
+        return sum / norm;
+    }
+
+    static float ValueNoise(float x, float z, int s)
+    {
+        int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);
+        float fx = x - xi, fz = z - zi;
+        float u = fx * fx * (3 - 2 * fx), v = fz * fz * (3 - 2 * fz);
+        float a = Hash(xi, zi, s), b = Hash(xi + 1, zi, s), c = Hash(xi, zi + 1, s), d = Hash(xi + 1, zi + 1, s);
+        return (a + (b - a) * u) + ((c + (d - c) * u) - (a + (b - a) * u)) * v;
+    }
+
+    /// <summary>A repeatable value in −1..1 for a lattice point.</summary>
+    static float Hash(int x, int z, int s)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + z * 668265263 + s * 982451653);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / (float)0xFFFFFF * 2f - 1f;
+        }
+    }
+}

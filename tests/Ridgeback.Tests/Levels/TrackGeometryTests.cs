@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ridgeback.Content.Levels;
+
+namespace Ridgeback.Tests.Levels;
+
+public class TrackGeometryTests
+{
+    static readonly Vector2[] Square = { new(0, -100), new(100, 0), new(0, 100), new(-100, 0) };
+
+    [Fact]
+    public void ALoopIsEvenlySampledAndFindsItsNearestPoint()
+    {
+        var path = new TrackPath(Square, loop: true);
+        // A smooth curve through the four corners of a diamond lies between the diamond (566 m) and its circle (628 m).
+        Assert.InRange(path.Length, 560, 640);
+        for (int i = 1; i < path.Count; i++)
+            Assert.InRange(Vector2.Distance(path[i - 1], path[i]), TrackPath.SampleSpacing * 0.9f, TrackPath.SampleSpacing * 1.1f);
+        var (index, distance) = path.Nearest(new Vector2(110, 0));
+        Assert.InRange(distance, 9, 11);
+        Assert.True(Vector2.Distance(path[index], new Vector2(100, 0)) < 3);
+        // The points run anticlockwise seen from above, so at (100, 0) the road heads +Z, and its right is +X.
+        var dir = path.Direction(index);
+        Assert.True(dir.Y > 0.9f, $"direction {dir}");
+        Assert.True(path.Right(index).X > 0.9f);
+    }
+
+    [Fact]
+    public void TheRoadIsCarvedFlatAcrossAndTheLandIsRepeatable()
+    {
+        var spec = new TerrainSpec(400, 65, 25, 7, "desert");
+        var shape = new TerrainShape(spec, new RoadSpec(16, true, Square));
+        var again = new TerrainShape(spec, new RoadSpec(16, true, Square));
+        var path = shape.Road!;
+        for (int i = 0; i < path.Count; i += 25)
+        {
+            var c = path[i];
+            var side = path.Right(i) * 6f;
+            Assert.Equal(shape.RoadHeight(i), shape.Height(c.X, c.Y), 2);
+            Assert.Equal(shape.Height(c.X, c.Y), shape.Height(c.X + side.X, c.Y + side.Y), 1);
+        }
+        Assert.Equal(shape.Height(37, -61), again.Height(37, -61));
+        Assert.NotEqual(shape.Height(150, 150), new TerrainShape(spec with { Seed = 8 }, null).Height(150, 150));
+    }
+}
