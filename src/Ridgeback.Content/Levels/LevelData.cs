@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Ridgeback.Content.Levels;
 
 /// <summary>
-/// One level layout as read from its data file. Positions are [x, y, z] in metres where y is the height above the
-/// ground at (x, z); "yaw" turns about the vertical axis in degrees (0 faces +Z, 90 faces +X).
+/// One level layout as read from its data file. A position is a <see cref="Spot"/>: either [x, y, z] in metres, where y
+/// is the height above the ground at (x, z), or a place on the road { "along": 0..1 of its length, "offset": metres to
+/// the right, "lift": metres up }. "yaw" turns about the vertical axis in degrees (0 faces +Z, 90 faces +X); on the road
+/// it is added to the road's own heading.
 /// </summary>
 public sealed record LevelData
 {
@@ -22,7 +24,7 @@ public sealed record LevelData
     public required Placement Spawn { get; init; }
     public IReadOnlyList<OpponentSpec> Opponents { get; init; } = Array.Empty<OpponentSpec>();
     public FinishSpec? Finish { get; init; }
-    public Vector3? JumpCam { get; init; }
+    public Spot? JumpCam { get; init; }
 }
 
 public sealed record StuntRules(float RequiredTime, int RequiredAirTime);
@@ -33,20 +35,29 @@ public sealed record TerrainSpec(float Size, int Resolution, float HillHeight, i
 /// <summary>A road ribbon through the given ground points ([x, z]), optionally closed into a loop.</summary>
 public sealed record RoadSpec(float Width, bool Loop, IReadOnlyList<Vector2> Points);
 
-public sealed record Placement(Vector3 At, float Yaw);
+/// <summary>A place in the level: absolute (x, height above ground, z) or relative to the road.</summary>
+public sealed record Spot(Vector3? Point, float Along, float Offset, float Lift)
+{
+    public static Spot At(Vector3 p) => new(p, 0, 0, 0);
+    public static Spot OnRoad(float along, float offset = 0, float lift = 0) => new(null, along, offset, lift);
+    public bool IsOnRoad => Point == null;
+}
 
-public sealed record PropSpec(string Type, Vector3 At, float Yaw, Vector3 Size);
+public sealed record Placement(Spot At, float Yaw);
 
-/// <summary>A single pickup at a point, or a row of Count pickups from At to To, raised along an arc of Arc metres.</summary>
-public sealed record PickupSpec(string Kind, Vector3 At, Vector3? To, int Count, float Arc);
+public sealed record PropSpec(string Type, Spot At, float Yaw, Vector3 Size);
+
+/// <summary>A single pickup at a spot, or a row of Count pickups from At to To, raised along an arc of Arc metres.</summary>
+public sealed record PickupSpec(string Kind, Spot At, Spot? To, int Count, float Arc);
 
 public sealed record ObjectiveSpec(string Name, int MinObjectives, int PlayActionIndex, bool ActionCam, bool IsBreakable,
     IReadOnlyList<CheckpointSpec> Checkpoints);
 
-public sealed record CheckpointSpec(Vector3 At, float Yaw, float Width);
+public sealed record CheckpointSpec(Spot At, float Yaw, float Width);
 
-public sealed record WaypointSpec(Vector3 At, float TargetSpeed);
+public sealed record WaypointSpec(Spot At, float TargetSpeed);
 
-public sealed record OpponentSpec(Placement Spawn, IReadOnlyList<WaypointSpec> Route);
+/// <summary>An opponent's start and route; with no route listed it drives the road, keeping Lane metres right of the centre.</summary>
+public sealed record OpponentSpec(Placement Spawn, IReadOnlyList<WaypointSpec> Route, float Lane);
 
-public sealed record FinishSpec(Vector3 At, float Yaw, Vector3 Size);
+public sealed record FinishSpec(Spot At, float Yaw, Vector3 Size);

@@ -52,7 +52,7 @@ public static class LevelFile
                 Spawn = Placement(Req(root, "spawn", "spawn"), "spawn"),
                 Opponents = List(root, "opponents", OpponentAt),
                 Finish = root.TryGetProperty("finish", out var fin) ? Finish(fin, "finish") : null,
-                JumpCam = root.TryGetProperty("jumpCam", out var jc) ? Vec3(jc, "jumpCam") : null,
+                JumpCam = root.TryGetProperty("jumpCam", out var jc) ? Spot(jc, "jumpCam") : null,
             };
             CheckWhole(level);
             return level;
@@ -61,13 +61,33 @@ public static class LevelFile
         void CheckWhole(LevelData l)
         {
             float half = l.Terrain.Size / 2;
-            void Inside(Vector3 p, string field)
+            void Inside(Spot s, string field)
             {
+                if (s.IsOnRoad)
+                {
+                    if (l.Road == null) throw Bad(field, "is placed on the road, but the level has no road");
+                    return;
+                }
+                var p = s.Point!.Value;
                 if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half) throw Bad(field, $"({p.X}, {p.Z}) lies outside the {l.Terrain.Size} m terrain");
             }
             Inside(l.Spawn.At, "spawn.at");
             for (int i = 0; i < l.Props.Count; i++) Inside(l.Props[i].At, $"props[{i}].at");
-            for (int i = 0; i < l.Pickups.Count; i++) Inside(l.Pickups[i].At, $"pickups[{i}].at");
+            for (int i = 0; i < l.Pickups.Count; i++)
+            {
+                Inside(l.Pickups[i].At, $"pickups[{i}].at");
+                if (l.Pickups[i].To is { } to) Inside(to, $"pickups[{i}].to");
+            }
+            for (int g = 0; g < l.Objectives.Count; g++)
+                for (int c = 0; c < l.Objectives[g].Checkpoints.Count; c++) Inside(l.Objectives[g].Checkpoints[c].At, $"objectives[{g}].checkpoints[{c}].at");
+            for (int o = 0; o < l.Opponents.Count; o++)
+            {
+                Inside(l.Opponents[o].Spawn.At, $"opponents[{o}].spawn.at");
+                if (l.Opponents[o].Route.Count == 0 && l.Road == null) throw Bad($"opponents[{o}].route", "is missing, and there is no road to follow");
+                for (int w = 0; w < l.Opponents[o].Route.Count; w++) Inside(l.Opponents[o].Route[w].At, $"opponents[{o}].route[{w}].at");
+            }
+            if (l.Finish != null) Inside(l.Finish.At, "finish.at");
+            if (l.JumpCam != null) Inside(l.JumpCam, "jumpCam");
             switch (l.Kind)
             {
                 case "stunt":
@@ -111,15 +131,15 @@ public static class LevelFile
 
         PropSpec PropAt(JsonElement e, string at) => new(
             OneOf(e, "type", $"{at}.type", PropTypes),
-            Vec3(Req(e, "at", $"{at}.at"), $"{at}.at"),
+            Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),
             e.TryGetProperty("yaw", out _) ? Float(e, "yaw", $"{at}.yaw") : 0,
             e.TryGetProperty("size", out var s) ? PositiveVec3(s, $"{at}.size") : Vector3.One);
 
         PickupSpec PickupAt(JsonElement e, string at)
         {
             var kind = OneOf(e, "kind", $"{at}.kind", PickupKinds);
-            var from = Vec3(Req(e, "at", $"{at}.at"), $"{at}.at");
-            Vector3? to = e.TryGetProperty("to", out var t) ? Vec3(t, $"{at}.to") : null;
+            var from = Spot(Req(e, "at", $"{at}.at"), $"{at}.at");
+            Spot? to = e.TryGetProperty("to", out var t) ? Spot(t, $"{at}.to") : null;
             int count = e.TryGetProperty("count", out _) ? Int(e, "count", $"{at}.count", min: 1, max: 100) : 1;
             if (to == null && count != 1) throw Bad($"{at}.count", "a row of pickups needs its end point \"to\"");
             if (to != null && count < 2) throw Bad($"{at}.count", "a row of pickups needs a count of at least 2");
@@ -130,7 +150,7 @@ public static class LevelFile
         ObjectiveSpec ObjectiveAt(JsonElement e, string at)
         {
             var checkpoints = List(e, "checkpoints", (c, a) => new CheckpointSpec(
-                Vec3(Req(c, "at", $"{a}.at"), $"{a}.at"),
+                Spot(Req(c, "at", $"{a}.at"), $"{a}.at"),
                 c.TryGetProperty("yaw", out _) ? Float(c, "yaw", $"{a}.yaw") : 0,
                 c.TryGetProperty("width", out _) ? Float(c, "width", $"{a}.width", min: 2, max: 80) : 16), $"{at}.checkpoints");
             int min = Int(e, "minObjectives", $"{at}.minObjectives", min: 1);
@@ -148,19 +168,20 @@ public static class LevelFile
         OpponentSpec OpponentAt(JsonElement e, string at)
         {
             var route = List(e, "route", (w, a) => new WaypointSpec(
-                Vec3(Req(w, "at", $"{a}.at"), $"{a}.at"),
+                Spot(Req(w, "at", $"{a}.at"), $"{a}.at"),
                 w.TryGetProperty("targetSpeed", out _) ? Float(w, "targetSpeed", $"{a}.targetSpeed", min: 1, max: 300) : 100), $"{at}.route");
-            if (route.Count < 2) throw Bad($"{at}.route", $"a route needs at least 2 waypoints (found {route.Count})");
-            return new OpponentSpec(Placement(Req(e, "spawn", $"{at}.spawn"), $"{at}.spawn"), route);
+            if (e.TryGetProperty("route", out _) && route.Count < 2) throw Bad($"{at}.route", $"a route needs at least 2 waypoints (found {route.Count})");
+            float lane = e.TryGetProperty("lane", out _) ? Float(e, "lane", $"{at}.lane", min: -30, max: 30) : 0;
+            return new OpponentSpec(Placement(Req(e, "spawn", $"{at}.spawn"), $"{at}.spawn"), route, lane);
         }
 
         FinishSpec Finish(JsonElement e, string at) => new(
-            Vec3(Req(e, "at", $"{at}.at"), $"{at}.at"),
+            Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),
             e.TryGetProperty("yaw", out _) ? Float(e, "yaw", $"{at}.yaw") : 0,
             e.TryGetProperty("size", out var s) ? PositiveVec3(s, $"{at}.size") : new Vector3(20, 6, 4));
 
         Placement Placement(JsonElement e, string at) => new(
-            Vec3(Req(e, "at", $"{at}.at"), $"{at}.at"),
+            Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),
             e.TryGetProperty("yaw", out _) ? Float(e, "yaw", $"{at}.yaw") : 0);
 
         // ---- primitives ----
@@ -228,6 +249,17 @@ public static class LevelFile
             JsonValueKind.False => false,
             _ => throw Bad(at, $"must be true or false, found {Describe(v)}"),
         };
+
+        /// <summary>[x, y, z], or { "along": 0..1, "offset": m, "lift": m } on the road.</summary>
+        Spot Spot(JsonElement v, string at)
+        {
+            if (v.ValueKind == JsonValueKind.Array) return Levels.Spot.At(Vec3(v, at));
+            if (v.ValueKind != JsonValueKind.Object) throw Bad(at, "must be [x, y, z] or { \"along\": … } on the road");
+            float along = Float(v, "along", $"{at}.along", min: 0, max: 1);
+            float offset = v.TryGetProperty("offset", out _) ? Float(v, "offset", $"{at}.offset", min: -100, max: 100) : 0;
+            float lift = v.TryGetProperty("lift", out _) ? Float(v, "lift", $"{at}.lift", min: -10, max: 100) : 0;
+            return Levels.Spot.OnRoad(along, offset, lift);
+        }
 
         Vector2 Vec2(JsonElement v, string at)
         {
