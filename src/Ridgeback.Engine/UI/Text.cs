@@ -1,0 +1,177 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+
+namespace Ridgeback.Engine.UI;
+
+/// <summary>
+/// A text in the element's rectangle: Lato in three weights, a size in canvas units (em, like a typesetter's point
+/// size), colour, alignment, word wrapping and an optional shrink to fit. An <see cref="Outline"/> or
+/// <see cref="Shadow"/> on the same object edges or shadows it.
+/// </summary>
+public sealed class Text : Graphic, ITextDisplay
+{
+    /// <summary>The font's line box (ascent to descent) per em.</summary>
+    internal const float LineBoxPerEm = 1.2f;
+
+    string value = "";
+    // Line breaks of the last layout, reused while text, size and width stay the same.
+    readonly List<(int start, int length)> lines = new();
+    string? laidText;
+    float laidPixels, laidWidth;
+    FontStyle laidStyle;
+    bool laidWrap;
+
+    /// <summary>The text shown.</summary>
+    public string Value { get => value; set => this.value = value ?? ""; }
+    string ITextDisplay.Text => value;
+
+    public FontStyle Style { get; set; } = FontStyle.Bold;
+    /// <summary>Size in canvas units (36 for body text at the 1080p reference).</summary>
+    public float FontSize { get; set; } = 36;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>Breaks lines at spaces to stay inside the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+    /// <summary>Line height as a multiple of the font's line box.</summary>
+    public float LineSpacing { get; set; } = 1f;
+    /// <summary>When set, the size shrinks (down to this) until the text fits the rectangle.</summary>
+    public float? MinFontSize { get; set; }
+
+    /// <summary>Where an editing field shows its caret (a character index), or null for none.</summary>
+    internal int? Caret { get; set; }
+
+    public override string ToString() => $"Text '{Name}': {value}";
+
+    internal override void Draw(in UiDrawContext ctx)
+    {
+        if (value.Length == 0 && Caret == null) return;
+        var sr = ctx.Map.ToScreen(ctx.CanvasRect);
+        float px = ctx.Map.Scale;
+        float pixels = FontSize * LineBoxPerEm * px;
+        if (pixels < 2) return;
+        var atlas = UiFonts.Get(Style, pixels);
+        if (atlas == null) return;
+        Layout(atlas, pixels, sr.Width);
+        if (MinFontSize is { } min)
+        {
+            float minPixels = min * LineBoxPerEm * px;
+            while (pixels > minPixels && !Fits(atlas, pixels, sr))
+            {
+                pixels = MathF.Max(minPixels, pixels * 0.94f);
+                atlas = UiFonts.Get(Style, pixels)!;
+                Layout(atlas, pixels, sr.Width);
+            }
+        }
+        float lineHeight = pixels * LineSpacing;
+        float blockHeight = lineHeight * (lines.Count - 1) + pixels;
+        int row = (int)Alignment / 3, col = (int)Alignment % 3;
+        float y = row switch { 0 => sr.Y, 1 => sr.Y + (sr.Height - blockHeight) * 0.5f, _ => sr.YMax - blockHeight };
+
+        var colour = ctx.Resolve(this, Color);
+        var shadow = GetComponent<Shadow>();
+        var outline = GetComponent<Outline>();
+        Rgba shadowColour = default, outlineColour = default;
+        Vector2 shadowOffset = default;
+        float outlinePx = 0;
+        if (shadow is { Enabled: true })
+        {
+            shadowColour = shadow.Color.WithAlpha(shadow.Color.A / 255f * colour.A / 255f);
+            shadowOffset = new Vector2(shadow.Offset.X, -shadow.Offset.Y) * px;
+        }
+        if (outline is { Enabled: true })
+        {
+            outlineColour = outline.Color.WithAlpha(outline.Color.A / 255f * colour.A / 255f);
+            outlinePx = outline.Thickness * px;
+        }
+
+        var span = value.AsSpan();
+        foreach (var (start, length) in lines)
+        {
+            var run = span.Slice(start, length);
+            float w = UiFonts.Measure(atlas, run, pixels);
+            float x = col switch { 0 => sr.X, 1 => sr.X + (sr.Width - w) * 0.5f, _ => sr.XMax - w };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (Caret is { } c && c >= start && c <= start + length)
+            {
+                float cx = at.X + UiFonts.Measure(atlas, run[..(c - start)], pixels);
+                UiPainter.RoundedRect(new UiRect(cx, at.Y + pixels * 0.12f, MathF.Max(2, 3 * px), pixels * 0.76f), 0, colour);
+            }
+            if (shadowColour.A > 0)
+            {
+                var sAt = at + shadowOffset;
+                if (outlinePx > 0) DrawOutlined(atlas, run, sAt, pixels, outlinePx, shadowColour);
+                UiFonts.Draw(atlas, run, sAt, pixels, shadowColour);
+            }
+            if (outlinePx > 0) DrawOutlined(atlas, run, at, pixels, outlinePx, outlineColour);
+            UiFonts.Draw(atlas, run, at, pixels, colour);
+            y += lineHeight;
+        }
+    }
+
+    static void DrawOutlined(UiFonts.Atlas atlas, ReadOnlySpan<char> run, Vector2 at, float pixels, float radius, Rgba colour)
+    {
+        int steps = radius <= 1.5f ? 8 : 12;
+        for (int i = 0; i < steps; i++)
+        {
+            float a = MathF.PI * 2 * i / steps;
+            UiFonts.Draw(atlas, run, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, pixels, colour);
+        }
+    }
+
+    bool Fits(UiFonts.Atlas atlas, float pixels, UiRect sr)
+    {
+        float height = pixels * LineSpacing * (lines.Count - 1) + pixels;
+        if (height > sr.Height + 0.5f) return false;
+        var span = value.AsSpan();
+        foreach (var (start, length) in lines)
+            if (UiFonts.Measure(atlas, span.Slice(start, length), pixels) > sr.Width + 0.5f) return false;
+        return true;
+    }
+
+    /// <summary>Splits the text into lines at explicit breaks and, when wrapping, at spaces before the width runs out.</summary>
+    void Layout(UiFonts.Atlas atlas, float pixels, float width)
+    {
+        if (ReferenceEquals(laidText, value) && laidPixels == pixels && laidWidth == width && laidStyle == Style && laidWrap == Wrap) return;
+        laidText = value; laidPixels = pixels; laidWidth = width; laidStyle = Style; laidWrap = Wrap;
+        lines.Clear();
+        var span = value.AsSpan();
+        int lineStart = 0;
+        while (lineStart <= span.Length)
+        {
+            int nl = span[lineStart..].IndexOf('\n');
+            int end = nl < 0 ? span.Length : lineStart + nl;
+            if (!Wrap) lines.Add((lineStart, end - lineStart));
+            else WrapParagraph(atlas, pixels, width, span, lineStart, end);
+            if (nl < 0) break;
+            lineStart = end + 1;
+        }
+    }
+
+    void WrapParagraph(UiFonts.Atlas atlas, float pixels, float width, ReadOnlySpan<char> span, int start, int end)
+    {
+        int lineStart = start;
+        while (true)
+        {
+            if (UiFonts.Measure(atlas, span[lineStart..end], pixels) <= width || lineStart >= end)
+            {
+                lines.Add((lineStart, end - lineStart));
+                return;
+            }
+            // The last space at which the line still fits; a word longer than the line stays whole.
+            int breakAt = -1;
+            for (int i = lineStart + 1; i < end; i++)
+            {
+                if (span[i] != ' ') continue;
+                if (UiFonts.Measure(atlas, span[lineStart..i], pixels) <= width) breakAt = i;
+                else break;
+            }
+            if (breakAt < 0)
+            {
+                int next = span[(lineStart + 1)..end].IndexOf(' ');
+                if (next < 0) { lines.Add((lineStart, end - lineStart)); return; }
+                breakAt = lineStart + 1 + next;
+            }
+            lines.Add((lineStart, breakAt - lineStart));
+            lineStart = breakAt + 1;
+        }
+    }
+}

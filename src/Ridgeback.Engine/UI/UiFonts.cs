@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Reflection;
+using Raylib_cs;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
+
+namespace Ridgeback.Engine.UI;
+
+/// <summary>
+/// Glyph atlases of the embedded TrueType fonts, rasterised at the pixel sizes the window needs. Sizes are taken from
+/// a ladder about 6 % apart, so growing or shrinking text reuses a few atlases, drawn at most 6 % smaller than made.
+/// Atlases live on the GPU: they are made on first use while the window is open and released when it closes.
+/// </summary>
+internal static class UiFonts
+{
+    internal sealed class Atlas
+    {
+        public Font Font;
+        public int Size;
+        public readonly Dictionary<int, int> Index = new();
+        public readonly int[] Ascii = new int[128];
+        public float[] Advance = Array.Empty<float>();
+
+        public int GlyphIndex(int codepoint)
+        {
+            if (codepoint >= 0 && codepoint < 128) return Ascii[codepoint];
+            return Index.TryGetValue(codepoint, out var i) ? i : Ascii['?'];
+        }
+    }
+
+    static readonly Dictionary<(FontStyle, int), Atlas> atlases = new();
+    static readonly Dictionary<FontStyle, byte[]> files = new();
+    static readonly int[] ladder = BuildLadder();
+    static readonly int[] codepoints = BuildCodepoints();
+    static bool hooked;
+
+    static int[] BuildLadder()
+    {
+        var list = new List<int>();
+        for (int s = 8; s < 24; s++) list.Add(s);
+        for (float s = 24; s < 400; s *= 1.06f) list.Add((int)MathF.Round(s));
+        return list.Distinct().ToArray();
+    }
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return list.ToArray();
+    }
+
+    /// <summary>The ladder size at or above <paramref name="pixels"/>.</summary>
+    internal static int LadderSize(float pixels)
+    {
+        foreach (var s in ladder) if (s >= pixels - 0.01f) return s;
+        return ladder[^1];
+    }
+
+    static byte[] FileOf(FontStyle style)
+    {
+        if (files.TryGetValue(style, out var bytes)) return bytes;
+        var name = style switch { FontStyle.Bold => "Lato-Bold.ttf", FontStyle.Black => "Lato-Black.ttf", _ => "Lato-Regular.ttf" };
+        var asm = Assembly.GetExecutingAssembly();
+        var resource = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(name, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"the font {name} is not embedded");
+        using var stream = asm.GetManifestResourceStream(resource)!;
+        using var ms = new MemoryStream();
+        stream.CopyTo(ms);
+        return files[style] = ms.ToArray();
+    }
+
+    /// <summary>The atlas for a style at about <paramref name="pixels"/> pixels; null without a window.</summary>
+    public static Atlas? Get(FontStyle style, float pixels)
+    {
+        if (!HostHooks.WindowIsOpen) return null;
+        if (!hooked) { hooked = true; HostHooks.WindowClosing += UnloadAll; }
+        int size = LadderSize(pixels);
+        if (atlases.TryGetValue((style, size), out var atlas)) return atlas;
+        atlas = Load(style, size);
+        atlases[(style, size)] = atlas;
+        return atlas;
+    }
+
+    static unsafe Atlas Load(FontStyle style, int size)
+    {
+        var data = FileOf(style);
+        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var atlas = new Atlas { Font = font, Size = size, Advance = new float[font.GlyphCount] };
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            atlas.Index[g.Value] = i;
+            atlas.Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        }
+        for (int c = 0; c < 128; c++) atlas.Ascii[c] = atlas.Index.TryGetValue(c, out var i) ? i : 0;
+        return atlas;
+    }
+
+    static void UnloadAll()
+    {
+        foreach (var a in atlases.Values) Raylib.UnloadFont(a.Font);
+        atlases.Clear();
+    }
+
+    /// <summary>Width in pixels of a run of text drawn at <paramref name="pixels"/>.</summary>
+    public static float Measure(Atlas atlas, ReadOnlySpan<char> text, float pixels)
+    {
+        float scale = pixels / atlas.Size, w = 0;
+        foreach (var ch in text) w += atlas.Advance[atlas.GlyphIndex(ch)] * scale;
+        return w;
+    }
+
+    /// <summary>Draws a run of text with its top-left corner at <paramref name="at"/>.</summary>
+    public static unsafe void Draw(Atlas atlas, ReadOnlySpan<char> text, Vector2 at, float pixels, Rgba colour)
+    {
+        if (colour.A == 0) return;
+        float scale = pixels / atlas.Size;
+        var tint = new Color(colour.R, colour.G, colour.B, colour.A);
+        var font = atlas.Font;
+        float pad = font.GlyphPadding;
+        float x = at.X;
+        foreach (var ch in text)
+        {
+            int i = atlas.GlyphIndex(ch);
+            if (ch != ' ' && ch != '\u00A0')
+            {
+                var g = font.Glyphs[i];
+                var rec = font.Recs[i];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, at.Y + (g.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+            }
+            x += atlas.Advance[i] * scale;
+        }
+    }
+}
