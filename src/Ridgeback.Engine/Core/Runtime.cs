@@ -39,6 +39,8 @@ public sealed class Runtime : IDisposable
     public event Action? FrameStarted;
     /// <summary>Called once a physics step after the fixed callbacks and the worlds (interpolation buffers).</summary>
     public event Action? AfterPhysicsStep;
+    /// <summary>Called once every frame after its physics steps (zero or more), when the interpolation fraction is known.</summary>
+    public event Action? AfterPhysicsSteps;
     /// <summary>Called at the very end of every frame, after the scene switch and the store flush.</summary>
     public event Action? EndOfFrame;
     /// <summary>Called once when the game quits, after every component's application-quit callback.</summary>
@@ -119,6 +121,7 @@ public sealed class Runtime : IDisposable
         if (steps == MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > GameClock.FixedStep)
             Clock.PhysicsAccumulator = GameClock.FixedStep * 0.5;
         Clock.PhysicsInterpolation = (float)Math.Clamp(Clock.PhysicsAccumulator / GameClock.FixedStep, 0, 1);
+        AfterPhysicsSteps?.Invoke();
     }
 
     void TickSequences()

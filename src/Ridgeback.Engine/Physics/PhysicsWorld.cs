@@ -1,0 +1,616 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Scenes;
+
+namespace Ridgeback.Engine.Physics;
+
+/// <summary>
+/// The physics world of one scene, over Jitter2: made on first use and stepped by the frame loop at the fixed step.
+/// Each step: colliders and bodies that came, went or changed are brought in; objects the game moved are teleported
+/// (static colliders that move are driven there, pushing what they meet); queued forces and
+/// <see cref="BeforeStep"/> listeners act; the solver runs on the calling thread in its deterministic mode; poses are
+/// written back to the transforms; then trigger and collision callbacks are delivered.
+/// </summary>
+public sealed class PhysicsWorld : IScenePhysics
+{
+    public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    /// <summary>A moving static collider that jumps farther than this in one step is placed, not driven.</summary>
+    const float TeleportDistance = 10f;
+
+    readonly World world;
+    readonly Runtime? runtime;
+    readonly PhysicsEvents events;
+    readonly List<PhysicsBody> moving = new();
+    readonly List<PhysicsBody> statics = new();
+    readonly List<Collider> pending = new();
+    readonly List<PhysicsBody> dirty = new();
+    readonly List<RigidBodyShape> shapes = new();
+    readonly Action<Arbiter> onBegin, onEnd;
+    readonly Action onAfterSteps, onEndOfFrame;
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPost;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
+    int queryMask;
+    bool queryTriggers;
+    RigidBody? queryIgnore;
+    bool disposed;
+
+    /// <summary>Runs every step after the world took in the game's changes and before the solver (wheel forces go here, as impulses).</summary>
+    public event Action<float>? BeforeStep;
+    /// <summary>Runs every step after the poses were written back and before the trigger and collision callbacks.</summary>
+    public event Action<float>? AfterStep;
+
+    public long StepCount { get; private set; }
+    /// <summary>The Jitter2 world, for what this layer does not wrap (joints, debug drawing).</summary>
+    public World Native => world;
+    public int BodyCount => moving.Count;
+    public int StaticColliderCount => statics.Count;
+    internal PhysicsEvents Events => events;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Solver substeps per fixed step (1 by default); more gives stiffer stacks at a cost.</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = value;
+    }
+
+    PhysicsWorld(Runtime? runtime)
+    {
+        this.runtime = runtime;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = DefaultGravity,
+        };
+        events = new PhysicsEvents(runtime);
+        var filter = new PhysicsFilter(events);
+        world.NarrowPhaseFilter = filter;
+        world.BroadPhaseFilter = filter;
+        onBegin = events.OnBeginCollide;
+        onEnd = events.OnEndCollide;
+        rayPre = QueryAccepts;
+        rayPost = RayResultAccepts;
+        sweepPre = QueryAccepts;
+        sweepPost = SweepResultAccepts;
+        onAfterSteps = ShowInterpolatedPoses;
+        onEndOfFrame = RestoreRealPoses;
+        if (runtime != null)
+        {
+            runtime.AfterPhysicsSteps += onAfterSteps;
+            runtime.EndOfFrame += onEndOfFrame;
+        }
+    }
+
+    /// <summary>The world of a scene, made and attached to <see cref="Scene.Physics"/> on first use.</summary>
+    public static PhysicsWorld Of(Scene scene)
+    {
+        if (scene.Physics is PhysicsWorld w && !w.disposed) return w;
+        if (scene.Physics != null && scene.Physics is not PhysicsWorld)
+            throw new InvalidOperationException($"{scene} already has a physics world of another kind");
+        var made = new PhysicsWorld(Runtime.Current);
+        scene.Physics = made;
+        return made;
+    }
+
+    /// <summary>The active scene's world, or null when it has none yet.</summary>
+    public static PhysicsWorld? Active => Runtime.Current?.Scenes.ActiveScene?.Physics as PhysicsWorld;
+
+    internal static Collider? OwnerOf(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s ? s.Owner : proxy is ColliderTriangle t ? t.Owner : null;
+
+    // ---- registration ----------------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (disposed) return;
+        if (!pending.Contains(c)) pending.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (disposed) return;
+        pending.Remove(c);
+        Detach(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (disposed || rb.Entry != null) return;
+        var body = world.CreateRigidBody();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
+        var entry = new PhysicsBody(body, rb, null, rb.Transform);
+        body.BeginCollide += onBegin;
+        body.EndCollide += onEnd;
+        rb.Entry = entry;
+        entry.Index = moving.Count;
+        moving.Add(entry);
+        entry.PlaceAtTransform();
+        ApplyDamping(rb);
+        MarkDirty(entry);
+        // Colliders already in the world below this object become parts of the new body.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+            if (c.World == this && c.Owner != null && c.Owner != entry && FindOwner(c) == entry)
+            {
+                Detach(c);
+                pending.Add(c);
+            }
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (disposed || rb.Entry is not { } entry) return;
+        rb.Entry = null;
+        foreach (var c in entry.Colliders.ToArray())
+        {
+            Detach(c);
+            if (c.World == this && c.IsActiveAndEnabled) pending.Add(c);
+        }
+        events.ForgetBody(entry.Body);
+        world.Remove(entry.Body);
+        RemoveAt(moving, entry);
+        entry.Index = -1;
+    }
+
+    static void RemoveAt(List<PhysicsBody> list, PhysicsBody entry)
+    {
+        int i = entry.Index;
+        if (i < 0 || i >= list.Count || list[i] != entry) return;
+        // Keep the order (it is the order of the writes and callbacks), fix the indices after it.
+        list.RemoveAt(i);
+        for (int k = i; k < list.Count; k++) list[k].Index = k;
+    }
+
+    /// <summary>Takes a collider out of its body (a static body goes with it).</summary>
+    void Detach(Collider c)
+    {
+        var owner = c.Owner;
+        if (owner == null) return;
+        events.Forget(c);
+        c.Owner = null;
+        if (owner.StaticCollider == c)
+        {
+            events.ForgetBody(owner.Body);
+            world.Remove(owner.Body);
+            RemoveAt(statics, owner);
+            owner.Index = -1;
+        }
+        else
+        {
+            if (c.Shapes.Count > 0) { events.ForgetBody(owner.Body); owner.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve); }
+            owner.Colliders.Remove(c);
+            MarkDirty(owner);
+        }
+        c.Shapes.Clear();
+    }
+
+    internal void MarkShapesDirty(Collider c)
+    {
+        if (c.Owner != null) MarkDirty(c.Owner);
+    }
+
+    internal void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.Entry != null) MarkDirty(rb.Entry);
+    }
+
+    void MarkDirty(PhysicsBody entry)
+    {
+        if (entry.ShapesDirty && dirty.Contains(entry)) return;
+        entry.ShapesDirty = true;
+        dirty.Add(entry);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Entry is not { } e) return;
+        float dt = GameClock.FixedStep;
+        e.Body.Damping = (rb.DampingFactor(rb.Drag, dt), rb.DampingFactor(rb.AngularDrag, dt));
+    }
+
+    PhysicsBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.World == this && rb.Entry != null) return rb.Entry;
+        }
+        return null;
+    }
+
+    /// <summary>Brings in every pending change: new colliders find their bodies, changed bodies get new shapes.</summary>
+    public void Flush()
+    {
+        if (disposed) return;
+        if (pending.Count > 0)
+        {
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var c = pending[i];
+                if (c.Owner != null || c.World != this) continue;
+                var owner = FindOwner(c);
+                if (owner == null)
+                {
+                    var body = world.CreateRigidBody();
+                    body.MotionType = MotionType.Static;
+                    owner = new PhysicsBody(body, null, c, c.Transform);
+                    body.BeginCollide += onBegin;
+                    body.EndCollide += onEnd;
+                    owner.Index = statics.Count;
+                    statics.Add(owner);
+                }
+                owner.Colliders.Add(c);
+                c.Owner = owner;
+                MarkDirty(owner);
+            }
+            pending.Clear();
+        }
+        if (dirty.Count > 0)
+        {
+            for (int i = 0; i < dirty.Count; i++) if (dirty[i].ShapesDirty) Rebuild(dirty[i]);
+            dirty.Clear();
+        }
+    }
+
+    void Rebuild(PhysicsBody entry)
+    {
+        entry.ShapesDirty = false;
+        if (entry.Index < 0) return;
+        var body = entry.Body;
+        var rb = entry.Rigidbody;
+        bool dynamicBody = rb != null && !rb.IsKinematic;
+
+        // The real pose before anything changes: the transform may show an interpolated one.
+        bool fromTransform = entry.WrittenVersion == int.MinValue || entry.Transform.Version != entry.WrittenVersion || rb == null;
+        Vector3 position; Quaternion rotation;
+        if (fromTransform) { position = entry.Transform.Position; rotation = entry.Transform.Rotation; }
+        else entry.ReadPose(out position, out rotation);
+
+        events.ForgetBody(body);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+        var inverse = Quaternion.Inverse(rotation);
+        foreach (var c in entry.Colliders)
+        {
+            c.Shapes.Clear();
+            ShapeFrame frame;
+            if (rb == null) frame = new ShapeFrame(Quaternion.Identity, Vector3.Zero, c.Transform.LossyScale);
+            else
+            {
+                var ct = c.Transform;
+                // The collider's pose relative to the body's object (both move together, so the shown pose is fine).
+                var rootShown = entry.Transform;
+                var qInv = Quaternion.Inverse(rootShown.Rotation);
+                frame = new ShapeFrame(Quaternion.Normalize(qInv * ct.Rotation), Vector3.Transform(ct.Position - rootShown.Position, qInv), ct.LossyScale);
+            }
+            c.BuildShapes(frame, dynamicBody, c.Shapes);
+            shapes.AddRange(c.Shapes);
+        }
+
+        // Centre of mass: the solid shapes' centroid unless the game set one; kinematic and static bodies keep the origin.
+        Vector3 com = Vector3.Zero;
+        if (dynamicBody)
+        {
+            if (rb!.AutomaticCenterOfMass) com = SolidCentroid(entry);
+            else com = rb.ManualCenterOfMass;
+            if (com != Vector3.Zero)
+                foreach (var s in shapes)
+                    if (s is ColliderShape cs) cs.Translation = (Vector3)cs.Translation - com;
+        }
+        entry.ComLocal = com;
+        entry.BuiltScale = entry.Transform.LossyScale;
+
+        body.Orientation = rotation;
+        body.Position = position + Vector3.Transform(com, rotation);
+        if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+
+        if (rb != null)
+        {
+            SetMass(entry, rb.Mass);
+            body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (fromTransform) { entry.PrevPosition = entry.CurrPosition = position; entry.PrevRotation = entry.CurrRotation = rotation; }
+            body.SetActivationState(true);
+        }
+        else entry.WrittenVersion = entry.Transform.Version;
+    }
+
+    static Vector3 SolidCentroid(PhysicsBody entry)
+    {
+        Vector3 sum = Vector3.Zero;
+        float total = 0;
+        foreach (var c in entry.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out _, out var com, out float m);
+                sum += (Vector3)com * m;
+                total += m;
+            }
+        }
+        return total > 1e-9f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>Mass as given, inertia from the solid shapes (triggers weigh nothing) scaled to that mass.</summary>
+    static void SetMass(PhysicsBody entry, float mass)
+    {
+        var inertia = new JSymmetricMatrix();
+        float total = 0;
+        foreach (var c in entry.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out var i, out _, out float m);
+                inertia = JSymmetricMatrix.Add(inertia, i);
+                total += m;
+            }
+        }
+        if (total > 1e-9f) inertia = JSymmetricMatrix.Multiply(inertia, mass / total);
+        if (total <= 1e-9f || inertia.Determinant() <= 1e-12f) inertia = JSymmetricMatrix.CreateScale(mass * 0.4f, mass * 0.4f, mass * 0.4f);
+        entry.Body.SetMassInertia(inertia, mass);
+    }
+
+    // ---- stepping --------------------------------------------------------------------------------------------------
+
+    public void Step(float dt)
+    {
+        if (disposed) return;
+        Flush();
+        TakeGameMoves(dt);
+        ApplyQueuedForces(dt);
+        BeforeStep?.Invoke(dt);
+        world.Step(dt, false);
+        StepCount++;
+        WriteBack();
+        events.EndStep();
+        AfterStep?.Invoke(dt);
+        events.Deliver();
+    }
+
+    void TakeGameMoves(float dt)
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var e = moving[i];
+            var rb = e.Rigidbody!;
+            var body = e.Body;
+            bool kinematic = body.MotionType == MotionType.Kinematic;
+            if (e.Transform.Version != e.WrittenVersion)
+            {
+                if (kinematic) Drive(e, e.Transform.Position, e.Transform.Rotation, dt);
+                else { e.PlaceAtTransform(); body.SetActivationState(true); }
+                e.ShowsInterpolated = false;
+            }
+            else if (rb.HasMoveTarget) Drive(e, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
+            else if (kinematic && e.Following) Halt(e);
+            rb.HasMoveTarget = false;
+        }
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var e = statics[i];
+            var t = e.Transform;
+            if (t.Version == e.WrittenVersion)
+            {
+                if (e.Following) Halt(e);
+                continue;
+            }
+            if (t.LossyScale != e.BuiltScale) { Rebuild(e); continue; }
+            if (!e.Following && e.Body.MotionType == MotionType.Static) e.Body.MotionType = MotionType.Kinematic;
+            Drive(e, t.Position, t.Rotation, dt);
+            e.WrittenVersion = t.Version;
+        }
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that it reaches a pose at the end of the step.</summary>
+    static void Drive(PhysicsBody e, Vector3 position, Quaternion rotation, float dt)
+    {
+        var body = e.Body;
+        Vector3 target = position + Vector3.Transform(e.ComLocal, rotation);
+        Vector3 delta = target - (Vector3)body.Position;
+        if (delta.Length() > TeleportDistance)
+        {
+            body.Position = target;
+            body.Orientation = rotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            e.Following = false;
+            return;
+        }
+        body.Velocity = delta / dt;
+        Quaternion current = body.Orientation;
+        var dq = Quaternion.Normalize(rotation * Quaternion.Inverse(current));
+        if (dq.W < 0) dq = -dq;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        Vector3 w = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+            w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+        }
+        body.AngularVelocity = w;
+        e.Following = true;
+    }
+
+    static void Halt(PhysicsBody e)
+    {
+        e.Body.Velocity = JVector.Zero;
+        e.Body.AngularVelocity = JVector.Zero;
+        e.Following = false;
+    }
+
+    void ApplyQueuedForces(float dt)
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var rb = moving[i].Rigidbody!;
+            if (rb.PendingForce != Vector3.Zero) rb.ApplyImpulse(rb.PendingForce * dt, null);
+            if (rb.PendingTorque != Vector3.Zero) rb.ApplyAngularImpulse(rb.PendingTorque * dt);
+            rb.PendingForce = Vector3.Zero;
+            rb.PendingTorque = Vector3.Zero;
+        }
+    }
+
+    void WriteBack()
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var e = moving[i];
+            e.PrevPosition = e.CurrPosition;
+            e.PrevRotation = e.CurrRotation;
+            // A sleeping body did not move; leave its transform alone.
+            if (!e.Body.IsActive && !e.ShowsInterpolated && e.Transform.Version == e.WrittenVersion) continue;
+            e.ReadPose(out var p, out var q);
+            e.CurrPosition = p;
+            e.CurrRotation = q;
+            e.Transform.SetPositionAndRotation(p, q);
+            e.WrittenVersion = e.Transform.Version;
+            e.ShowsInterpolated = false;
+        }
+    }
+
+    void ShowInterpolatedPoses()
+    {
+        if (disposed || runtime == null) return;
+        float alpha = runtime.Clock.PhysicsInterpolation;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var e = moving[i];
+            if (!e.Rigidbody!.Interpolate || e.Transform.Version != e.WrittenVersion) continue;
+            if (e.PrevPosition == e.CurrPosition && e.PrevRotation == e.CurrRotation) continue;
+            var p = Vector3.Lerp(e.PrevPosition, e.CurrPosition, alpha);
+            var q = Quaternion.Slerp(e.PrevRotation, e.CurrRotation, alpha);
+            e.Transform.SetPositionAndRotation(p, q);
+            e.WrittenVersion = e.Transform.Version;
+            e.ShowsInterpolated = true;
+        }
+    }
+
+    /// <summary>After drawing, transforms go back to the real pose, so physics-step code sees where bodies are.</summary>
+    void RestoreRealPoses()
+    {
+        if (disposed) return;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var e = moving[i];
+            if (!e.ShowsInterpolated || e.Transform.Version != e.WrittenVersion) continue;
+            e.Transform.SetPositionAndRotation(e.CurrPosition, e.CurrRotation);
+            e.WrittenVersion = e.Transform.Version;
+            e.ShowsInterpolated = false;
+        }
+    }
+
+    // ---- queries ---------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/> (unlimited by
+    /// default) on the layers of <paramref name="layerMask"/>; colliders the ray starts inside are not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, null);
+
+    /// <summary>A ray cast that passes through the colliders of <paramref name="ignore"/> (a vehicle's own wheels).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, Rigidbody? ignore)
+    {
+        hit = default;
+        if (disposed) return false;
+        Flush();
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0)) return false;
+        JVector dir = direction / len;
+        Begin(layerMask, triggers, ignore);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out var proxy, out var normal, out float lambda)
+            : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        queryIgnore = null;
+        if (!found || OwnerOf(proxy!) is not { } c) return false;
+        hit = new RaycastHit(origin + (Vector3)dir * lambda, SafeNormal(normal), lambda, c);
+        return true;
+    }
+
+    /// <summary>Sweeps a sphere and reports the first collider it would touch; colliders it starts inside are not hit.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Rigidbody? ignore = null)
+    {
+        hit = default;
+        if (disposed) return false;
+        Flush();
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0) || !(radius > 0)) return false;
+        JVector dir = direction / len;
+        JVector o = origin;
+        Begin(layerMask, triggers, ignore);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.SweepCastSphere(radius, o, dir, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
+            : world.DynamicTree.SweepCastSphere(radius, o, dir, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        queryIgnore = null;
+        if (!found || OwnerOf(proxy!) is not { } c) return false;
+        hit = new RaycastHit(pointB, SafeNormal(normal), lambda, c);
+        return true;
+    }
+
+    static Vector3 SafeNormal(JVector n)
+    {
+        Vector3 v = n;
+        float l = v.Length();
+        return l > 1e-9f ? v / l : Vector3.Zero;
+    }
+
+    void Begin(int layerMask, QueryTriggerInteraction triggers, Rigidbody? ignore)
+    {
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
+        queryIgnore = ignore?.Entry?.Body;
+    }
+
+    bool QueryAccepts(IDynamicTreeProxy proxy)
+    {
+        var c = OwnerOf(proxy);
+        if (c == null) return false;
+        if ((queryMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (c.IsTrigger && !queryTriggers) return false;
+        if (queryIgnore != null && c.Owner?.Body == queryIgnore) return false;
+        return true;
+    }
+
+    // The tree reports a ray starting inside a shape as a hit at 0 with no normal; such shapes are passed through.
+    static bool RayResultAccepts(DynamicTree.RayCastResult r) => r.Lambda > 0 || r.Normal != JVector.Zero;
+    static bool SweepResultAccepts(DynamicTree.SweepCastResult r) => r.Lambda > 0;
+
+    // ---- end ------------------------------------------------------------------------------------------------------
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (runtime != null)
+        {
+            runtime.AfterPhysicsSteps -= onAfterSteps;
+            runtime.EndOfFrame -= onEndOfFrame;
+        }
+        foreach (var e in moving) if (e.Rigidbody != null) e.Rigidbody.Entry = null;
+        foreach (var e in moving.Concat(statics)) foreach (var c in e.Colliders) { c.Owner = null; c.Shapes.Clear(); }
+        moving.Clear();
+        statics.Clear();
+        pending.Clear();
+        dirty.Clear();
+        events.Clear();
+        world.Dispose();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+
+namespace Ridgeback.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    static float Hills(float x, float z) => 3f * MathF.Sin(x / 17f) + 2f * MathF.Cos(z / 13f) + 0.05f * x;
+
+    /// <summary>Height of the terrain mesh itself (flat triangles between grid points), not of the smooth function.</summary>
+    static float MeshHeight(float x, float z, int cells, float size)
+    {
+        float half = cells * size * 0.5f;
+        float gx = (x + half) / size, gz = (z + half) / size;
+        int ix = (int)MathF.Floor(gx), iz = (int)MathF.Floor(gz);
+        float fx = gx - ix, fz = gz - iz;
+        float X(int i) => i * size - half;
+        float h00 = Hills(X(ix), X(iz)), h10 = Hills(X(ix + 1), X(iz)), h01 = Hills(X(ix), X(iz + 1)), h11 = Hills(X(ix + 1), X(iz + 1));
+        // Triangles a-c-b and b-c-d split each cell along the b–c diagonal (fx + fz = 1).
+        return fx + fz <= 1 ? h00 + (h10 - h00) * fx + (h01 - h00) * fz : h11 + (h01 - h11) * (1 - fx) + (h10 - h11) * (1 - fz);
+    }
+
+    [Fact]
+    public void RayStraightDownOntoTerrainReturnsDistanceToItsSurface()
+    {
+        const int cells = 60; const float size = 2f;
+        using var t = new TestRuntime(_ => PhysicsFixtures.Ground(cells, size, Hills));
+        var world = PhysicsWorld.Active!;
+        var random = new Random(7);
+        for (int i = 0; i < 210; i++)
+        {
+            // Random spots, then grid vertices and shared edges, where a ray could slip between two triangles.
+            float x = (float)(random.NextDouble() * 110 - 55), z = (float)(random.NextDouble() * 110 - 55);
+            if (i >= 200) { x = (i - 205) * 2f; z = i % 2 == 0 ? 4f : 3f; }
+            float h = MeshHeight(x, z, cells, size);
+            Assert.True(world.Raycast(new Vector3(x, 50, z), -Vector3.UnitY, out var hit), $"no hit at {x},{z}");
+            Assert.Equal(50 - h, hit.Distance, 3);
+            Assert.Equal(h, hit.Point.Y, 3);
+            Assert.True(hit.Normal.Y > 0.8f);
+            Assert.Equal("Ground", hit.Collider.Name);
+        }
+        // The static API uses the active scene's world; a ray that is too short or points away finds nothing.
+        Assert.True(Ridgeback.Engine.Physics.Physics.Raycast(new Vector3(1, 50, 1), -Vector3.UnitY, out var again));
+        Assert.Equal(50 - MeshHeight(1, 1, cells, size), again.Distance, 3);
+        Assert.False(Ridgeback.Engine.Physics.Physics.Raycast(new Vector3(1, 50, 1), -Vector3.UnitY, 40f));
+        Assert.False(Ridgeback.Engine.Physics.Physics.Raycast(new Vector3(1, 50, 1), Vector3.UnitY));
+    }
+
+    public static TheoryData<string, int, QueryTriggerInteraction, string> FilterCases => new()
+    {
+        // what is above the ground, the mask, the trigger rule → what the downward ray hits first
+        { "solid", Layers.DefaultRaycastMask, QueryTriggerInteraction.UseGlobal, "Blocker" },
+        { "solid on layer 8", ~(1 << 8), QueryTriggerInteraction.UseGlobal, "Ground" },
+        { "solid on layer 8", 1 << 8, QueryTriggerInteraction.UseGlobal, "Blocker" },
+        { "ignore raycast layer", Layers.DefaultRaycastMask, QueryTriggerInteraction.UseGlobal, "Ground" },
+        { "ignore raycast layer", Layers.AllMask, QueryTriggerInteraction.UseGlobal, "Blocker" },
+        { "trigger", Layers.DefaultRaycastMask, QueryTriggerInteraction.UseGlobal, "Blocker" },
+        { "trigger", Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore, "Ground" },
+        { "ray starts inside", Layers.DefaultRaycastMask, QueryTriggerInteraction.UseGlobal, "Ground" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilterCases))]
+    public void RaysSkipWhatTheirMaskTriggerRuleOrStartingPointExcludes(string blocker, int mask, QueryTriggerInteraction triggers, string expected)
+    {
+        using var t = new TestRuntime(_ =>
+        {
+            PhysicsFixtures.Ground();
+            var box = PhysicsFixtures.Box("Blocker", new Vector3(0, blocker == "ray starts inside" ? 10 : 5, 0), new Vector3(4, 1, 4), trigger: blocker == "trigger");
+            if (blocker == "solid on layer 8") box.Layer = 8;
+            if (blocker == "ignore raycast layer") box.Layer = Layers.IgnoreRaycast;
+        });
+        Assert.True(PhysicsWorld.Active!.Raycast(new Vector3(0.3f, 10, 0.2f), -Vector3.UnitY, out var hit, 100, mask, triggers));
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(expected == "Ground" ? 10f : 4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void CompoundPartsAreHitWhereTheirRotatedScaledChildObjectsPutThem()
+    {
+        using var t = new TestRuntime(_ =>
+        {
+            var root = new GameObject("Body");
+            root.Transform.Position = new Vector3(10, 20, 0);
+            root.Transform.Rotation = MathUtil.FromEulerDegrees(0, 90, 0); // local forward now points along world +X
+            var rb = root.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            var part = new GameObject("Nose", root.Transform);
+            part.Transform.LocalPosition = new Vector3(0, 0, 3);
+            part.Transform.LocalScale = new Vector3(1, 1, 2);
+            part.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1); // 1 × 1 × 2 in the world, centred 3 m ahead
+        });
+        var world = PhysicsWorld.Active!;
+        // The nose lies at world x 13, stretched along world X from 12 to 14.
+        Assert.True(world.Raycast(new Vector3(0, 20, 0), Vector3.UnitX, out var hit));
+        Assert.Equal(12f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.X, 3);
+        Assert.True(world.Raycast(new Vector3(13, 30, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Same(GameObject.Find("Body")!.GetComponent<Rigidbody>(), hit.Rigidbody);
+        // A ray that asks to pass through this body misses it.
+        Assert.False(world.Raycast(new Vector3(0, 20, 0), Vector3.UnitX, out _, 100, Layers.AllMask, QueryTriggerInteraction.Collide, hit.Rigidbody));
+    }
+
+    [Fact]
+    public void ReplacingAMeshColliderMeshAtRunTimeMovesItsSurface()
+    {
+        MeshCollider? ground = null;
+        using var t = new TestRuntime(_ => ground = PhysicsFixtures.Ground(10, 4).GetComponent<MeshCollider>());
+        var world = PhysicsWorld.Active!;
+        Assert.True(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out var hit));
+        Assert.Equal(10f, hit.Distance, 3);
+
+        // Dent the same mesh upward by 2 m and hand it back, as a deforming prop does.
+        var mesh = ground!.SharedMesh!;
+        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i].Y += 2;
+        mesh.MarkChanged();
+        ground.SharedMesh = mesh;
+        Assert.True(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out hit));
+        Assert.Equal(8f, hit.Distance, 3);
+
+        ground.SharedMesh = PhysicsFixtures.HeightField(10, 4, (_, _) => -3);
+        t.Frames(1, 0.02f);
+        Assert.True(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out hit));
+        Assert.Equal(13f, hit.Distance, 3);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+
+namespace Ridgeback.Engine.Tests.Physics;
+
+public class TriggerAndCollisionTests
+{
+    /// <summary>A weightless body sliding through a static trigger gate at a steady speed.</summary>
+    static (TestRuntime t, EventLog gate, EventLog mover) Gate(bool twoColliders, float speed = 10)
+    {
+        EventLog? gate = null, mover = null;
+        var t = new TestRuntime(_ =>
+        {
+            var g = PhysicsFixtures.Box("Gate", new Vector3(0, 0, 10), new Vector3(6, 6, 1), trigger: true);
+            gate = g.AddComponent<EventLog>();
+            var m = PhysicsFixtures.Box("Mover", Vector3.Zero, new Vector3(1, 1, 2), mass: 100);
+            if (twoColliders)
+            {
+                // A solid body and a trigger volume around it on one object, as a truck has.
+                var volume = m.AddComponent<BoxCollider>();
+                volume.Size = new Vector3(1.5f, 1.5f, 3f);
+                volume.IsTrigger = true;
+            }
+            var rb = m.GetComponent<Rigidbody>()!;
+            rb.UseGravity = false;
+            rb.Drag = 0;
+            mover = m.AddComponent<EventLog>();
+            var child = new GameObject("Wing", m.Transform);
+            child.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+            child.AddComponent<SphereCollider>().Radius = 0.4f;
+        });
+        t.Frames(1, 0.02f);
+        GameObject.Find("Mover")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
+        return (t, gate!, mover!);
+    }
+
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, 10f)]
+    [InlineData(true, 60f)]
+    public void ABodyPassingThroughATriggerGivesOneEnterAndOneExitToBothSides(bool twoColliders, float speed)
+    {
+        var (t, gate, mover) = Gate(twoColliders, speed);
+        using (t)
+        {
+            t.Frames(150, 0.02f);
+            Assert.Equal(speed * 3f, GameObject.Find("Mover")!.Transform.Position.Z, 2); // a trigger never pushes
+            Assert.Equal(new[] { "enter Mover", "exit Mover" }, gate.Lines.Where(l => l.Contains("Mover")));
+            Assert.Equal(new[] { "enter Wing", "exit Wing" }, gate.Lines.Where(l => l.Contains("Wing")));
+            // The gate hears of the mover's object once and of its child object once; the mover hears of the gate once.
+            Assert.Equal(2, gate.Enters);
+            Assert.Equal(2, gate.Exits);
+            Assert.Equal(new[] { "enter Gate", "exit Gate" }, mover.Lines);
+        }
+    }
+
+    [Fact]
+    public void AnOverlapEndsSilentlyWhenAnObjectIsSwitchedOffAndBeginsAgainWhenItReturns()
+    {
+        var (t, gate, mover) = Gate(false, 5);
+        using (t)
+        {
+            t.Frames(150, 0.02f);
+            Assert.Equal(1, mover.Enters);
+            var m = GameObject.Find("Mover")!;
+            m.Transform.Position = new Vector3(0, 0, 10); // teleport into the gate and stop there
+            m.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+            t.Frames(5, 0.02f);
+            Assert.Equal(2, mover.Enters);
+            m.SetActive(false);
+            t.Frames(5, 0.02f);
+            Assert.Equal(1, mover.Exits);
+            m.SetActive(true);
+            t.Frames(5, 0.02f);
+            Assert.Equal(3, mover.Enters);
+            // At rest inside the gate the body falls asleep; the overlap goes on without an exit.
+            t.Frames(200, 0.02f);
+            Assert.True(m.GetComponent<Rigidbody>()!.IsSleeping);
+            Assert.Equal(1, mover.Exits);
+        }
+    }
+
+    [Fact]
+    public void ADroppedBodyReportsOneCollisionWhoseImpulseGrowsWithItsSpeed()
+    {
+        var impulses = new List<float>();
+        foreach (float height in new[] { 1f, 4f, 12f })
+        {
+            EventLog? ball = null, ground = null;
+            using var t = new TestRuntime(_ =>
+            {
+                ground = PhysicsFixtures.Ground().AddComponent<EventLog>();
+                ball = PhysicsFixtures.Ball("Ball", new Vector3(2.3f, height + 0.5f, 1.1f), 0.5f, 10).AddComponent<EventLog>();
+            });
+            t.Frames(200, 0.02f);
+            var hit = Assert.Single(ball!.Collisions);
+            Assert.Equal("Ground", hit.GameObject.Name);
+            Assert.Same(ball.GetComponent<SphereCollider>(), hit.ThisCollider);
+            Assert.Null(hit.Rigidbody);
+            Assert.NotEmpty(hit.Contacts);
+            foreach (var c in hit.Contacts)
+            {
+                Assert.True(c.Normal.Y > 0.99f, $"normal {c.Normal} should push the ball up");
+                Assert.Equal(0f, c.Point.Y, 0);
+            }
+            Assert.True(hit.Impulse.Y > 0);
+            Assert.True(hit.RelativeVelocity.Y < -1);
+            // The ground hears the same collision from its side.
+            var other = Assert.Single(ground!.Collisions);
+            Assert.Equal(-hit.Impulse.Y, other.Impulse.Y, 3);
+            Assert.True(other.Contacts[0].Normal.Y < -0.99f);
+            impulses.Add(hit.Impulse.Y);
+            // 10 kg arriving at sqrt(2 g h) is stopped by the contact (no bounce), within a step of gravity.
+            Assert.Equal(10 * MathF.Sqrt(2 * 9.81f * height), hit.Impulse.Y, 10 * 9.81f * 0.02f * 2 + 0.05f * impulses[^1]);
+        }
+        Assert.True(impulses[0] < impulses[1] && impulses[1] < impulses[2]);
+    }
+}
