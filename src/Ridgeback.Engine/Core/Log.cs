@@ -8,7 +8,7 @@ public static class Log
     static readonly List<string> recent = new();
 
     /// <summary>Lines kept in memory so tests and the script runner can look at what was logged.</summary>
-    public static IReadOnlyList<string> Recent => recent;
+    public static IReadOnlyList<string> Recent { get { lock (gate) return recent.ToArray(); } }
     public static int MaxRecent { get; set; } = 2000;
 
     /// <summary>When false, warnings and errors are not echoed to stderr (tests that provoke errors on purpose).</summary>
