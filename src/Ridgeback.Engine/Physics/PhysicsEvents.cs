@@ -8,7 +8,7 @@ namespace Ridgeback.Engine.Physics;
 /// Turns the solver's overlaps and contacts into trigger-enter/exit and collision-enter callbacks. Each callback goes
 /// to the components of the collider's object and of its rigid body's object. An object hears about another object
 /// once: several of its colliders overlapping several of the other's make one enter and, when the last overlap ends,
-/// one exit. Callbacks are queued during the step and delivered after it, in the order the solver found them.
+/// one exit; several of its colliders starting to touch the other's make one collision. Callbacks are queued during the step and delivered after it, in the order the solver found them.
 /// </summary>
 internal sealed class PhysicsEvents
 {
@@ -16,7 +16,7 @@ internal sealed class PhysicsEvents
 
     readonly record struct Pending(Kind Kind, GameObject Receiver, Collider Other, Collision? Collision);
 
-    /// <summary>A live trigger overlap with the objects it was reported to.</summary>
+    /// <summary>A live overlap or contact between two colliders, with the objects it was reported to.</summary>
     sealed class TriggerPair(PairKey key, GameObject a1, GameObject? a2, GameObject b1, GameObject? b2)
     {
         public readonly PairKey Key = key;
@@ -48,6 +48,8 @@ internal sealed class PhysicsEvents
     readonly Dictionary<Arbiter, ArbiterInfo> arbiters = new();
     readonly List<Arbiter> pendingArbiters = new();
     readonly Dictionary<PairKey, int> contactPairs = new();
+    readonly Dictionary<PairKey, TriggerPair> touching = new();
+    readonly Dictionary<(GameObject, GameObject), int> heardContacts = new();
     readonly List<(PairKey Pair, Arbiter Arbiter)> began = new();
     readonly List<PairKey> emptied = new();
     readonly List<Arbiter> scratch = new();
@@ -222,7 +224,7 @@ internal sealed class PhysicsEvents
         began.Clear();
 
         foreach (var kv in contactPairs) if (kv.Value <= 0) emptied.Add(kv.Key);
-        foreach (var key in emptied) contactPairs.Remove(key);
+        foreach (var key in emptied) DropContactPair(key);
         emptied.Clear();
     }
 
@@ -310,15 +312,32 @@ internal sealed class PhysicsEvents
             Collider = pair.A, Rigidbody = pair.A.Owner?.Rigidbody, ThisCollider = pair.B,
             Contacts = contactsB, Impulse = -impulseOnA, RelativeVelocity = -relativeA,
         };
-        Queue(pair.A, pair.B, forA);
-        Queue(pair.B, pair.A, forB);
+        var objects = new TriggerPair(pair, pair.A.GameObject, BodyObject(pair.A), pair.B.GameObject, BodyObject(pair.B));
+        touching[pair] = objects;
+        Touch(objects.A1, pair.B, forA, +1);
+        if (objects.A2 != null) Touch(objects.A2, pair.B, forA, +1);
+        Touch(objects.B1, pair.A, forB, +1);
+        if (objects.B2 != null) Touch(objects.B2, pair.A, forB, +1);
     }
 
-    void Queue(Collider self, Collider other, Collision collision)
+    /// <summary>Like overlaps, contacts are heard per pair of objects: the first collider pair to touch makes the callback.</summary>
+    void Touch(GameObject receiver, Collider other, Collision? collision, int delta)
     {
-        queue.Add(new Pending(Kind.CollisionEnter, self.GameObject, other, collision));
-        var rbObject = BodyObject(self);
-        if (rbObject != null) queue.Add(new Pending(Kind.CollisionEnter, rbObject, other, collision));
+        var key = (receiver, other.GameObject);
+        heardContacts.TryGetValue(key, out int n);
+        int now = n + delta;
+        if (now <= 0) heardContacts.Remove(key); else heardContacts[key] = now;
+        if (n == 0 && delta > 0) queue.Add(new Pending(Kind.CollisionEnter, receiver, other, collision));
+    }
+
+    void DropContactPair(PairKey key)
+    {
+        contactPairs.Remove(key);
+        if (!touching.Remove(key, out var p)) return;
+        Touch(p.A1, key.B, null, -1);
+        if (p.A2 != null) Touch(p.A2, key.B, null, -1);
+        Touch(p.B1, key.A, null, -1);
+        if (p.B2 != null) Touch(p.B2, key.A, null, -1);
     }
 
     static Vector3 PointVelocity(RigidBody b, Vector3 p) =>
@@ -357,7 +376,7 @@ internal sealed class PhysicsEvents
         if (c != null)
         {
             foreach (var kv in contactPairs) if (kv.Key.Contains(c)) emptied.Add(kv.Key);
-            foreach (var key in emptied) contactPairs.Remove(key);
+            foreach (var key in emptied) DropContactPair(key);
             emptied.Clear();
         }
     }
@@ -401,6 +420,6 @@ internal sealed class PhysicsEvents
     public void Clear()
     {
         seen.Clear(); seenOrder.Clear(); triggers.Clear(); triggerOrder.Clear(); heard.Clear();
-        arbiters.Clear(); pendingArbiters.Clear(); contactPairs.Clear(); began.Clear(); queue.Clear();
+        arbiters.Clear(); pendingArbiters.Clear(); contactPairs.Clear(); touching.Clear(); heardContacts.Clear(); began.Clear(); queue.Clear();
     }
 }
