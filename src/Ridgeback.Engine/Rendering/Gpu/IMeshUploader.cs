@@ -1,0 +1,12 @@
+using Ridgeback.Engine.Core;
+
+namespace Ridgeback.Engine.Rendering.Gpu;
+
+/// <summary>Where mesh data goes on the GPU; the real one talks to OpenGL, tests count calls.</summary>
+internal interface IMeshUploader
+{
+    GpuMesh Create(Mesh mesh);
+    /// <summary>Rewrites an existing upload in place (same vertex and index counts).</summary>
+    void Update(GpuMesh gpu, Mesh mesh);
+    void Delete(GpuMesh gpu);
+}

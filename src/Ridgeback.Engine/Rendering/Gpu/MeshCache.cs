@@ -1,0 +1,78 @@
+using Ridgeback.Engine.Core;
+
+namespace Ridgeback.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Keeps every drawn mesh's GPU copy: uploads a mesh the first time it is drawn, re-uploads it when its version
+/// changes (in place while its sizes stay, otherwise afresh), and frees copies of meshes no longer drawn.
+/// </summary>
+internal sealed class MeshCache
+{
+    readonly IMeshUploader uploader;
+    readonly Dictionary<Mesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> stale = new();
+
+    public int Creates { get; private set; }
+    public int Updates { get; private set; }
+    public int Deletes { get; private set; }
+    public int Count => entries.Count;
+
+    public MeshCache(IMeshUploader uploader) => this.uploader = uploader;
+
+    public GpuMesh Get(Mesh mesh, long frame)
+    {
+        if (mesh.Normals == null) mesh.RecalculateNormals();
+        if (entries.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version != mesh.Version)
+            {
+                if (gpu.SourceVertexCount == mesh.Vertices.Length && gpu.SourceIndexCount == mesh.Indices.Length)
+                {
+                    uploader.Update(gpu, mesh);
+                    Updates++;
+                }
+                else
+                {
+                    uploader.Delete(gpu);
+                    Deletes++;
+                    gpu = uploader.Create(mesh);
+                    Creates++;
+                    entries[mesh] = gpu;
+                }
+                gpu.Version = mesh.Version;
+            }
+        }
+        else
+        {
+            gpu = uploader.Create(mesh);
+            gpu.Version = mesh.Version;
+            Creates++;
+            entries[mesh] = gpu;
+        }
+        gpu.SourceVertexCount = mesh.Vertices.Length;
+        gpu.SourceIndexCount = mesh.Indices.Length;
+        gpu.TriangleCount = mesh.Indices.Length / 3;
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Frees meshes not drawn for <paramref name="maxIdleFrames"/> frames.</summary>
+    public void Evict(long frame, long maxIdleFrames)
+    {
+        stale.Clear();
+        foreach (var (mesh, gpu) in entries)
+            if (frame - gpu.LastUsedFrame > maxIdleFrames) stale.Add(mesh);
+        foreach (var m in stale)
+        {
+            uploader.Delete(entries[m]);
+            Deletes++;
+            entries.Remove(m);
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var gpu in entries.Values) { uploader.Delete(gpu); Deletes++; }
+        entries.Clear();
+    }
+}

@@ -1,0 +1,48 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Ridgeback.Engine.Rendering.Gpu;
+
+/// <summary>GPU copies of the game's textures, made on first use and refreshed when a texture's version changes.</summary>
+internal sealed unsafe class TextureCache
+{
+    readonly Dictionary<Texture, (RlTexture gpu, int version)> entries = new(ReferenceEqualityComparer.Instance);
+
+    public uint Get(Texture texture)
+    {
+        if (entries.TryGetValue(texture, out var e))
+        {
+            if (e.version == texture.Version) return e.gpu.Id;
+            Raylib.UnloadTexture(e.gpu);
+        }
+        var gpu = Upload(texture);
+        entries[texture] = (gpu, texture.Version);
+        return gpu.Id;
+    }
+
+    static RlTexture Upload(Texture t)
+    {
+        RlTexture gpu;
+        fixed (Ridgeback.Engine.Core.Rgba* p = t.Pixels)
+        {
+            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (t.Filter == TextureFilter.Trilinear && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height))
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return gpu;
+    }
+
+    static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
+
+    public void Clear()
+    {
+        foreach (var (gpu, _) in entries.Values) Raylib.UnloadTexture(gpu);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+
+namespace Ridgeback.Engine.Rendering;
+
+/// <summary>
+/// Turns a height field into terrain objects: square chunks, each its own renderer so it can be culled, with half and
+/// quarter detail meshes for the distance (their edges hang skirts that hide cracks between detail levels).
+/// Vertex colours give sand, grass and rock by height and slope.
+/// </summary>
+public static class TerrainBuilder
+{
+    /// <summary>Builds the terrain under a new root object named <paramref name="name"/> carrying a <see cref="Terrain"/>.</summary>
+    public static GameObject Build(HeightField hf, TerrainStyle? style = null, Material? material = null, string name = "Terrain", Transform? parent = null)
+    {
+        style ??= new TerrainStyle();
+        material ??= DefaultMaterial(style);
+        var colors = Colors(hf, style);
+        var root = new GameObject(name, parent);
+        var terrain = root.AddComponent<Terrain>();
+        terrain.HeightField = hf;
+        int quads = hf.Resolution - 1;
+        int cq = Math.Max(4, style.ChunkQuads);
+        for (int cj = 0; cj * cq < quads; cj++)
+            for (int ci = 0; ci * cq < quads; ci++)
+            {
+                int i0 = ci * cq, j0 = cj * cq;
+                int ni = Math.Min(cq, quads - i0), nj = Math.Min(cq, quads - j0);
+                var full = ChunkMesh(hf, colors, style, i0, j0, ni, nj, 1, $"{name} {ci},{cj}");
+                var chunk = new GameObject($"{name} chunk {ci},{cj}", root.Transform);
+                var r = chunk.AddComponent<MeshRenderer>();
+                r.Mesh = full;
+                r.Material = material;
+                r.CastShadows = false;
+                var lods = new List<MeshLod>(2);
+                if (ni % 2 == 0 && nj % 2 == 0) lods.Add(new MeshLod(ChunkMesh(hf, colors, style, i0, j0, ni, nj, 2, full.Name + " half"), style.HalfDetailFrom));
+                if (ni % 4 == 0 && nj % 4 == 0) lods.Add(new MeshLod(ChunkMesh(hf, colors, style, i0, j0, ni, nj, 4, full.Name + " quarter"), style.QuarterDetailFrom));
+                r.Lods = lods.Count > 0 ? lods.ToArray() : null;
+                terrain.ChunkMeshes.Add(full);
+            }
+        return root;
+    }
+
+    /// <summary>The terrain's material: lit, white, with the ground grain texture tiled every few metres.</summary>
+    public static Material DefaultMaterial(TerrainStyle? style = null)
+    {
+        var m = new Material("terrain", Rgba.White, ProceduralTextures.GroundDetail()) { Glossiness = 0.02f };
+        return m;
+    }
+
+    /// <summary>The colour of every sample from its height, its slope and a little noise.</summary>
+    public static Rgba[] Colors(HeightField hf, TerrainStyle style)
+    {
+        int n = hf.Resolution;
+        var c = new Rgba[n * n];
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                var p = hf.WorldPoint(i, j);
+                var normal = hf.NormalAt(p.X, p.Z);
+                c[j * n + i] = ColorAt(style, p.Y - hf.Origin.Y, 1 - normal.Y, p.X, p.Z);
+            }
+        return c;
+    }
+
+    /// <summary>The ground colour at a height above the terrain's base and a slope (0 flat).</summary>
+    public static Rgba ColorAt(TerrainStyle s, float height, float slope, float x, float z)
+    {
+        float patch = Noise.Fractal(x / 23f, z / 23f, 3, s.Seed);
+        float fine = Noise.Value(x / 3.1f, z / 3.1f, s.Seed + 9);
+        // Grass: a band of heights, only where the ground is gentle, broken into patches.
+        float band = MathUtil.InverseLerp(s.GrassFrom - 2, s.GrassFrom + 2, height) * (1 - MathUtil.InverseLerp(s.GrassTo - 3, s.GrassTo + 3, height));
+        float grass = band * (1 - MathUtil.InverseLerp(s.GrassMaxSlope * 0.6f, s.GrassMaxSlope, slope)) * MathUtil.InverseLerp(0.35f, 0.6f, patch);
+        float rock = MathUtil.Clamp01(MathUtil.InverseLerp(s.RockSlope * 0.8f, s.RockSlope * 1.3f, slope) + MathUtil.InverseLerp(s.RockHeight - 3, s.RockHeight + 4, height));
+        var c = Rgba.Lerp(s.Sand, s.Grass, grass);
+        c = Rgba.Lerp(c, s.Rock, rock);
+        return c.Scale(1 + ((patch - 0.5f) * 1.2f + (fine - 0.5f) * 0.6f) * s.Variation);
+    }
+
+    /// <summary>One chunk's mesh at a detail step (1 full, 2 half, 4 quarter), in world coordinates.</summary>
+    public static Mesh ChunkMesh(HeightField hf, Rgba[] colors, TerrainStyle style, int i0, int j0, int ni, int nj, int step, string name)
+    {
+        int cols = ni / step + 1, rows = nj / step + 1;
+        bool skirt = step > 1;
+        int skirtVerts = skirt ? 2 * (cols + rows) * 2 : 0;
+        var pos = new Vector3[cols * rows + skirtVerts];
+        var nrm = new Vector3[pos.Length];
+        var uv = new Vector2[pos.Length];
+        var col = new Rgba[pos.Length];
+        var idx = new List<int>((cols - 1) * (rows - 1) * 6 + skirtVerts * 3);
+        int n = hf.Resolution;
+        float tile = Math.Max(0.1f, style.DetailTile);
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int i = i0 + c * step, j = j0 + r * step;
+                int k = r * cols + c;
+                pos[k] = hf.WorldPoint(i, j);
+                nrm[k] = hf.NormalAt(pos[k].X, pos[k].Z);
+                uv[k] = new Vector2(pos[k].X / tile, pos[k].Z / tile);
+                col[k] = colors[j * n + i];
+            }
+        for (int r = 0; r < rows - 1; r++)
+            for (int c = 0; c < cols - 1; c++)
+            {
+                int a = r * cols + c, b = a + 1, d = a + cols, e = d + 1;
+                // Up-facing in the left-handed world: (B−A)×(C−A) points up for a → d → e.
+                idx.Add(a); idx.Add(d); idx.Add(e);
+                idx.Add(a); idx.Add(e); idx.Add(b);
+            }
+        if (skirt)
+        {
+            float depth = hf.Spacing * step * 1.5f;
+            int next = cols * rows;
+            void Edge(int from, int stride, int count)
+            {
+                for (int s = 0; s < count - 1; s++)
+                {
+                    int top0 = from + s * stride, top1 = top0 + stride;
+                    int b0 = next++, b1 = next++;
+                    foreach (var (src, dst) in new[] { (top0, b0), (top1, b1) })
+                    {
+                        pos[dst] = pos[src] - new Vector3(0, depth, 0);
+                        nrm[dst] = nrm[src]; uv[dst] = uv[src]; col[dst] = col[src].Scale(0.9f);
+                    }
+                    // Both sides: a crack can be looked into from either neighbour.
+                    idx.Add(top0); idx.Add(b0); idx.Add(top1); idx.Add(top1); idx.Add(b0); idx.Add(b1);
+                    idx.Add(top0); idx.Add(top1); idx.Add(b0); idx.Add(top1); idx.Add(b1); idx.Add(b0);
+                }
+            }
+            Edge(0, 1, cols);
+            Edge((rows - 1) * cols, 1, cols);
+            Edge(0, cols, rows);
+            Edge(cols - 1, cols, rows);
+            Array.Resize(ref pos, next); Array.Resize(ref nrm, next); Array.Resize(ref uv, next); Array.Resize(ref col, next);
+        }
+        return new Mesh(name, pos, idx.ToArray(), nrm, uv, col);
+    }
+
+    /// <summary>The whole field as one full-detail mesh (for a static collider).</summary>
+    public static Mesh FullMesh(HeightField hf, string name = "terrain collider")
+    {
+        var style = new TerrainStyle();
+        var colors = new Rgba[hf.Resolution * hf.Resolution];
+        Array.Fill(colors, Rgba.White);
+        return ChunkMesh(hf, colors, style, 0, 0, hf.Resolution - 1, hf.Resolution - 1, 1, name);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Ridgeback.Engine.Rendering;
+
+/// <summary>What the last drawn frame cost: for the benchmark and for judging scenes.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; internal set; }
+    public int Triangles { get; internal set; }
+    public int ShadowTriangles { get; internal set; }
+    public int VisibleRenderers { get; internal set; }
+    public int CulledRenderers { get; internal set; }
+    public int Particles { get; internal set; }
+    public long FramesDrawn { get; internal set; }
+
+    internal void BeginFrame()
+    {
+        DrawCalls = Triangles = ShadowTriangles = VisibleRenderers = CulledRenderers = Particles = 0;
+        FramesDrawn++;
+    }
+}

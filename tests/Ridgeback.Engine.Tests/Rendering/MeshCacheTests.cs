@@ -1,0 +1,57 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Rendering.Gpu;
+
+namespace Ridgeback.Engine.Tests.Rendering;
+
+public class MeshCacheTests
+{
+    sealed class CountingUploader : IMeshUploader
+    {
+        public readonly List<string> Calls = new();
+        public GpuMesh Create(Mesh mesh) { Calls.Add($"create {mesh.Vertices.Length}"); return new GpuMesh(); }
+        public void Update(GpuMesh gpu, Mesh mesh) => Calls.Add($"update {mesh.Vertices.Length}");
+        public void Delete(GpuMesh gpu) => Calls.Add("delete");
+    }
+
+    [Fact]
+    public void MeshesAreUploadedOnceAndAgainOnlyWhenTheirVersionChanges()
+    {
+        var up = new CountingUploader();
+        var cache = new MeshCache(up);
+        var mesh = MeshShapes.Box(Vector3.One);
+        cache.Get(mesh, 1);
+        cache.Get(mesh, 2);
+        Assert.Equal(new[] { "create 24" }, up.Calls);
+
+        // Vertices moved at run time (a dented body): same sizes, rewritten in place.
+        mesh.Vertices[0] += Vector3.UnitY;
+        mesh.MarkChanged();
+        cache.Get(mesh, 3);
+        cache.Get(mesh, 4);
+        Assert.Equal(new[] { "create 24", "update 24" }, up.Calls);
+
+        // A mesh replaced with more vertices needs new buffers.
+        mesh.Vertices = mesh.Vertices.Concat(new[] { Vector3.Zero }).ToArray();
+        mesh.MarkChanged();
+        cache.Get(mesh, 5);
+        Assert.Equal(new[] { "create 24", "update 24", "delete", "create 25" }, up.Calls);
+    }
+
+    [Fact]
+    public void MeshesNoLongerDrawnAreFreed()
+    {
+        var up = new CountingUploader();
+        var cache = new MeshCache(up);
+        Mesh kept = MeshShapes.Box(Vector3.One), dropped = MeshShapes.Box(Vector3.One * 2);
+        cache.Get(kept, 1);
+        cache.Get(dropped, 1);
+        cache.Get(kept, 500);
+        cache.Evict(500, 300);
+        Assert.Equal(1, cache.Count);
+        Assert.Equal("delete", up.Calls[^1]);
+        cache.Clear();
+        Assert.Equal(0, cache.Count);
+    }
+}

@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Ridgeback.Content.Preview;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
+using Ridgeback.Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace Ridgeback.Engine.Tests.Rendering;
+
+/// <summary>Opens the real window on the preview desert and checks the picture; skipped where no display exists.</summary>
+public class PreviewWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void PreviewSceneDrawsASunnyPicture()
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+
+        RenderPreviewScene.Register();
+        var file = Path.Combine(Path.GetTempPath(), "ridgeback-render-preview.png");
+        File.Delete(file);
+        var data = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"window-{Environment.ProcessId}");
+        using (var runtime = new Runtime(data, headless: false))
+        {
+            var host = new WindowHost(runtime, new HostOptions { StartScene = RenderPreviewScene.Name, Seconds = 2, ScreenshotFile = file });
+            host.Run();
+            output.WriteLine($"drawn: {Renderer.Stats.Triangles} triangles in {Renderer.Stats.DrawCalls} draws, {Renderer.Stats.CulledRenderers} culled, {Renderer.Stats.Particles} particles");
+        }
+        Assert.True(File.Exists(file), "no screenshot was written");
+
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            {
+                // A real picture has many distinct colours, bright sky at the top and darker ground at the bottom.
+                var seen = new HashSet<int>();
+                long topLight = 0, bottomLight = 0;
+                int w = image.Width, h = image.Height;
+                for (int y = 0; y < h; y += 4)
+                    for (int x = 0; x < w; x += 4)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        seen.Add(c.R >> 3 << 10 | c.G >> 3 << 5 | c.B >> 3);
+                        int light = c.R + c.G + c.B;
+                        if (y < h / 6) topLight += light; else if (y > h * 5 / 6) bottomLight += light;
+                    }
+                output.WriteLine($"distinct colours {seen.Count}, top {topLight}, bottom {bottomLight}");
+                Assert.True(seen.Count > 200, $"only {seen.Count} distinct colours: the picture is nearly blank");
+                Assert.True(topLight > bottomLight, "the sky should be brighter than the ground");
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
