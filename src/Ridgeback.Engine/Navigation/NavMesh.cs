@@ -487,11 +487,38 @@ public sealed class NavMesh
         return false;
     }
 
-    /// <summary>Re-straightens the rest of a path from a new start in its current corridor entry.</summary>
-    internal void Restraighten(NavPath path, Vector3 start, float clearance)
+    /// <summary>
+    /// Re-straightens the rest of a path from a new start in its current corridor entry. An agent that has cut across
+    /// (as a vehicle does) can stand where the corridor's straightest line bends round a corner it no longer needs;
+    /// such next corners are dropped while the one after them is in plain sight and no dearer to reach directly.
+    /// </summary>
+    internal void Restraighten(NavPath path, Vector3 start, float clearance, int mask)
     {
         var c = AcquireContext();
-        try { Funnel(c, path, path.First, start, clearance); }
+        try
+        {
+            Funnel(c, path, path.First, start, clearance);
+            int used = 0;
+            for (int k = path.First; k < path.TriangleCount; k++) used |= 1 << areas[path.Triangles[k]];
+            mask &= used;
+            int tri = path.Triangles[path.First];
+            for (int skips = 0; skips < 3 && path.CornerCount > 2; skips++)
+            {
+                var corners = path.Corners;
+                c.WalkCount = 0;
+                c.AddWalkStep(-1, tri);
+                if (!Walk(c, tri, corners[0], corners[2], mask, out float direct)) break;
+                c.WalkCount = 0;
+                c.AddWalkStep(-1, tri);
+                if (!Walk(c, tri, corners[0], corners[1], mask, out float first)) break;
+                int middle = c.WalkTriangles[c.WalkCount - 1];
+                c.WalkCount = 0;
+                c.AddWalkStep(-1, middle);
+                if (!Walk(c, middle, corners[1], corners[2], mask, out float second)) break;
+                if (direct > (first + second) * 1.0001f + 1e-4f) break;
+                path.RemoveCorner(1);
+            }
+        }
         finally { ReleaseContext(c); }
     }
 

@@ -212,7 +212,7 @@ public sealed class NavMeshAgent : Component
             // Still in the corridor: straighten the rest of it from here.
             onMesh = true;
             surfacePosition = onSurface;
-            mesh.Restraighten(p, onSurface, Radius);
+            mesh.Restraighten(p, onSurface, Radius, AreaMask);
             if (p.CornerCount > 2 && Vector3.DistanceSquared(p.GetCorner(0), p.GetCorner(1)) < 0.01f) p.RemoveCorner(1);
         }
         else
