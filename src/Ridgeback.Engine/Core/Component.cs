@@ -45,13 +45,6 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
-    internal void ResetForClone()
-    {
-        gameObject = null;
-        sequences = null;
-        Created = Started = Live = Destroyed = StartPending = false;
-        UpdateSlot = FixedSlot = LateSlot = -1;
-    }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }

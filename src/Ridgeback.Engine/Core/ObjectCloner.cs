@@ -81,8 +81,8 @@ internal static class ObjectCloner
         foreach (var c in src.ComponentList)
         {
             if (c.Destroyed) continue;
-            var copy = (Component)memberwiseClone.Invoke(c, null)!;
-            copy.ResetForClone();
+            // A fresh instance: what its constructor makes for itself (input state, buffers) stays its own.
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.Attach(dst);
             dst.ComponentList.Add(copy);
             map[c] = copy;
@@ -91,20 +91,27 @@ internal static class ObjectCloner
         return dst;
     }
 
+    /// <summary>
+    /// Copies the original's settings onto the fresh clone. Run-time state marked [NonCloned] and objects the component
+    /// owns (read-only fields holding plain objects, such as its input state) keep the clone's own fresh values;
+    /// assets it points at (meshes, materials, clips) are shared.
+    /// </summary>
     static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
-            if (f.IsDefined(typeof(NonClonedAttribute), false))
-            {
-                f.SetValue(dst, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-                continue;
-            }
+            if (f.IsDefined(typeof(NonClonedAttribute), false)) continue;
             var value = f.GetValue(src);
-            if (value == null) continue;
-            var mapped = Remap(value, map, 0);
-            if (!ReferenceEquals(mapped, value)) f.SetValue(dst, mapped);
+            if (f.IsInitOnly && value != null && IsOwnedObject(value)) continue;
+            f.SetValue(dst, value == null ? null : Remap(value, map, 0));
         }
+    }
+
+    static bool IsOwnedObject(object value)
+    {
+        var t = value.GetType();
+        return !t.IsValueType && value is not string && value is not IList && value is not Delegate
+               && value is not GameObject && value is not Transform && value is not Component && !IsSerializable(t);
     }
 
     static object? Remap(object value, Dictionary<object, object> map, int depth)
