@@ -116,7 +116,6 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         velocity = Vector2.Zero;
         dragStartContent = Content.CanvasRect.Min - Axes(e.Position - e.PressPosition);
         lastDragPoint = e.Position;
-        OnDrag(e);
     }
 
     public void OnDrag(PointerEvent e)

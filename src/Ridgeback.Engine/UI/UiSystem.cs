@@ -222,6 +222,7 @@ internal sealed class UiSystem
                     if (pressTarget is Selectable s) s.PointerDown = false;
                 }
                 dragTarget.OnBeginDrag(ev);
+                dragTarget.OnDrag(ev);
             }
             else if (dragging) dragTarget!.OnDrag(ev);
         }
