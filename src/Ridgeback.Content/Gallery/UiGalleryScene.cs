@@ -63,7 +63,7 @@ public static class UiGalleryScene
     static void ButtonsPanel(Transform root)
     {
         var p = Column(root, "Buttons Panel", "BUTTONS", -690).Transform;
-        UiFactory.CloseButton(p, "Close Button", new Vector2(-18, -18), UiFactory.TopRight, 72);
+        UiFactory.CloseButton(p, "Close Button", new Vector2(-14, -14), UiFactory.TopRight, 62);
         UiFactory.PrimaryButton(p, "Play Button", "PLAY", new Vector2(0, 105), 380, icon: IconKind.Play);
         UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -35), 380, icon: IconKind.Truck);
         UiFactory.DangerButton(p, "Quit Button", "QUIT", new Vector2(-98, -170), 184);

@@ -256,9 +256,9 @@ public static class UiFactory
         outline.Color = UiPalette.Of(currency).WithAlpha(0.55f);
         outline.Thickness = 3;
         var icon = currency switch { Currency.Gem => IconKind.Gem, Currency.Diamond => IconKind.Diamond, _ => IconKind.Coin };
-        Icon(pill.Transform, "Icon", icon, new Vector2(44, 0), 76, anchor: Left);
-        var text = Label(pill.Transform, "Value", value, new Vector2(-26, 2), new Vector2(width - 110, 80), 48, FontStyle.Black,
-            UiPalette.Of(currency), TextAnchor.MiddleRight, Right);
+        Icon(pill.Transform, "Icon", icon, new Vector2(12, 0), 70, anchor: Left);
+        var text = Label(pill.Transform, "Value", value, new Vector2(92, 2), new Vector2(width - 92 - 28, 80), 46, FontStyle.Black,
+            UiPalette.Of(currency), TextAnchor.MiddleLeft, Left);
         text.Wrap = false;
         text.MinFontSize = 28;
         TextShadow(text, 3);
@@ -349,6 +349,7 @@ public static class UiFactory
         field.TextComponent = text;
         field.Placeholder = ph;
         field.CharacterLimit = characterLimit;
+        field.EditingOutlineColor = UiPalette.TealLight;
         field.Look = SelectableLook.Flat with { DisabledColor = null };
         return field;
     }

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Raylib_cs;
+using Ridgeback.Engine.Input;
+using Ridgeback.Engine.UI;
+using MouseButton = Ridgeback.Engine.Input.MouseButton;
 using Ridgeback.Content.Gallery;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Hosting;
@@ -45,5 +49,43 @@ public class GalleryWindowTests(ITestOutputHelper output)
             Assert.True(navy / (double)samples > 0.15, $"only {navy} of {samples} samples are panel navy");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Types a name, hovers the play button and moves keyboard focus on, then takes a picture.</summary>
+    sealed class Player : Component
+    {
+        int frame;
+        protected internal override void OnUpdate()
+        {
+            var input = Runtime.Current!.Input;
+            frame++;
+            if (frame == 5) input.SetVirtualMousePosition(Canvas.CanvasToScreen(new Vector2(230, -67)));
+            if (frame == 8) input.SetVirtualMouseButton(MouseButton.Left, true);
+            if (frame == 10) { input.SetVirtualMouseButton(MouseButton.Left, false); input.TypeVirtual("Rex"); }
+            if (frame == 14) input.SetVirtualKey(Key.Enter, true);
+            if (frame == 15) input.SetVirtualKey(Key.Enter, false);
+            if (frame == 20) input.SetVirtualMousePosition(Canvas.CanvasToScreen(new Vector2(-690, 233)));
+            if (frame == 30) input.SetVirtualKey(Key.Tab, true);
+            if (frame == 31) input.SetVirtualKey(Key.Tab, false);
+        }
+    }
+
+    [Fact]
+    public void GalleryShowsHoverPressAndTyping()
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+        SceneRegistry.Register("UiGalleryPlayed", scene =>
+        {
+            UiGalleryScene.Build(scene);
+            new GameObject("Player").AddComponent<Player>();
+        });
+        var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-played-{Environment.ProcessId}");
+        var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PLAYED_PNG") ?? Path.Combine(dir, "ui-gallery-played.png");
+        using var runtime = new Runtime(dir, headless: false);
+        new WindowHost(runtime, new HostOptions { StartScene = "UiGalleryPlayed", Seconds = 2.5, ScreenshotFile = shot }).Run();
+        Assert.Equal(0, runtime.CallbackErrorCount);
+        Assert.True(File.Exists(shot));
+        output.WriteLine($"screenshot: {shot}; {runtime.Clock.FrameCount} frames in {runtime.Clock.UnscaledTime:0.00} s");
     }
 }
