@@ -64,11 +64,15 @@ public static class UiGalleryScene
     {
         var p = Column(root, "Buttons Panel", "BUTTONS", -690).Transform;
         UiFactory.CloseButton(p, "Close Button", new Vector2(-14, -14), UiFactory.TopRight, 62);
-        UiFactory.PrimaryButton(p, "Play Button", "PLAY", new Vector2(0, 105), 380, icon: IconKind.Play);
-        UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -35), 380, icon: IconKind.Truck);
-        UiFactory.DangerButton(p, "Quit Button", "QUIT", new Vector2(-98, -170), 184);
-        var locked = UiFactory.PrimaryButton(p, "Locked Button", "LOCKED", new Vector2(98, -170), 184, icon: IconKind.Padlock);
+        UiFactory.PrimaryButton(p, "Play Button", "PLAY", new Vector2(0, 118), 380, icon: IconKind.Play);
+        UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -14), 380, icon: IconKind.Truck);
+        UiFactory.StyledButton(p, "Quit Button", "QUIT", new Vector2(-98, -138), new Vector2(184, 100), UiPalette.RedLight, UiPalette.Red);
+        var locked = UiFactory.StyledButton(p, "Locked Button", "LOCKED", new Vector2(98, -138), new Vector2(184, 100), UiPalette.OrangeLight, UiPalette.Orange,
+            icon: IconKind.Padlock);
         locked.Interactable = false;
+        var note = UiFactory.Label(p, "Buttons Note", "Buttons grow under the pointer, sink when pressed and turn grey while locked.",
+            new Vector2(0, -232), new Vector2(380, 56), 21, FontStyle.Regular, UiPalette.TextMuted);
+        note.LineSpacing = 0.95f;
     }
 
     static void IconsPanel(Transform root)
@@ -206,8 +210,28 @@ public static class UiGalleryScene
         for (int i = 0; i < SoundButtonCount; i++)
         {
             int row = i / 10, col = i % 10;
-            var pos = new Vector2(-855 + col * 190, -398 - row * 72);
-            UiFactory.StyledButton(root, $"Sound {i + 1}", $"Sound {i + 1}", pos, new Vector2(172, 60), UiPalette.CardLight, UiPalette.Card, labelSize: 24);
+            var pos = new Vector2(-870 + col * 160, -398 - row * 72);
+            UiFactory.StyledButton(root, $"Sound {i + 1}", $"Sound {i + 1}", pos, new Vector2(150, 60), UiPalette.CardLight, UiPalette.Card, labelSize: 24);
         }
+        // A HUD readout over the 3D view: white with a dark edge, an icon at its left.
+        UiFactory.Icon(root, "Timer Icon", IconKind.Clock, new Vector2(-250, 78), 64, anchor: UiFactory.BottomRight);
+        var timer = UiFactory.HudNumber(root, "Timer", "0:42", new Vector2(-120, 78), UiFactory.BottomRight);
+        timer.RectTransform.SetSize(new Vector2(200, 90));
+        timer.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        UiFactory.TextOutline(timer);
+        var clockIcon = root.Find("Timer Icon")!.GameObject.GetComponent<RectTransform>()!;
+        clockIcon.Pivot = new Vector2(0.5f, 0.5f);
+        int seconds = 42;
+        Tick(timer, seconds);
+    }
+
+    static void Tick(Text timer, int seconds)
+    {
+        Tweening.Call(1f, () =>
+        {
+            seconds = seconds <= 0 ? 59 : seconds - 1;
+            timer.Value = $"0:{seconds:00}";
+            Tick(timer, seconds);
+        }, timer);
     }
 }

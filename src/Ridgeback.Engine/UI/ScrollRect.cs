@@ -11,8 +11,8 @@ namespace Ridgeback.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 {
-    Vector2 velocity;
-    bool dragging;
+    [NonCloned] Vector2 velocity;
+    [NonCloned] bool dragging;
     Vector2 dragStartContent, lastDragPoint;
 
     public RectTransform? Content { get; set; }
