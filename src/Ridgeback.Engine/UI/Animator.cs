@@ -11,10 +11,11 @@ namespace Ridgeback.Engine.UI;
 public sealed class Animator : Component
 {
     readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
-    AnimationClip? current;
-    float time;
-    Vector3 restPosition;
-    bool restTaken;
+    // Playback state belongs to this object: a clone starts afresh from its own resting place.
+    [NonCloned] AnimationClip? current;
+    [NonCloned] float time;
+    [NonCloned] Vector3 restPosition;
+    [NonCloned] bool restTaken;
 
     /// <summary>The state played when the animator is enabled; the first state added unless set.</summary>
     public string? DefaultState { get; set; }

@@ -55,6 +55,12 @@ public sealed class Canvas : Component
         return new Vector2((p.X + size.X * 0.5f) * s, (size.Y * 0.5f - p.Y) * s);
     }
 
+    /// <summary>Shakes every canvas of the running game for a moment (the desktop's stand-in for a phone's vibration); canvas units.</summary>
+    public static void Shake(float amplitude = 8f, float seconds = 0.15f)
+    {
+        if (Runtime.Current is { } r) UiSystem.For(r).Shake(amplitude, seconds);
+    }
+
     protected internal override void OnCreate()
     {
         RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();

@@ -23,6 +23,9 @@ public class InputField : Selectable, IPointerPressHandler
     public Text? TextComponent { get; set; }
     /// <summary>Shown instead while the field is empty.</summary>
     public Text? Placeholder { get; set; }
+    /// <summary>When set, the field's outline takes this colour while editing (and its own colour otherwise).</summary>
+    public Rgba? EditingOutlineColor { get; set; }
+    Rgba? restingOutline;
     /// <summary>The most characters the field takes; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     /// <summary>Actions run when the text changes (typing or code).</summary>
@@ -150,5 +153,10 @@ public class InputField : Selectable, IPointerPressHandler
             TextComponent.Caret = IsEditing && blinkOn ? caret : null;
         }
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !IsEditing;
+        if (EditingOutlineColor is { } editing && GetComponent<Outline>() is { } outline)
+        {
+            restingOutline ??= outline.Color;
+            outline.Color = IsEditing ? editing : restingOutline.Value;
+        }
     }
 }

@@ -11,8 +11,8 @@ namespace Ridgeback.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 {
-    Vector2 velocity;
-    bool dragging;
+    [NonCloned] Vector2 velocity;
+    [NonCloned] bool dragging;
     Vector2 dragStartContent, lastDragPoint;
 
     public RectTransform? Content { get; set; }
@@ -116,7 +116,6 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         velocity = Vector2.Zero;
         dragStartContent = Content.CanvasRect.Min - Axes(e.Position - e.PressPosition);
         lastDragPoint = e.Position;
-        OnDrag(e);
     }
 
     public void OnDrag(PointerEvent e)

@@ -20,10 +20,10 @@ public abstract class Selectable : Component
     public SelectableLook Look { get; set; } = SelectableLook.Default;
 
     /// <summary>The pointer is over it (it is the topmost usable element there).</summary>
-    public bool IsHovered { get; internal set; }
+    [field: NonCloned] public bool IsHovered { get; internal set; }
     /// <summary>Held down by the pointer, or just pressed from the keyboard.</summary>
     public bool IsPressed => PointerDown || (Runtime.Current is { } r && r.RealTimeNow < flashUntil);
-    internal bool PointerDown;
+    [NonCloned] internal bool PointerDown;
 
     /// <summary>The element has keyboard and gamepad focus.</summary>
     public bool IsSelected => Runtime.Current?.Services.Get<UiSystem>()?.Selected == this;

@@ -7,7 +7,7 @@ public sealed record SelectableLook
 {
     public Rgba NormalTint { get; init; } = Rgba.White;
     public Rgba HoverTint { get; init; } = new(255, 255, 255);
-    public Rgba PressedTint { get; init; } = new(204, 204, 204);
+    public Rgba PressedTint { get; init; } = new(188, 188, 188);
     /// <summary>Replaces the target graphic's colour (and gradient) while the element is not usable.</summary>
     public Rgba? DisabledColor { get; init; } = Rgba.FromHex("#6C757D");
     /// <summary>Multiplies the alpha of the whole element while it is not usable.</summary>

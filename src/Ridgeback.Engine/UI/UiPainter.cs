@@ -14,9 +14,18 @@ internal static class UiPainter
     static readonly Vector2[] loopA = new Vector2[1024], loopB = new Vector2[1024], loopC = new Vector2[1024];
     static readonly List<Vector2> scratch = new(256);
 
+    // The library keeps the current vertex colour; setting it only when it changes halves the calls for solid shapes.
+    static Rgba current;
+    static bool currentValid;
+
     static void V(Vector2 p, Rgba c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (!currentValid || c != current)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            current = c;
+            currentValid = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -24,6 +33,7 @@ internal static class UiPainter
     {
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.Begin(DrawMode.Triangles);
+        currentValid = false; // other drawing (text) may have set another colour since
     }
 
     static Rgba Clear(Rgba c) => c with { A = 0 };
@@ -31,7 +41,7 @@ internal static class UiPainter
     static Rgba Gradient(Rgba top, Rgba bottom, float y, float y0, float y1) =>
         y1 <= y0 ? top : Rgba.Lerp(top, bottom, (y - y0) / (y1 - y0));
 
-    public static int ArcSegments(float radiusPx) => Math.Clamp((int)(radiusPx * 0.6f), 3, 24);
+    public static int ArcSegments(float radiusPx) => Math.Clamp((int)(radiusPx * 0.45f), 2, 16);
 
     /// <summary>Outline of a rounded rectangle (clockwise on the screen), <paramref name="segments"/> steps per corner.</summary>
     static int RoundedLoop(UiRect r, float radius, int segments, Vector2[] into)
@@ -135,7 +145,7 @@ internal static class UiPainter
     public static void Circle(Vector2 centre, float radius, Rgba colour)
     {
         if (radius <= 0 || colour.A == 0) return;
-        int n = Math.Clamp((int)(radius * 0.8f), 16, 128);
+        int n = Math.Clamp((int)(radius * 0.55f), 12, 72);
         for (int i = 0; i < n; i++)
         {
             float a = MathF.PI * 2 * i / n;
@@ -151,7 +161,7 @@ internal static class UiPainter
     public static void Arc(Vector2 centre, float inner, float outer, float a0, float a1, Rgba colour)
     {
         if (outer <= inner || colour.A == 0) return;
-        int n = Math.Clamp((int)(MathF.Abs(a1 - a0) * outer * 0.25f), 8, 200) + 1;
+        int n = Math.Clamp((int)(MathF.Abs(a1 - a0) * outer * 0.3f), 12, 160) + 1;
         for (int i = 0; i < n; i++)
         {
             float a = a0 + (a1 - a0) * i / (n - 1);

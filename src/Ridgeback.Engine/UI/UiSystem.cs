@@ -222,6 +222,7 @@ internal sealed class UiSystem
                     if (pressTarget is Selectable s) s.PointerDown = false;
                 }
                 dragTarget.OnBeginDrag(ev);
+                dragTarget.OnDrag(ev);
             }
             else if (dragging) dragTarget!.OnDrag(ev);
         }
@@ -372,9 +373,13 @@ internal sealed class UiSystem
 
     static readonly Rgba FocusRing = new(255, 255, 255, 230);
 
+    /// <summary>Time the last frame's interface drawing took on the CPU (submitting, not the GPU's work).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     void Draw()
     {
         if (!HostHooks.WindowIsOpen) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -402,6 +407,7 @@ internal sealed class UiSystem
             UiPainter.ResetClips();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
+            LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
     }
 
@@ -429,7 +435,7 @@ internal sealed class UiSystem
             if (rt != null && (MathF.Abs(sel.VisualScale - 1) > 1e-3f || MathF.Abs(sel.VisualDrop) > 1e-2f))
                 map = map.Around(rect.Center, sel.VisualScale, new Vector2(0, -sel.VisualDrop));
         }
-        if (rt != null)
+        if (rt != null && Visible(map.ToScreen(rect)))
         {
             var ctx = new UiDrawContext(map, rect, alpha, tintTarget, tint, replace);
             var comps = go.ComponentList;
@@ -447,6 +453,14 @@ internal sealed class UiSystem
         var tr = go.Transform;
         for (int i = 0; i < tr.ChildCount; i++) DrawTree(tr.GetChild(i).GameObject, canvasInv, map, alpha, tintTarget, tint, replace);
         if (masked) UiPainter.PopClip();
+    }
+
+    /// <summary>Whether a window rectangle (with room for shadows and outlines) shows inside the window and the clip in force.</summary>
+    static bool Visible(UiRect screen)
+    {
+        var r = screen.Inflate(24);
+        var limit = UiPainter.CurrentClip ?? new UiRect(0, 0, Screen.Width, Screen.Height);
+        return r.XMax >= limit.X && r.X <= limit.XMax && r.YMax >= limit.Y && r.Y <= limit.YMax;
     }
 
     static float ImageRadius(Image img, UiRect sr, float px) => img.Shape switch

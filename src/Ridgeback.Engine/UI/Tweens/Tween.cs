@@ -4,7 +4,7 @@ namespace Ridgeback.Engine.UI.Tweens;
 
 /// <summary>
 /// One running tween: a value driven from where it was when the tween began to a target over a duration, shaped by
-/// an easing curve. Made by <see cref="Tweens"/> (or the extension methods on transforms); configured fluently
+/// an easing curve. Made by <see cref="Tweening"/> (or the extension methods on transforms); configured fluently
 /// (<c>t.LocalMoveTo(p, 1).SetEase(Ease.Linear).OnComplete(done)</c>). It runs in scaled game time unless set
 /// unscaled, starts advancing on the frame after it was made, and by default is killed when it completes.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class Tween
     Action? onComplete, onRewind;
 
     internal long CreatedFrame;
+    internal bool IsPop;
 
     internal Tween(object? target, float duration, Action? begin, Action<float> apply)
     {

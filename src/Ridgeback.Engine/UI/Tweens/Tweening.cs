@@ -8,7 +8,7 @@ namespace Ridgeback.Engine.UI.Tweens;
 /// eases to the target with <see cref="Ease.OutQuad"/> unless set otherwise. The transform, canvas group and
 /// graphic a tween drives is its target, by which <see cref="Kill(object, bool)"/> finds it.
 /// </summary>
-public static class Tweens
+public static class Tweening
 {
     static TweenRunner Runner => TweenRunner.For(Runtime.Current ?? throw new InvalidOperationException("no game is running"));
 
@@ -86,10 +86,12 @@ public static class Tweens
     /// <summary>Grows a transform to <paramref name="scale"/> times its size and back (a counter's pop when it changes).</summary>
     public static Tween Pop(Transform t, float scale = 1.2f, float duration = 0.3f)
     {
-        Kill(t, false);
+        // A pop still running ends first, back at the resting size, so pops in a row do not grow the object.
+        foreach (var old in Runner.Active)
+            if (old.IsPop && !old.IsKilled && ReferenceEquals(old.Target, t)) old.Kill(true);
         Vector3 rest = default;
-        return Add(new Tween(t, duration * 0.5f, () => rest = t.LocalScale, f => t.LocalScale = rest * (1 + (scale - 1) * f)))
-            .SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuad);
+        var tween = new Tween(t, duration * 0.5f, () => rest = t.LocalScale, f => t.LocalScale = rest * (1 + (scale - 1) * f)) { IsPop = true };
+        return Add(tween).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuad);
     }
 
     /// <summary>Kills the tweens of a target (a transform, a game object's transform, a canvas group, a graphic); returns how many.</summary>

@@ -1,0 +1,29 @@
+using Ridgeback.Content.Gallery;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.UI;
+using Ridgeback.Engine.UI.Tweens;
+
+namespace Ridgeback.Engine.Tests.UI;
+
+public class GalleryTests
+{
+    [Fact]
+    public void TheGalleryRunsHeadlessWithEveryIconAndTheSoundButtonsLeftForTheAudioSide()
+    {
+        using var t = new TestRuntime(UiGalleryScene.Build);
+        t.Frames(180);
+        Assert.Equal(0, t.Runtime.CallbackErrorCount);
+        for (int i = 1; i <= UiGalleryScene.SoundButtonCount; i++)
+        {
+            var b = GameObject.Find($"Sound {i}")!.GetComponent<Button>()!;
+            Assert.True(b.CanClick);
+            Assert.Empty(b.OnClick);
+        }
+        var icons = t.Runtime.Scenes.AllObjects(false).Select(o => o.GetComponent<Image>()?.Icon ?? IconKind.None).ToHashSet();
+        Assert.All(Enum.GetValues<IconKind>(), k => Assert.Contains(k, icons));
+        Assert.True(Tweening.ActiveCount >= 6);
+        Assert.False(GameObject.Find("Locked Button")!.GetComponent<Button>()!.CanClick);
+        var counter = (ITextDisplay)GameObject.Find("Cash Counter")!.Transform.Find("Value")!.GameObject.GetComponent<Text>()!;
+        Assert.NotEqual("12,450", counter.Text);   // it counts up
+    }
+}
