@@ -28,6 +28,9 @@ public sealed class NavMesh
     readonly int[] indices;
     readonly byte[] areas;
     internal readonly Vector3[] TriMin, TriMax;
+    // Per triangle, its three edges as ground-plane lines (X, Z = unit outward normal, Y = offset): a point's signed
+    // distance outside edge e is Dot(normal, p) + offset, so footprint tests need no square roots.
+    readonly Vector3[] edgeLines;
     int[] linkStart = new int[1];
     NavLink[] links = Array.Empty<NavLink>();
     int[] component = Array.Empty<int>();
@@ -50,11 +53,21 @@ public sealed class NavMesh
         int n = areas.Length;
         TriMin = new Vector3[n];
         TriMax = new Vector3[n];
+        edgeLines = new Vector3[n * 3];
         for (int t = 0; t < n; t++)
         {
             Vector3 a = vertices[indices[t * 3]], b = vertices[indices[t * 3 + 1]], c = vertices[indices[t * 3 + 2]];
             TriMin[t] = Vector3.Min(a, Vector3.Min(b, c));
             TriMax[t] = Vector3.Max(a, Vector3.Max(b, c));
+            for (int e = 0; e < 3; e++)
+            {
+                Vector3 p = V(t, e), q = V(t, (e + 1) % 3);
+                float dx = q.X - p.X, dz = q.Z - p.Z;
+                float len = MathF.Max(MathF.Sqrt(dx * dx + dz * dz), 1e-12f);
+                // Cross(q − p, x − p) / len: positive outside, as triangles run clockwise seen from above.
+                float nx = -dz / len, nz = dx / len;
+                edgeLines[t * 3 + e] = new Vector3(nx, -(nx * p.X + nz * p.Z), nz);
+            }
         }
         Bounds = Bounds.Of(vertices);
     }
@@ -379,9 +392,11 @@ public sealed class NavMesh
         if (c.SegmentCost.Length < last) c.SegmentCost = new float[Math.Max(last, c.SegmentCost.Length * 2)];
         var segment = c.SegmentCost;
 
-        // What each leg of the funnel's route costs.
+        // What each leg of the funnel's route costs. Over a single area a straight line never costs more than the
+        // legs it replaces, so the legs need not be walked.
+        bool oneArea = (mask & (mask - 1)) == 0;
         int tri = path.Triangles[0];
-        for (int k = 0; k < last; k++)
+        for (int k = 0; k < last && !oneArea; k++)
         {
             c.WalkCount = 0;
             c.AddWalkStep(-1, tri);
@@ -398,12 +413,12 @@ public sealed class NavMesh
             tri = c.WalkTriangles[c.WalkCount - 1];
             int mark = c.WalkCount;
             int reached = from + 1;
-            float legs = segment[from];
+            float legs = oneArea ? 0 : segment[from];
             for (int to = from + 2; to <= last; to++)
             {
-                legs += segment[to - 1];
+                if (!oneArea) legs += segment[to - 1];
                 c.WalkCount = mark;
-                if (!Walk(c, tri, corners[from], corners[to], mask, out float cost) || cost > legs * 1.0001f + 1e-4f) break;
+                if (!Walk(c, tri, corners[from], corners[to], mask, out float cost) || (!oneArea && cost > legs * 1.0001f + 1e-4f)) break;
                 reached = to;
             }
             if (reached > from + 1) changed = true;
@@ -533,18 +548,16 @@ public sealed class NavMesh
         return a.Y - (n.X * (x - a.X) + n.Z * (z - a.Z)) / n.Y;
     }
 
-    /// <summary>Whether the point lies over the triangle's footprint (grown by <paramref name="eps"/>).</summary>
-    internal bool InsideXZ(int tri, Vector3 p, float eps)
+    /// <summary>Signed distance of a point outside one edge of a triangle, on the ground plane.</summary>
+    float EdgeDistance(int line, Vector3 p)
     {
-        for (int e = 0; e < 3; e++)
-        {
-            Vector3 a = V(tri, e), b = V(tri, (e + 1) % 3);
-            var edge = b - a;
-            // Triangles run clockwise seen from above, so the inside is to the right of every edge (negative cross).
-            if (Cross(edge, p - a) > eps * MathF.Sqrt(edge.X * edge.X + edge.Z * edge.Z)) return false;
-        }
-        return true;
+        var l = edgeLines[line];
+        return l.X * p.X + l.Z * p.Z + l.Y;
     }
+
+    /// <summary>Whether the point lies over the triangle's footprint (grown by <paramref name="eps"/>).</summary>
+    internal bool InsideXZ(int tri, Vector3 p, float eps) =>
+        EdgeDistance(tri * 3, p) <= eps && EdgeDistance(tri * 3 + 1, p) <= eps && EdgeDistance(tri * 3 + 2, p) <= eps;
 
     /// <summary>The part [t0, t1] of segment p→q that runs over the triangle's footprint grown by <paramref name="eps"/>.</summary>
     internal bool ClipToFootprint(int tri, Vector3 p, Vector3 q, float eps, out float t0, out float t1)
@@ -552,10 +565,7 @@ public sealed class NavMesh
         t0 = 0; t1 = 1;
         for (int e = 0; e < 3; e++)
         {
-            Vector3 a = V(tri, e), b = V(tri, (e + 1) % 3);
-            var edge = b - a;
-            float grow = eps * MathF.Sqrt(edge.X * edge.X + edge.Z * edge.Z);
-            float fp = Cross(edge, p - a) - grow, fq = Cross(edge, q - a) - grow;
+            float fp = EdgeDistance(tri * 3 + e, p) - eps, fq = EdgeDistance(tri * 3 + e, q) - eps;
             if (fp > 0 && fq > 0) return false;
             if (fp > 0) t0 = MathF.Max(t0, fp / (fp - fq));
             else if (fq > 0) t1 = MathF.Min(t1, fp / (fp - fq));

@@ -69,7 +69,7 @@ internal static class NavMeshBuilder
             for (int e = 0; e < 3; e++)
             {
                 int a = idx[t * 3 + e], b = idx[t * 3 + (e + 1) % 3];
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                long key = PairKey(a, b);
                 ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(edges, key, out bool exists);
                 if (!exists) { slot = t * 3 + e + 1; continue; }   // stored +1 so 0 means "already paired"
                 int other = slot - 1;
@@ -167,7 +167,11 @@ internal static class NavMeshBuilder
         return mesh;
     }
 
-    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    /// <summary>
+    /// One key per unordered pair of indices, scrambled (an odd multiplier is one-to-one) so that the hash of a long,
+    /// which folds its halves together, does not pile pairs of nearby indices onto a few buckets.
+    /// </summary>
+    static long PairKey(int a, int b) => unchecked((a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a) * (long)0x9E3779B97F4A7C15);
 
     static int[] Components(int triCount, int[] linkStart, NavLink[] links)
     {
@@ -232,6 +236,7 @@ internal static class NavMeshBuilder
         }
 
         int Cell(float v) => (int)MathF.Floor(v / cell);
-        static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+        static long Key(int x, int y, int z) =>
+            unchecked((((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF)) * (long)0x9E3779B97F4A7C15);
     }
 }

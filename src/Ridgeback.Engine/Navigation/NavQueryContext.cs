@@ -15,7 +15,7 @@ internal sealed class NavQueryContext
     public readonly float[] Cost;
     public readonly int[] Parent;
     public readonly int[] ParentLink;
-    public readonly Vector3[] Entry;    // where the route enters the triangle (middle of the portal)
+    public readonly Vector3[] Entry;    // where the route enters the triangle (its crossing of the portal)
     int visitStamp, searchStamp;
 
     float[] heapKey = new float[256];
