@@ -17,7 +17,7 @@ internal sealed class PhysicsEvents
     readonly record struct Pending(Kind Kind, GameObject Receiver, Collider Other, Collision? Collision);
 
     /// <summary>A live overlap or contact between two colliders, with the objects it was reported to.</summary>
-    sealed class TriggerPair(PairKey key, GameObject a1, GameObject? a2, GameObject b1, GameObject? b2)
+    readonly struct TriggerPair(PairKey key, GameObject a1, GameObject? a2, GameObject b1, GameObject? b2)
     {
         public readonly PairKey Key = key;
         public readonly GameObject A1 = a1, B1 = b1;
@@ -55,10 +55,16 @@ internal sealed class PhysicsEvents
     readonly List<Arbiter> scratch = new();
 
     readonly List<Pending> queue = new();
+    readonly List<ContactPoint> contactScratch = new(8);
+    // Collision records are reused once their callbacks are delivered.
+    readonly Stack<Collision> freeCollisions = new();
+    readonly List<Collision> lentCollisions = new();
 
     public PhysicsEvents(Runtime? runtime) => this.runtime = runtime;
 
     public int TriggerPairCount => triggers.Count;
+    /// <summary>Callbacks queued so far (each may reach several components).</summary>
+    public long QueuedCount { get; private set; }
     public int ContactPairCount => contactPairs.Count;
 
     // ---- recording during the step ---------------------------------------------------------------------------------
@@ -172,7 +178,7 @@ internal sealed class PhysicsEvents
     static bool Awake(Collider c) => c.Owner is { } o && o.Body.MotionType != MotionType.Static && o.Body.IsActive;
 
     /// <summary>Counts an overlap beginning (or ending) for each object that hears of it, queuing callbacks on the first (last).</summary>
-    void Hear(TriggerPair p, bool enter, bool notify)
+    void Hear(in TriggerPair p, bool enter, bool notify)
     {
         Count(p.A1, p.Key.B, enter, notify);
         if (p.A2 != null) Count(p.A2, p.Key.B, enter, notify);
@@ -271,7 +277,8 @@ internal sealed class PhysicsEvents
     void QueueCollision(PairKey pair)
     {
         // Orient everything toward the pair's A side; the arbiters may list the two bodies either way round.
-        var toA = new List<ContactPoint>(4);
+        var toA = contactScratch;
+        toA.Clear();
         Vector3 impulseOnA = Vector3.Zero, relativeA = Vector3.Zero;
         bool first = true;
         foreach (var (p, arbiter) in began)
@@ -299,25 +306,24 @@ internal sealed class PhysicsEvents
                 }
             }
         }
-        var contactsA = toA.ToArray();
-        var contactsB = new ContactPoint[contactsA.Length];
-        for (int i = 0; i < contactsA.Length; i++) contactsB[i] = contactsA[i] with { Normal = -contactsA[i].Normal };
-        var forA = new Collision
-        {
-            Collider = pair.B, Rigidbody = pair.B.Owner?.Rigidbody, ThisCollider = pair.A,
-            Contacts = contactsA, Impulse = impulseOnA, RelativeVelocity = relativeA,
-        };
-        var forB = new Collision
-        {
-            Collider = pair.A, Rigidbody = pair.A.Owner?.Rigidbody, ThisCollider = pair.B,
-            Contacts = contactsB, Impulse = -impulseOnA, RelativeVelocity = -relativeA,
-        };
+        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(toA);
+        var forA = Rent(pair.A);
+        forA.Fill(pair.B, pair.A, points, false, impulseOnA, relativeA);
+        var forB = Rent(pair.B);
+        forB.Fill(pair.A, pair.B, points, true, -impulseOnA, -relativeA);
         var objects = new TriggerPair(pair, pair.A.GameObject, BodyObject(pair.A), pair.B.GameObject, BodyObject(pair.B));
         touching[pair] = objects;
         Touch(objects.A1, pair.B, forA, +1);
         if (objects.A2 != null) Touch(objects.A2, pair.B, forA, +1);
         Touch(objects.B1, pair.A, forB, +1);
         if (objects.B2 != null) Touch(objects.B2, pair.A, forB, +1);
+    }
+
+    Collision Rent(Collider placeholder)
+    {
+        var c = freeCollisions.Count > 0 ? freeCollisions.Pop() : new Collision(placeholder);
+        lentCollisions.Add(c);
+        return c;
     }
 
     /// <summary>Like overlaps, contacts are heard per pair of objects: the first collider pair to touch makes the callback.</summary>
@@ -385,7 +391,13 @@ internal sealed class PhysicsEvents
 
     public void Deliver()
     {
-        if (queue.Count == 0) return;
+        if (queue.Count == 0)
+        {
+            foreach (var c in lentCollisions) freeCollisions.Push(c);
+            lentCollisions.Clear();
+            return;
+        }
+        QueuedCount += queue.Count;
         try
         {
             for (int i = 0; i < queue.Count; i++)
@@ -414,7 +426,12 @@ internal sealed class PhysicsEvents
                 }
             }
         }
-        finally { queue.Clear(); }
+        finally
+        {
+            queue.Clear();
+            foreach (var c in lentCollisions) freeCollisions.Push(c);
+            lentCollisions.Clear();
+        }
     }
 
     public void Clear()

@@ -64,6 +64,11 @@ public sealed class VehicleController : Component
     /// <summary>In the air, how strongly (1/s²) the body is turned back toward level, and how fast its tumbling fades (1/s).</summary>
     public float AirLeveling { get; set; } = 1.6f;
     public float AirDamping { get; set; } = 0.9f;
+    /// <summary>
+    /// Continuous collision detection while airborne and faster than this (m/s), so a hard landing cannot pass through
+    /// thin ground; on its wheels the truck rides on rays and does without it (it is costly against big meshes).
+    /// </summary>
+    public float AirborneCcdSpeed { get; set; } = 6f;
     /// <summary>Air drag, N per (m/s)².</summary>
     public float AirDrag { get; set; } = 1.1f;
     public float RollingResistance { get; set; } = 0.015f;
@@ -346,6 +351,8 @@ public sealed class VehicleController : Component
         }
 
         for (int i = 0; i < impulseCount; i++) rb.ApplyImpulse(impulses[i].Impulse, impulses[i].At);
+        bool ccd = groundedCount == 0 && velocity.LengthSquared() > AirborneCcdSpeed * AirborneCcdSpeed;
+        if (rb.ContinuousCollision != ccd) rb.ContinuousCollision = ccd;
         if (groundedCount == 0) LevelInAir(rb, up, dt);
         if (AirDrag > 0) rb.ApplyImpulse(-velocity * (velocity.Length() * AirDrag * dt), null);
     }

@@ -69,5 +69,5 @@ public sealed class EventLog : Component
 
     protected internal override void OnTriggerEnter(Collider other) { Enters++; Lines.Add($"enter {other.Name}"); }
     protected internal override void OnTriggerExit(Collider other) { Exits++; Lines.Add($"exit {other.Name}"); }
-    protected internal override void OnCollisionEnter(Collision collision) { Collisions.Add(collision); Lines.Add($"hit {collision.GameObject.Name}"); }
+    protected internal override void OnCollisionEnter(Collision collision) { Collisions.Add(collision.Copy()); Lines.Add($"hit {collision.GameObject.Name}"); }
 }
