@@ -93,9 +93,10 @@ internal sealed class AudioMixer
     }
 
     /// <summary>Fills <paramref name="output"/> (interleaved stereo, <paramref name="frames"/> frames) with the mix.</summary>
-    public unsafe void Mix(float* output, int frames)
+    public void Mix(Span<float> output, int frames)
     {
-        new Span<float>(output, frames * 2).Clear();
+        output = output[..(frames * 2)];
+        output.Clear();
         lock (Gate)
         {
             for (int i = voices.Count - 1; i >= 0; i--)
@@ -120,7 +121,7 @@ internal sealed class AudioMixer
     }
 
     /// <summary>Adds one voice to the block; false when a non-looping clip ran out.</summary>
-    static unsafe bool MixVoice(AudioVoice v, float* output, int frames)
+    static bool MixVoice(AudioVoice v, Span<float> output, int frames)
     {
         var clip = v.Clip;
         if (clip == null || clip.FrameCount == 0) return false;
@@ -179,7 +180,7 @@ internal sealed class AudioMixer
     }
 
     /// <summary>Listener volume (ramped) and a soft knee above 0.8 so a loud moment saturates gently instead of clipping.</summary>
-    unsafe void ApplyListener(float* output, int frames)
+    void ApplyListener(Span<float> output, int frames)
     {
         float target = listenerVolume;
         float g = appliedListener < 0 ? target : appliedListener;

@@ -78,7 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         try
         {
             var mixer = feeding;
-            if (mixer != null) mixer.Mix((float*)buffer, (int)frames);
+            if (mixer != null) mixer.Mix(new Span<float>(buffer, (int)frames * 2), (int)frames);
             else new Span<float>(buffer, (int)frames * 2).Clear();
         }
         catch
