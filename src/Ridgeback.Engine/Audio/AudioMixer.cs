@@ -29,12 +29,17 @@ internal sealed class AudioMixer
 
     public int PlayingCount { get { lock (Gate) return voices.Count; } }
 
-    /// <summary>Starts (or restarts) a voice from its beginning.</summary>
-    public void Start(AudioVoice v)
+    /// <summary>Starts (or restarts) a voice from its beginning with a clip and its settings.</summary>
+    public void Start(AudioVoice v, AudioClip clip, bool loop, float volume, float pitch)
     {
         lock (Gate)
         {
+            // The audio thread must never see a new clip at the old clip's position.
             if (v.Playing) CutOff(v);
+            v.Clip = clip;
+            v.Loop = loop;
+            v.Volume = volume;
+            v.Pitch = pitch;
             v.Position = 0;
             v.Fresh = true;
             v.AppliedGain = -1f;
@@ -43,6 +48,9 @@ internal sealed class AudioMixer
             if (!voices.Contains(v)) voices.Add(v);
         }
     }
+
+    /// <summary>Restarts a voice with the settings it has.</summary>
+    public void Start(AudioVoice v) => Start(v, v.Clip ?? throw new InvalidOperationException("the voice has no clip"), v.Loop, v.Volume, v.Pitch);
 
     public void Stop(AudioVoice v)
     {

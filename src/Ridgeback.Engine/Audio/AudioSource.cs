@@ -73,11 +73,7 @@ public sealed class AudioSource : Component
         if (runtime == null) return;
         system ??= AudioSystem.For(runtime);
         voice ??= new AudioVoice();
-        voice.Clip = clip;
-        voice.Loop = loop;
-        voice.Volume = volume;
-        voice.Pitch = pitch;
-        system.Mixer.Start(voice);
+        system.Mixer.Start(voice, clip, loop, volume, pitch);
     }
 
     public void Stop()

@@ -33,6 +33,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return null;
         var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtimeDir) && File.Exists(Path.Combine(runtimeDir, "pulse", "native"))) return null;
+        if (File.Exists("/run/pulse/native") || File.Exists("/var/run/pulse/native")) return null; // a system-wide server
         if (Directory.Exists("/dev/snd")) return null;
         return "no sound server and no sound card";
     }
