@@ -8,7 +8,7 @@ public static class ProceduralTextures
     /// <summary>A checkerboard of <paramref name="cells"/> × <paramref name="cells"/> squares.</summary>
     public static Texture Checker(int size, int cells, Rgba a, Rgba b, string name = "checker")
     {
-        var t = new Texture(name, size, size) { Filter = TextureFilter.Trilinear };
+        var t = new Texture(name, size, size);
         int cell = Math.Max(1, size / cells);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
