@@ -444,8 +444,8 @@ internal sealed unsafe class WorldPass
         var c = new Rgba((byte)Math.Min(255, sunColor.X * 230), (byte)Math.Min(255, sunColor.Y * 225), (byte)Math.Min(255, sunColor.Z * 200), 255);
         for (int k = 0; k < 2; k++)
         {
-            float s = k == 0 ? size * 3.5f : size;
-            var col = k == 0 ? c.Scale(0.35f) : c;
+            float s = k == 0 ? size * 2.2f : size * 0.6f;
+            var col = k == 0 ? c.Scale(0.16f) : c;
             var r = view.Right * s; var u = view.Up * s;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(Quads);
