@@ -14,7 +14,7 @@ namespace Ridgeback.Bench.Rendering;
 /// triangles drawn by a bare raylib loop (every mesh at full detail, raylib's default material, no culling), then a
 /// bare loop drawing as many triangles as the renderer really submitted. Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1280x720x24 &amp;
-///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- render [seconds]
+///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- render [seconds] [noshadow]
 /// </summary>
 public static class RenderBench
 {
@@ -29,6 +29,8 @@ public static class RenderBench
         if (why != null) { Console.Error.WriteLine($"render benchmark needs a display: {why}"); return 2; }
         double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6;
         const double warmup = 1.5;
+        // "noshadow" measures the cost of the sun's shadow map.
+        if (args.Contains("noshadow")) Renderer.Options.ShadowMaps = false;
 
         var scene = RunScene(seconds, warmup);
         var (meshes, camPos, camTarget, fov) = SceneMeshes();
