@@ -8,6 +8,9 @@ namespace Ridgeback.Content.Preview;
 internal static class PreviewTruck
 {
     static readonly Mesh wheel = MeshShapes.Wheel(0.95f, 0.85f, 18, null, new Rgba(215, 215, 222), "preview wheel");
+    static readonly MeshLod[] wheelLods = { new(MeshShapes.Wheel(0.95f, 0.85f, 9, null, new Rgba(215, 215, 222), "preview wheel far", false), 30f) };
+    static readonly MeshLod[] bodyLods = { new(MeshShapes.Box(new Vector3(2.3f, 1.0f, 4.2f), "preview body far"), 40f) };
+    static readonly MeshLod[] cabLods = { new(MeshShapes.Box(new Vector3(2.0f, 0.95f, 1.9f), "preview cab far"), 40f) };
     static readonly Mesh body = MeshShapes.RoundedBox(new Vector3(2.3f, 1.0f, 4.2f), 0.28f, 3, "preview body");
     static readonly Mesh cab = MeshShapes.RoundedBox(new Vector3(2.0f, 0.95f, 1.9f), 0.3f, 3, "preview cab");
     static readonly Mesh chassis = MeshShapes.Box(new Vector3(1.3f, 0.35f, 3.8f), "preview chassis");
@@ -28,8 +31,8 @@ internal static class PreviewTruck
         var tyre = new Material("tyre", Rgba.White) { Glossiness = 0.05f };
 
         Part(root, "Chassis", chassis, dark, new Vector3(0, 1.05f, 0));
-        Part(root, "Body", body, paintMat, new Vector3(0, 1.85f, -0.1f));
-        Part(root, "Cab", cab, paintMat, new Vector3(0, 2.7f, 0.35f));
+        Part(root, "Body", body, paintMat, new Vector3(0, 1.85f, -0.1f)).GetComponent<MeshRenderer>()!.Lods = bodyLods;
+        Part(root, "Cab", cab, paintMat, new Vector3(0, 2.7f, 0.35f)).GetComponent<MeshRenderer>()!.Lods = cabLods;
         Part(root, "Windscreen", window, glass, new Vector3(0, 2.75f, 1.31f));
         Part(root, "Roll bar", bar, trimMat, new Vector3(0, 3.2f, -0.9f));
         Part(root, "Bumper", bar, chrome, new Vector3(0, 1.35f, 2.2f));
@@ -47,6 +50,7 @@ internal static class PreviewTruck
             {
                 var w = Part(root, a > 0 ? "Front wheel" : "Rear wheel", wheel, tyre, new Vector3(s * 1.55f, 0.95f, a * 1.55f));
                 w.AddComponent<PreviewWheelSpin>();
+                w.GetComponent<MeshRenderer>()!.Lods = wheelLods;
             }
         }
         return root;

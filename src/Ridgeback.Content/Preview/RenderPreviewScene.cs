@@ -116,10 +116,10 @@ public static class RenderPreviewScene
         // The route arrow on the ground.
         var lineObj = new GameObject("Route arrow");
         var line = lineObj.AddComponent<LineRenderer>();
-        line.Width = 1.4f;
+        line.Width = 2.4f;
         line.Alignment = LineAlignment.Flat;
         line.TextureMode = LineTextureMode.Tile;
-        line.TileLength = 1.6f;
+        line.TileLength = 2.6f;
         line.Material = new Material("arrow", new Rgba(255, 210, 63, 230), ProceduralTextures.Arrow(), ShaderKind.Unlit) { Blend = BlendMode.Transparent };
 
         // Camera rig and minimap.

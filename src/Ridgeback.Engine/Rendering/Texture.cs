@@ -16,7 +16,7 @@ public sealed class Texture
     public int Height { get; }
     /// <summary>Pixels row by row, Width × Height.</summary>
     public Rgba[] Pixels { get; }
-    public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     /// <summary>Repeat (true) or clamp at the edges.</summary>
     public bool Repeat { get; set; } = true;
     public int Version { get; private set; }

@@ -5,8 +5,8 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 /// <summary>Chooses what a view draws: renderers in its layers, inside its frustum, within their cull distance, at the right detail.</summary>
 internal static class Culling
 {
-    /// <summary>Fills <paramref name="into"/> with the visible renderers; returns how many were thrown away.</summary>
-    public static int Collect(List<MeshRenderer> renderers, in FrameView view, List<VisibleItem> into, bool shadowCastersOnly = false)
+    /// <summary>Fills <paramref name="into"/> with the visible renderers (at their coarsest detail for shadows and the minimap); returns how many were thrown away.</summary>
+    public static int Collect(List<MeshRenderer> renderers, in FrameView view, List<VisibleItem> into, bool shadowCastersOnly = false, bool coarsest = false)
     {
         into.Clear();
         int culled = 0;
@@ -20,7 +20,7 @@ internal static class Culling
             if (!view.Frustum.Intersects(b)) { culled++; continue; }
             float d = MeshRenderer.DistanceTo(b, view.Position);
             if (r.CullDistance > 0 && d > r.CullDistance) { culled++; continue; }
-            var mesh = r.MeshAt(d);
+            var mesh = r.MeshAt(coarsest ? float.MaxValue : d);
             if (mesh == null) continue;
             into.Add(new VisibleItem { Renderer = r, Mesh = mesh, Distance = d });
         }

@@ -28,12 +28,14 @@ internal sealed unsafe class TextureCache
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        if (t.Filter == TextureFilter.Trilinear && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height))
+        // Bilinear with mipmaps picks the nearest mip level: nearly as smooth as trilinear and half the texel reads.
+        if (t.Filter != TextureFilter.Point && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height)) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, t.Filter switch
         {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            TextureFilter.Trilinear => Raylib_cs.TextureFilter.Trilinear,
+            _ => Raylib_cs.TextureFilter.Bilinear,
+        });
         Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }

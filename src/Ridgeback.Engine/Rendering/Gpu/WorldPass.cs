@@ -20,13 +20,14 @@ internal sealed unsafe class WorldPass
 
     readonly MeshCache meshes = new(new RaylibMeshUploader());
     readonly TextureCache textures = new();
-    readonly GpuShader lit, unlit, sky, depth, disc;
+    readonly GpuShader lit, litPlain, unlit, sky, depth, disc;
     readonly Mesh skyDome = MeshShapes.Sphere(1f, 16, 24, "sky dome");
     readonly Texture softDot = ProceduralTextures.SoftDot();
     readonly List<VisibleItem> visible = new(512);
     readonly List<VisibleItem> casters = new(128);
     readonly List<VisibleItem> transparent = new(32);
     readonly Comparison<VisibleItem> farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly Comparison<VisibleItem> nearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     RenderTexture2D shadowMap;
     int shadowSize;
     RenderTexture2D minimapTarget;
@@ -43,12 +44,13 @@ internal sealed unsafe class WorldPass
 
     public WorldPass()
     {
-        lit = new GpuShader("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        unlit = new GpuShader("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment);
+        lit = new GpuShader("lit", ShaderSources.LitVertex, ShaderSources.LitFragmentFor(true));
+        litPlain = new GpuShader("lit plain", ShaderSources.LitVertex, ShaderSources.LitFragmentFor(false));
+        unlit = new GpuShader("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         sky = new GpuShader("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new GpuShader("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         disc = new GpuShader("minimap", MinimapShader.Vertex, MinimapShader.Fragment);
-        foreach (var s in new[] { lit, unlit, sky })
+        foreach (var s in new[] { lit, litPlain, unlit, sky })
         {
             Rlgl.EnableShader(s.Id);
             s.Set("texture0", 0);
@@ -81,7 +83,6 @@ internal sealed unsafe class WorldPass
         shadowsThisFrame = false;
         if (settings.Shadows && Renderer.Options.ShadowMaps && world.Sun is { CastShadows: true } sun && depth.Valid)
             DrawShadowMap(world, view, sun);
-
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(ViewMath.ToGl(view.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToGl(view.View));
@@ -90,8 +91,9 @@ internal sealed unsafe class WorldPass
             var b = settings.BackgroundColor;
             Raylib.ClearBackground(new RlColor(b.R, b.G, b.B, (byte)255));
         }
-        else DrawSky(view, settings.Skybox);
 
+        // Opaque things nearest first, so hidden pixels fail the depth test before they are shaded.
+        visible.Sort(nearestFirst);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -105,6 +107,12 @@ internal sealed unsafe class WorldPass
             var m = item.Renderer.Material!;
             if (m.Blend != BlendMode.Opaque || m.Shader == ShaderKind.Sky) { if (m.Shader != ShaderKind.Sky) transparent.Add(item); continue; }
             DrawItem(item, view, ref current, ref shader, stats);
+        }
+        if (settings.Skybox != null)
+        {
+            DrawSky(view, settings.Skybox);
+            shader = null;
+            current = null;
         }
         if (transparent.Count > 0)
         {
@@ -124,6 +132,7 @@ internal sealed unsafe class WorldPass
         // Lines and particles go through raylib's batch with the same matrices; their fog is worked out here.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (settings.Skybox != null && world.Sun != null) DrawSun(view);
         DrawLines(world, view);
         DrawParticles(world, view, stats);
         Rlgl.DrawRenderBatchActive();
@@ -187,7 +196,7 @@ internal sealed unsafe class WorldPass
         lightViewProjection = lightView.ViewProjection;
         shadowTexel = 1f / size;
 
-        Culling.Collect(world.Renderers, lightView, casters, shadowCastersOnly: true);
+        Culling.Collect(world.Renderers, lightView, casters, shadowCastersOnly: true, coarsest: true);
         Raylib.BeginTextureMode(shadowMap);
         Raylib.ClearBackground(RlColor.White);
         Rlgl.EnableDepthTest();
@@ -225,6 +234,11 @@ internal sealed unsafe class WorldPass
         target.Depth.Mipmaps = 1;
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(target.Id)) Log.Warning("the shadow map's framebuffer is incomplete; shadows are off");
+        // Filtered depth gives smooth shadow edges from a single look-up.
+        Rlgl.TextureParameters(target.Depth.Id, 0x2801, 0x2601);
+        Rlgl.TextureParameters(target.Depth.Id, 0x2800, 0x2601);
+        Rlgl.TextureParameters(target.Depth.Id, 0x2802, 0x812F);
+        Rlgl.TextureParameters(target.Depth.Id, 0x2803, 0x812F);
         Rlgl.DisableFramebuffer();
         return target;
     }
@@ -246,7 +260,7 @@ internal sealed unsafe class WorldPass
         var gpu = meshes.Get(skyDome, frame);
         float radius = view.Far * 0.5f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(view.Position);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(sky.Id);
@@ -263,28 +277,26 @@ internal sealed unsafe class WorldPass
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void DrawItem(in VisibleItem item, in FrameView view, ref Material? current, ref GpuShader? shader, RenderStats stats)
     {
         var r = item.Renderer;
         var m = r.Material!;
-        var s = m.Shader == ShaderKind.Unlit ? unlit : lit;
+        var s = m.Shader == ShaderKind.Unlit ? unlit : m.MainTexture != null ? lit : litPlain;
         if (!s.Valid) return;
         if (!ReferenceEquals(s, shader))
         {
             Rlgl.EnableShader(s.Id);
             shader = s;
             current = null;
-            s.Set("sunDir", sunDir);
             s.Set("sunColor", sunColor);
             s.Set("ambientSky", ambientSky);
             s.Set("ambientGround", ambientGround);
             s.Set("fogColor", fogColor);
             s.Set("fogParams", fogParams);
-            s.Set("camPos", camPos);
-            s.Set("lightVP", lightViewProjection);
-            s.Set("shadowParams", new Vector4(shadowsThisFrame ? 1 : 0, shadowTexel * 1.5f, 0.0012f, shadowStrength));
+            s.Set("shadowParams", new Vector4(shadowsThisFrame ? 1 : 0, shadowTexel, 0.0015f, shadowStrength));
             if (shadowsThisFrame) { Rlgl.ActiveTextureSlot(1); Rlgl.EnableTexture(shadowMap.Depth.Id); Rlgl.ActiveTextureSlot(0); }
         }
         if (!ReferenceEquals(m, current))
@@ -294,26 +306,40 @@ internal sealed unsafe class WorldPass
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
             s.Set("uvTransform", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-            BindTexture(0, m.MainTexture ?? Texture.White);
+            if (m.MainTexture != null) BindTexture(0, m.MainTexture);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         }
-        s.Set("surface", new Vector4(m.Glossiness, m.Emission, r.ReceiveShadows ? 1 : 0, 0));
         var gpu = meshes.Get(item.Mesh, frame);
         var model = r.Transform.LocalToWorldMatrix;
         s.Set("mvp", model * view.ViewProjection);
-        s.Set("matModel", model);
-        s.Set("matNormal", NormalMatrix(model));
+        if (!ReferenceEquals(s, unlit))
+        {
+            s.Set("surface", new Vector4(m.Glossiness, m.Emission, r.ReceiveShadows ? 1 : 0, 0));
+            if (shadowsThisFrame) s.Set("lightMvp", model * lightViewProjection);
+            // Light in the mesh's own space: the vertex shader then needs no normal matrix.
+            var inverse = Inverse3(model);
+            var sunLocal = Local(inverse, sunDir);
+            var toCamera = Vector3.Normalize(camPos - model.Translation);
+            s.Set("sunLocal", sunLocal);
+            s.Set("upLocal", Local(inverse, Vector3.UnitY));
+            s.Set("halfLocal", Vector3.Normalize(sunLocal + Local(inverse, toCamera)));
+        }
         Submit(gpu);
         stats.DrawCalls++;
         stats.Triangles += gpu.TriangleCount;
     }
 
-    static Matrix4x4 NormalMatrix(in Matrix4x4 model)
+    static Matrix4x4 Inverse3(in Matrix4x4 model)
     {
         var m = model;
         m.M41 = m.M42 = m.M43 = 0;
-        if (!Matrix4x4.Invert(m, out var inv)) return Matrix4x4.Identity;
-        return Matrix4x4.Transpose(inv);
+        return Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+    }
+
+    static Vector3 Local(in Matrix4x4 inverse, Vector3 worldDirection)
+    {
+        var v = Vector3.TransformNormal(worldDirection, inverse);
+        return v.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(v);
     }
 
     static void Submit(GpuMesh gpu)
@@ -406,6 +432,27 @@ internal sealed unsafe class WorldPass
             }
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>The sun's disc and glow: a bright billboard far out along the light, hidden by hills in front of it.</summary>
+    void DrawSun(in FrameView view)
+    {
+        var at = view.Position + sunDir * (view.Far * 0.45f);
+        float size = view.Far * 0.45f * 0.09f;
+        Rlgl.SetBlendMode(RlBlend.Additive);
+        Rlgl.SetTexture(textures.Get(softDot));
+        var c = new Rgba((byte)Math.Min(255, sunColor.X * 230), (byte)Math.Min(255, sunColor.Y * 225), (byte)Math.Min(255, sunColor.Z * 200), 255);
+        for (int k = 0; k < 2; k++)
+        {
+            float s = k == 0 ? size * 2.2f : size * 0.6f;
+            var col = k == 0 ? c.Scale(0.16f) : c;
+            var r = view.Right * s; var u = view.Up * s;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Quads);
+            Vertex(at - r - u, 0, 1, col); Vertex(at + r - u, 1, 1, col); Vertex(at + r + u, 1, 0, col); Vertex(at - r + u, 0, 0, col);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
     }
 
     static Vector3 Side(LineRenderer line, in FrameView view, Vector3 at, Vector3 dir)
@@ -523,7 +570,7 @@ internal sealed unsafe class WorldPass
     {
         float far = cam.Height * 2 + 200;
         var view = new FrameView(cam.ViewPosition, cam.ViewRotation, ViewMath.Orthographic(cam.Size, cam.Size, 1f, far), cam.CullingMask, far);
-        Culling.Collect(world.Renderers, view, visible);
+        Culling.Collect(world.Renderers, view, visible, coarsest: true);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Raylib.BeginTextureMode(minimapTarget);
@@ -601,6 +648,6 @@ internal sealed unsafe class WorldPass
         if (minimapTarget.Id != 0) Raylib.UnloadRenderTexture(minimapTarget);
         minimapTarget = default;
         minimapSize = 0;
-        foreach (var s in new[] { lit, unlit, sky, depth, disc }) s.Unload();
+        foreach (var s in new[] { lit, litPlain, unlit, sky, depth, disc }) s.Unload();
     }
 }

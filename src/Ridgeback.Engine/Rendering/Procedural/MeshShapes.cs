@@ -146,9 +146,10 @@ public static class MeshShapes
 
     /// <summary>
     /// A monster-truck wheel turning about the X axis: a tyre of <paramref name="radius"/> and <paramref name="width"/>
-    /// with <paramref name="lugs"/> raised tread blocks, sidewalls, and a recessed rim in <paramref name="rimColor"/>.
+    /// with <paramref name="lugs"/> raised tread blocks, sidewalls, and a recessed rim in <paramref name="rimColor"/>
+    /// (with hub and bolts unless <paramref name="hubDetail"/> is off, for distant copies).
     /// </summary>
-    public static Mesh Wheel(float radius, float width, int lugs = 18, Rgba? tyreColor = null, Rgba? rimColor = null, string name = "wheel")
+    public static Mesh Wheel(float radius, float width, int lugs = 18, Rgba? tyreColor = null, Rgba? rimColor = null, string name = "wheel", bool hubDetail = true)
     {
         var tyre = tyreColor ?? new Rgba(46, 44, 44);
         var rim = rimColor ?? new Rgba(200, 200, 205);
@@ -192,6 +193,7 @@ public static class MeshShapes
         {
             var n = new Vector3(s, 0, 0);
             AddDisc(b, new Vector3(s * hw * 0.82f, 0, 0), n, radius * 0.55f, seg, rim);
+            if (!hubDetail) continue;
             AddCylinder(b, new Vector3(s * hw * 0.86f, 0, 0), Vector3.UnitX, radius * 0.16f, radius * 0.12f, width * 0.1f, 12, true, rim.Scale(0.7f));
             // Bolts around the hub.
             for (int k = 0; k < 6; k++)

@@ -8,7 +8,7 @@ public static class ProceduralTextures
     /// <summary>A checkerboard of <paramref name="cells"/> × <paramref name="cells"/> squares.</summary>
     public static Texture Checker(int size, int cells, Rgba a, Rgba b, string name = "checker")
     {
-        var t = new Texture(name, size, size) { Filter = TextureFilter.Trilinear };
+        var t = new Texture(name, size, size);
         int cell = Math.Max(1, size / cells);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -77,8 +77,9 @@ public static class ProceduralTextures
             for (int x = 0; x < size; x++)
             {
                 float u = x / (float)size, v = y / (float)size - 0.5f;
-                float d = u - 0.3f - MathF.Abs(v) * 0.8f;
-                float a = d is > 0 and < 0.28f && MathF.Abs(v) < 0.42f ? 1 : 0;
+                // The point of each chevron leads, toward larger u.
+                float d = 0.8f - u - MathF.Abs(v) * 0.9f;
+                float a = d is > 0 and < 0.34f && MathF.Abs(v) < 0.44f ? 1 : 0;
                 t[x, y] = c.WithAlpha(a * c.A / 255f);
             }
         return t;

@@ -22,8 +22,8 @@ public sealed class TerrainStyle
     /// <summary>Grid squares per side of one chunk (each chunk is culled and detailed on its own).</summary>
     public int ChunkQuads { get; set; } = 32;
     /// <summary>Distances from which chunks drop to half and to a quarter of their detail.</summary>
-    public float HalfDetailFrom { get; set; } = 90f;
-    public float QuarterDetailFrom { get; set; } = 200f;
+    public float HalfDetailFrom { get; set; } = 60f;
+    public float QuarterDetailFrom { get; set; } = 140f;
     /// <summary>Metres per repeat of the ground's grain texture.</summary>
     public float DetailTile { get; set; } = 7f;
 }
