@@ -47,6 +47,10 @@ public static class GameLauncher
             Log.OpenFile(Path.Combine(dataDir, "ridgeback.log"));
             Log.Info($"Ridgeback starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
 
+            // Say there is no display before anything else speaks (the sound device, the log).
+            if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+                throw new HostException($"{noDisplay}; run with --headless to play without a window");
+
             runtime = new Runtime(dataDir, options.Headless, options.Seed);
             runtime.Services.Set(new NetworkReachability(options.Offline));
             GameSetup.Install(runtime);

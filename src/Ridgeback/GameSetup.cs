@@ -1,12 +1,16 @@
+using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Services;
 
 namespace Ridgeback;
 
-/// <summary>Installs the engine layers and game services into a new runtime (audio, advertising, analytics …).</summary>
+/// <summary>Installs the engine layers and game services into a new runtime: sound, analytics, advertising.</summary>
 public static class GameSetup
 {
-    public static void Install(Runtime runtime)
+    public static void Install(Runtime runtime, AdvertisingSettings? ads = null)
     {
-        _ = runtime;
+        AudioSystem.Start(runtime, tryDevice: !runtime.Headless);
+        LocalAnalytics.Install(runtime);
+        LocalAdvertising.Install(runtime, ads ?? AdvertisingSettings.Load(runtime.DataDir));
     }
 }

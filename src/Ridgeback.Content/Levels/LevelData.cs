@@ -53,7 +53,8 @@ public sealed record PickupSpec(string Kind, Spot At, Spot? To, int Count, float
 public sealed record ObjectiveSpec(string Name, int MinObjectives, int PlayActionIndex, bool ActionCam, bool IsBreakable,
     IReadOnlyList<CheckpointSpec> Checkpoints);
 
-public sealed record CheckpointSpec(Spot At, float Yaw, float Width);
+/// <summary>A checkpoint: a gate ("StuntsPick", the default) or a pickup of a kind that the player must collect.</summary>
+public sealed record CheckpointSpec(Spot At, float Yaw, float Width, string Kind = "StuntsPick");
 
 public sealed record WaypointSpec(Spot At, float TargetSpeed);
 

@@ -12,6 +12,7 @@ public static class LevelFile
     public static readonly string[] Kinds = { "stunt", "race", "freestyle" };
     public static readonly string[] PropTypes = { "ramp", "kicker", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" };
     public static readonly string[] PickupKinds = { "Coin", "Diamond", "Gem", "CoinR", "DiamondR", "GemR", "StuntsPick" };
+    public static readonly string[] CheckpointKinds = { "StuntsPick", "Coin", "Diamond", "Gem" };
     public static readonly string[] TerrainStyles = { "desert", "canyon", "stadium" };
 
     public static LevelData Parse(string json, string file)
@@ -152,7 +153,8 @@ public static class LevelFile
             var checkpoints = List(e, "checkpoints", (c, a) => new CheckpointSpec(
                 Spot(Req(c, "at", $"{a}.at"), $"{a}.at"),
                 c.TryGetProperty("yaw", out _) ? Float(c, "yaw", $"{a}.yaw") : 0,
-                c.TryGetProperty("width", out _) ? Float(c, "width", $"{a}.width", min: 2, max: 80) : 16), $"{at}.checkpoints");
+                c.TryGetProperty("width", out _) ? Float(c, "width", $"{a}.width", min: 2, max: 80) : 16,
+                c.TryGetProperty("kind", out _) ? OneOf(c, "kind", $"{a}.kind", CheckpointKinds) : "StuntsPick"), $"{at}.checkpoints");
             int min = Int(e, "minObjectives", $"{at}.minObjectives", min: 1);
             if (checkpoints.Count == 0) throw Bad($"{at}.checkpoints", "an objective group needs at least one checkpoint");
             if (min > checkpoints.Count) throw Bad($"{at}.minObjectives", $"needs {min} checkpoints but the group has {checkpoints.Count}");

@@ -1,0 +1,50 @@
+using System.Collections;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Player;
+
+namespace Ridgeback.Game.Audio;
+
+/// <summary>Where the level run publishes the player's vehicle, and the exhaust burst: every exhaust fires twice, 0.25 s apart.</summary>
+public class EngineSoundController : Component
+{
+    public static VehicleController? playerVehicleController;
+    public static EngineSoundController? instance;
+
+    static readonly WaitSeconds quarterSecond = new(0.25f);
+
+    protected override void OnCreate()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    /// <summary>The exhaust burst of the player's truck.</summary>
+    public void ExostParticleOn()
+    {
+        PlayExhausts();
+        StartSequence(SecondBurst());
+    }
+
+    IEnumerator SecondBurst()
+    {
+        yield return quarterSecond;
+        DoubleExost();
+    }
+
+    /// <summary>The second half of the burst.</summary>
+    public void DoubleExost() => PlayExhausts();
+
+    static void PlayExhausts()
+    {
+        var handler = GameManager.instance?.playerTruck?.GetComponent<PlayerHandler>();
+        if (handler == null) return;
+        foreach (var p in handler.ExastParticle) p?.Play();
+    }
+
+    // Button hooks that the control panel may call; they have no effect.
+    public void RaceBtnListener(bool flag) { }
+    public void BrakeBtnListener(bool flag) { }
+    public void LeftBtnListener(bool flag) { }
+    public void RightBtnListener(bool flag) { }
+}

@@ -1,0 +1,607 @@
+using System.Collections;
+using System.Globalization;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.Services;
+using Ridgeback.Engine.UI;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.AI;
+using Ridgeback.Game.Audio;
+using Ridgeback.Game.Menus;
+using Ridgeback.Game.Player;
+using Ridgeback.Game.Services;
+using Ridgeback.Game.UI;
+
+namespace Ridgeback.Game.Level;
+
+/// <summary>
+/// The controller of one level run: reads the player's choices, loads the level, spawns the player's truck and the
+/// opponents, counts down, and runs the level's end — success, failure and revive — with its rewards, unlocking and
+/// the buttons that leave the level.
+/// </summary>
+public class GameManager : Component
+{
+    public static GameManager? instance;
+    public static bool isTryingTruck;
+    public static bool isGameOver;
+
+    public bool debugMode;
+    public GameObject? AITrucks;
+    public string selectedMode = ProgressKeys.ModeCareer;
+    public int selectedTheme, selectedLevel;
+    public int totalUnlockedLevels;
+    public int selectedTruck;
+    public GameObject? controlPanel;
+    public GameObject? winEffectPanel, winScorePanel;
+    public GameObject? failEffectPanel, failScorePanel;
+    public GameObject? revivePanel;
+    public Image? reviveFillImage;
+    public GameObject? pausePanel, loadingPanel;
+    public Text? timeText;
+    public Text? missionRewardText, missionTimeText, missionBonusText;
+    public Text? CountDown;
+    public GameObject? doubleRewardBtn;
+    public Image? DistanceBar;
+    public Text? missionTimeTextFailPanel, missionBonusTextFailPanel;
+    public GameObject? RaceBtn, BrakeBtn, LeftBtn, RightBtn;
+    public GameObject? BrakeBtnPosition;
+    public int ControlIndex;
+    public GameObject? levelsParent;
+    public string levelsAssetPath = "";
+    public GameObject[] levelsNavMesh = Array.Empty<GameObject>();
+    public GameObject? playerTruck;
+    public GameObject[] opponentTrucks = Array.Empty<GameObject>();
+    public GameObject? opponentTruck;
+    public List<GameObject> TournamentOpponentTrucks = new();
+    public List<int> usedIndices = new();
+    public int uniqueCount;
+    public GameObject? mainCam;
+    public GameObject? Camera;
+    public GameObject? diamondPickParticles, coinPickParticles, gemPickParticles;
+    public GameObject? WinParticles;
+    public Text? TotalAirTime, RequiredTime, TempAirTime, RequiredAirTime, RequiredPickUp, PickupCount;
+    public Slider? RequiredPickUpSlider;
+    public Text? requiredCoin, requiredDiamond, requiredGem, coinText, diamondText, gemText, maximumHeight, maximumCombo;
+    public int pickupCount, requiredPickupCount, requiredAirTimeCount, requiredCoinCount, requiredDiamondCount, requiredGemCount, coinCount, diamondCount, gemCount;
+    public GameObject? CoinAnim, DiamondAnim, GemAnim;
+    public Transform? CoinCollecter, DiamondCollecter, GemCollecter;
+    public Text? comboText;
+    public GameObject? coinHolder, DiamondHolder, GemHolder;
+    public Slider? coinSlider, DiamondSlider, GemSlider, airtimeSlider;
+    public object? DblBg;
+    public GameObject? Divider;
+    public GameObject? ObjectiveCompleteImage;
+    public Minimap? minimap;
+    public Sequence? reviveRoutine;
+    public string reviveType = "";
+
+    /// <summary>Where the promotion button sends the player; a setting, not a built-in address.</summary>
+    public static string SelfAdAddress = "https://ridgeback.example/store";
+
+    static readonly WaitSeconds twoSeconds = new(2f), oneSecond = new(1f), threeSeconds = new(3f);
+
+    // ---- start-up ------------------------------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        ControlIndex = Prefs.GetInt(ProgressKeys.Control, 0);
+        Log.Info("Control Index:" + ControlIndex);
+        SetControl();
+    }
+
+    /// <summary>The steering scheme: buttons, or tilt with the left and right buttons hidden and the brake moved.</summary>
+    public void SetControl()
+    {
+        var provider = controlPanel?.GetComponent<MobileInputProvider>();
+        if (ControlIndex != 0)
+        {
+            if (provider != null) provider.SteeringInputType = SteeringInputType.Accelerometer;
+            RightBtn?.SetActive(false);
+            LeftBtn?.SetActive(false);
+            if (BrakeBtn != null && BrakeBtnPosition != null) BrakeBtn.Transform.Position = BrakeBtnPosition.Transform.Position;
+        }
+        else if (provider != null) provider.SteeringInputType = SteeringInputType.Buttons;
+    }
+
+    protected override void OnStart()
+    {
+        instance = this;
+        Runtime.Current!.Clock.TimeScale = 1;
+        Runtime.Current.Services.Get<IAdvertisingService>()?.HideBanner();
+        isGameOver = false;
+        if (!debugMode)
+        {
+            selectedMode = Prefs.GetString(ProgressKeys.SelectedMode, ProgressKeys.DefaultMode);
+            selectedTheme = Prefs.GetInt(ProgressKeys.SelectedTheme, 0);
+            selectedLevel = Prefs.GetInt(ProgressKeys.SelectedLevel, 0);
+            totalUnlockedLevels = Prefs.GetInt(ProgressKeys.TotalUnlockedLevels, 0);
+            selectedTruck = Prefs.GetInt(ProgressKeys.SelectedTruck, 0);
+        }
+        var scene = ActiveScene;
+        if (scene == ProgressKeys.MountainStuntModeScene && selectedLevel == 3) airtimeSlider?.Transform.Parent?.GameObject.SetActive(true);
+
+        LoadLevelTemplate();
+
+        var counter = selectedMode switch
+        {
+            ProgressKeys.ModeCareer => ProgressKeys.TotalUnlockedLevelsT1Career,
+            ProgressKeys.ModeFreeStyle => ProgressKeys.TotalUnlockedLevelsT1FreeStyle,
+            ProgressKeys.ModeRacing => ProgressKeys.TotalUnlockedLevelsT1Race,
+            _ => null,
+        };
+        if (counter != null) totalUnlockedLevels = Prefs.GetInt(counter, 0);
+
+        if (selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament) LoadAITruck();
+        LoadSelectedTruck();
+        StartGameCountDown();
+
+        var mode = Prefs.GetString(ProgressKeys.SelectedMode, "");
+        if (mode is ProgressKeys.ModeCareer or ProgressKeys.ModeRacing) selectedMode = mode;
+        var started = ProgressKeys.LevelStartedEvent(mode, selectedTheme, selectedLevel);
+        if (started != null)
+        {
+            Analytics.LogEvent(started);
+            Log.Warning(started);
+        }
+    }
+
+    static string ActiveScene => Runtime.Current?.Scenes.ActiveSceneName ?? "";
+
+    void LoadLevelTemplate()
+    {
+        int number;
+        int navIndex = -1;
+        if (selectedMode == ProgressKeys.ModeTournament)
+        {
+            int trackIndex = 0;
+            Log.Info("RandomIndex: " + trackIndex);
+            number = trackIndex + 1;
+            navIndex = trackIndex;
+        }
+        else if (selectedMode == ProgressKeys.ModeRacing)
+        {
+            number = selectedLevel + 1;
+            navIndex = selectedLevel;
+        }
+        else number = 1;
+
+        var path = levelsAssetPath + ProgressKeys.MissionPrefix + number;
+        var template = Template.Load(path);
+        if (template != null) GameObject.Instantiate(template, levelsParent?.Transform);
+        if (navIndex >= 0 && navIndex < levelsNavMesh.Length) levelsNavMesh[navIndex]?.SetActive(true);
+    }
+
+    /// <summary>Spawns the player's truck at the level's spawn point and hands it to the cameras, sound and minimap.</summary>
+    public void LoadSelectedTruck()
+    {
+        var scene = ActiveScene;
+        var spawn = scene is ProgressKeys.MountainStuntModeScene or ProgressKeys.TutorialScene
+            ? StuntLevelManager.instance?.spawnPoint
+            : LevelManager.instance?.spawnPoint;
+        if (selectedTruck < 0 || selectedTruck >= ProgressKeys.TruckCount) return;
+        var template = Template.Load(ProgressKeys.TruckTemplates[selectedTruck]);
+        if (template == null) return;
+        playerTruck = GameObject.Instantiate(template, spawn?.Position ?? default, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
+        if (ProgressKeys.TruckThemeSound(selectedTruck) is { } theme) SoundManager.PlaySound((NameOfSounds)theme);
+
+        var follow = mainCam?.GetComponent<FollowCamera>();
+        if (follow != null) { follow.Follow = playerTruck.Transform; follow.LookAt = playerTruck.Transform; }
+        EngineSoundController.playerVehicleController = playerTruck.GetComponent<VehicleController>();
+        if (selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && minimap != null)
+        {
+            var minimapCamera = playerTruck.GetComponentInChildren<MinimapCamera>(true);
+            if (minimapCamera != null) minimap.Camera = minimapCamera;
+        }
+    }
+
+    /// <summary>Chooses the opponents (never the player's own truck index), places them on their starts and routes, and shows them.</summary>
+    public void LoadAITruck()
+    {
+        var scene = ActiveScene;
+        int n;
+        int candidates = opponentTrucks.Length;
+        if (selectedMode == ProgressKeys.ModeTournament) n = scene == ProgressKeys.TournamentMatch1Scene ? 3 : 5;
+        else if (scene == ProgressKeys.MountainRacingMode2Scene) n = 3;
+        else { n = 2; candidates = 6; }
+
+        var random = Runtime.Current!.Random;
+        while (uniqueCount < n)
+        {
+            int r = random.Next(0, candidates);
+            if (usedIndices.Contains(r) || r == selectedTruck) continue;
+            TournamentOpponentTrucks.Add(opponentTrucks[r]);
+            usedIndices.Add(r);
+            uniqueCount++;
+        }
+        var level = LevelManager.instance;
+        for (int i = 0; i < n; i++)
+        {
+            var truck = TournamentOpponentTrucks[i];
+            if (level != null && i < level.TournamentSpawnPointsAI.Length)
+            {
+                var start = level.TournamentSpawnPointsAI[i].Transform;
+                truck.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+                var body = truck.GetComponent<Rigidbody>();
+                if (body != null && truck.ActiveInHierarchy) { body.Position = start.Position; body.Rotation = start.Rotation; }
+            }
+            var driver = truck.GetComponent<AICarController>();
+            if (driver != null && level != null && i < level.AIPathContaainers.Length) driver.waypointsContainer = level.AIPathContaainers[i];
+            truck.SetActive(true);
+        }
+    }
+
+    public void StartGameCountDown()
+    {
+        if (CountDown != null) StartSequence(StartCountDown());
+    }
+
+    IEnumerator StartCountDown()
+    {
+        controlPanel?.SetActive(false);
+        CountDown!.GameObject.SetActive(true);
+        CountDown.Value = "3";
+        SoundManager.Instance?.CountDown?.Play();
+        var handler = playerTruck?.GetComponent<PlayerHandler>();
+        var cams = handler?.StartingCameras ?? Array.Empty<GameObject>();
+        GameObject? Cam(int i) => i < cams.Length ? cams[i] : null;
+        mainCam?.SetActive(false);
+        Cam(0)?.SetActive(true);
+        yield return twoSeconds;
+        Cam(0)?.SetActive(false);
+        Cam(1)?.SetActive(true);
+        CountDown.Value = "2";
+        SoundManager.Instance?.CountDown?.Play();
+        yield return twoSeconds;
+        Cam(1)?.SetActive(false);
+        Cam(2)?.SetActive(true);
+        CountDown.Value = "1";
+        SoundManager.Instance?.CountDown?.Play();
+        yield return twoSeconds;
+        Cam(2)?.SetActive(false);
+        mainCam?.SetActive(true);
+        CountDown.Value = "GO";
+        SoundManager.Instance?.Go?.Play();
+        yield return twoSeconds;
+        CountDown.GameObject.SetActive(false);
+        controlPanel?.SetActive(true);
+        if (selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament)
+            foreach (var t in TournamentOpponentTrucks)
+            {
+                var car = t.GetComponent<VehicleController>();
+                if (car != null) car.CanControl = true;
+                var ai = t.GetComponent<AICarController>();
+                if (ai != null) ai.canControl = true;
+            }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (revivePanel != null && revivePanel.ActiveSelf && reviveFillImage != null)
+            reviveFillImage.FillAmount += GameTime.DeltaTime / 3f;
+    }
+
+    GameObject? Overlay => controlPanel != null && controlPanel.Transform.ChildCount > 2 ? controlPanel.Transform.GetChild(2).GameObject : null;
+
+    // ---- outcome -----------------------------------------------------------------------------------------------
+
+    /// <summary>The success sequence; the caller runs it as a timed sequence on its own component.</summary>
+    public IEnumerator ShowCompletePanel()
+    {
+        WinParticles?.SetActive(true);
+        AITrucks?.SetActive(false);
+        isGameOver = true;
+        failScorePanel?.SetActive(false);
+        Overlay?.SetActive(true);
+        SoundManager.PlaySound(NameOfSounds.CrowdCheerSound);
+        SoundManager.Instance?.engineSource?.GameObject.SetActive(false);
+        UnlockNextLevel();
+        yield return threeSeconds;
+        winEffectPanel?.SetActive(true);
+        yield return twoSeconds;
+        winEffectPanel?.GetComponent<TweenHandler>()?.PlayReverseAnimations();
+        yield return oneSecond;
+        SoundManager.PlaySound(NameOfSounds.LevelComplete);
+        winScorePanel?.SetActive(true);
+        winEffectPanel?.SetActive(false);
+        var body = playerTruck?.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+        Invoke(ShowScores, 1f);
+
+        var mode = Prefs.GetString(ProgressKeys.SelectedMode, "");
+        string? win = null;
+        switch (mode)
+        {
+            case ProgressKeys.ModeCareer:
+                selectedMode = mode;
+                win = ProgressKeys.LevelWinEvent(mode, selectedTheme, selectedLevel);
+                break;
+            case ProgressKeys.ModeRacing:
+                selectedMode = mode;
+                win = ProgressKeys.LevelWinEvent(mode, selectedTheme, selectedLevel);
+                if (selectedLevel == 9) { Prefs.SetInt(ProgressKeys.theme2Lock, 1); Log.Info("called"); }
+                else Log.Info("failed to unlock theme no 2");
+                break;
+            case ProgressKeys.ModeFreeStyle:
+            case ProgressKeys.ModeTournament:
+                win = ProgressKeys.LevelWinEvent(mode, selectedTheme, selectedLevel);
+                break;
+        }
+        if (win != null) { Analytics.LogEvent(win); Log.Info(win); }
+
+        Prefs.SetString(ProgressKeys.SceneName, ActiveScene);
+        StartSequence(ShowAdAfter("Complete", 2));
+    }
+
+    /// <summary>The failure sequence; its waits run in real time, so a stopped clock does not hold it.</summary>
+    public IEnumerator ShowFailPanel()
+    {
+        isGameOver = true;
+        winScorePanel?.SetActive(false);
+        Overlay?.SetActive(true);
+        SoundManager.PlaySound(NameOfSounds.LevelFail);
+        SoundManager.Instance?.engineSource?.GameObject.SetActive(false);
+        if (revivePanel != null && revivePanel.ActiveSelf) yield return new WaitRealSeconds(0);
+        else yield return new WaitRealSeconds(2);
+        revivePanel?.SetActive(false);
+        failEffectPanel?.SetActive(true);
+        yield return new WaitRealSeconds(2);
+        failEffectPanel?.GetComponent<TweenHandler>()?.PlayReverseAnimations();
+        yield return new WaitRealSeconds(1);
+        failScorePanel?.SetActive(true);
+        failEffectPanel?.SetActive(false);
+        StartSequence(ShowAdAfter("Fail", 2));
+        if (missionTimeTextFailPanel != null && missionBonusTextFailPanel != null) Invoke(ShowScores, 1f);
+
+        var mode = Prefs.GetString(ProgressKeys.SelectedMode, "");
+        if (mode is ProgressKeys.ModeCareer or ProgressKeys.ModeRacing) selectedMode = mode;
+        var failed = ProgressKeys.LevelFailedEvent(mode, selectedTheme, selectedLevel);
+        if (failed != null)
+        {
+            Analytics.LogEvent(failed);
+            if (mode is ProgressKeys.ModeCareer or ProgressKeys.ModeRacing) Log.Info(failed);
+        }
+        AITrucks?.SetActive(false);
+        Prefs.SetString(ProgressKeys.SceneName, ProgressKeys.MainMenuNewScene);
+    }
+
+    /// <summary>Offers a revive when an advertisement can pay for it; otherwise the level fails at once.</summary>
+    public void ShowRevivePanel(string reviveType)
+    {
+        this.reviveType = reviveType;
+        bool online = Runtime.Current?.Services.Get<NetworkReachability>()?.InternetReachable ?? false;
+        if (online && AdManager.instance != null && AdManager.instance.IsRewardedAdReady())
+            reviveRoutine = StartSequence(C_StartReviveCountDown());
+        else StartSequence(ShowFailPanel());
+    }
+
+    public IEnumerator C_StartReviveCountDown()
+    {
+        Overlay?.SetActive(true);
+        revivePanel?.SetActive(true);
+        if (reviveFillImage != null) reviveFillImage.FillAmount = 0;
+        yield return new WaitRealSeconds(3);
+        reviveRoutine = null;
+        StartSequence(ShowFailPanel());
+    }
+
+    public void ReviveBtnListener()
+    {
+        if (AdManager.instance != null && AdManager.instance.IsRewardedAdReady())
+        {
+            AdManager.instance.ShowRewardedVideoAd(1);
+            StopSequence(reviveRoutine);
+            reviveRoutine = null;
+            RevivePlayer();
+        }
+        SoundManager.PlayClickFeedback();
+    }
+
+    public void RevivePlayer()
+    {
+        Log.Info(reviveType);
+        switch (reviveType)
+        {
+            case "Time":
+                if (ActiveScene == ProgressKeys.MountainStuntModeScene)
+                {
+                    var stunt = StuntLevelManager.instance;
+                    if (stunt != null) { stunt.failbool = false; stunt.requiredTime = 30; stunt.isCounting = true; }
+                }
+                else if (LevelManager.instance != null)
+                {
+                    LevelManager.instance.missionTimeInSeconds = 30;
+                    LevelManager.instance.StartMission();
+                }
+                break;
+            case "Health":
+                var flip = playerTruck?.GetComponent<VehicleFlipOver>();
+                if (flip != null) flip.Manual = false;
+                break;
+        }
+        Overlay?.SetActive(false);
+        revivePanel?.SetActive(false);
+    }
+
+    // ---- rewards and unlocking -------------------------------------------------------------------------------------
+
+    Scores? SceneScores => ActiveScene == ProgressKeys.MountainStuntModeScene ? StuntLevelManager.instance?.Scoring : LevelManager.instance?.Scoring;
+
+    /// <summary>Credits the run's reward and bonus to the cash exactly once (taking back an earlier credit) and counts them up.</summary>
+    public void ShowScores()
+    {
+        var s = SceneScores;
+        if (s == null) return;
+        Prefs.SetInt(ProgressKeys.TotalCash, Prefs.GetInt(ProgressKeys.TotalCash, 0) - s.missionTotal);
+        s.missionTotal = s.missionReward + s.missionBonus;
+        if (missionRewardText != null) StartSequence(ScoreCounter(s.missionReward, missionRewardText, 0.5f));
+        if (missionBonusText != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusText, 1.5f));
+        if (missionBonusTextFailPanel != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusTextFailPanel, 1.5f));
+        Prefs.SetInt(ProgressKeys.TotalCash, Prefs.GetInt(ProgressKeys.TotalCash, 0) + s.missionTotal);
+    }
+
+    /// <summary>Counts a text up from 0 to the score in steps of 5 (below 100) or 10, one step every 0.01 s.</summary>
+    public IEnumerator ScoreCounter(float score, Text scoreText, float startDely)
+    {
+        yield return new WaitSeconds(startDely);
+        float v = 0;
+        float step = score < 100 ? 5 : 10;
+        var tick = new WaitSeconds(0.01f);
+        while (v < score)
+        {
+            v += step;
+            scoreText.Value = v.ToString(CultureInfo.InvariantCulture);
+            yield return tick;
+        }
+    }
+
+    /// <summary>Advances the unlocked-level counter of the mode and theme when the level played was the highest unlocked.</summary>
+    public void UnlockNextLevel()
+    {
+        var key = ProgressKeys.UnlockedLevelsKey(selectedMode, selectedTheme);
+        if (key != null) totalUnlockedLevels = Prefs.GetInt(key, 0);
+        if (key != null && selectedLevel == totalUnlockedLevels && selectedLevel + 1 <= ProgressKeys.MaxLevelIndex)
+            Prefs.SetInt(key, totalUnlockedLevels + 1);
+    }
+
+    public void DoubleRewardBtnListener()
+    {
+        Runtime.Current!.Clock.TimeScale = 1;
+        SoundManager.PlayClickFeedback();
+        AdManager.instance?.ShowRewardedVideoAd(2);
+    }
+
+    /// <summary>The reward of a watched double-reward advertisement.</summary>
+    public void DoubleReward()
+    {
+        var s = SceneScores;
+        if (s != null) { s.missionReward *= 2; s.missionBonus *= 2; }
+        Invoke(ShowScores, 1f);
+        doubleRewardBtn?.SetActive(false);
+    }
+
+    public void SkipLevelBtnListener()
+    {
+        Runtime.Current!.Clock.TimeScale = 1;
+        SoundManager.PlayClickFeedback();
+        AdManager.instance?.ShowRewardedVideoAd(3);
+    }
+
+    public void SkipLevel()
+    {
+        UnlockNextLevel();
+        NextBtnListener();
+    }
+
+    // ---- pause and leaving -------------------------------------------------------------------------------------------
+
+    public void PauseBtnListener()
+    {
+        pausePanel?.SetActive(true);
+        Overlay?.SetActive(true);
+        SoundManager.PlayClickFeedback();
+        Prefs.SetString(ProgressKeys.SceneName, ProgressKeys.MainMenuNewScene);
+        StartSequence(ShowAdAfter("Pause", 1.5f));
+        Engine.Audio.AudioListener.Volume = 0;
+        Runtime.Current!.Clock.TimeScale = 0;
+    }
+
+    public void ResumeBtnListener()
+    {
+        Runtime.Current!.Clock.TimeScale = 1;
+        Engine.Audio.AudioListener.Volume = 1;
+        SoundManager.PlayClickFeedback();
+        pausePanel?.SetActive(false);
+        Overlay?.SetActive(false);
+    }
+
+    public void HomeBtnListener()
+    {
+        Runtime.Current!.Clock.TimeScale = 1;
+        SoundManager.PlayClickFeedback();
+        pausePanel?.SetActive(false);
+        loadingPanel?.SetActive(true);
+        winScorePanel?.SetActive(false);
+        failScorePanel?.SetActive(false);
+        LoadingBarScript.instance?.LoadingAsyncFun(ProgressKeys.MainMenuNewScene, 3);
+        Analytics.LogEvent(ProgressKeys.LevelAbandonEvent(selectedMode, selectedTheme, selectedLevel));
+    }
+
+    public void RestartBtnListener()
+    {
+        Runtime.Current!.Clock.TimeScale = 1;
+        SoundManager.PlayClickFeedback();
+        winScorePanel?.SetActive(false);
+        failScorePanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        loadingPanel?.SetActive(true);
+        LoadingBarScript.instance?.LoadingAsyncFun(ActiveScene, 3);
+    }
+
+    public void NextBtnListener()
+    {
+        Prefs.SetInt(ProgressKeys.FromNext, 2);
+        Runtime.Current!.Clock.TimeScale = 1;
+        SoundManager.PlayClickFeedback();
+        if (selectedMode == ProgressKeys.ModeTournament)
+        {
+            if (ActiveScene == ProgressKeys.TournamentMatch1Scene)
+            {
+                Prefs.SetInt(ProgressKeys.TournamentMatch1, 1);
+                isTryingTruck = true;
+            }
+            else Prefs.SetInt(ProgressKeys.TournamentMatch1, 0);
+        }
+        else
+        {
+            if (selectedLevel + 1 <= ProgressKeys.MaxLevelIndex) Prefs.SetInt(ProgressKeys.SelectedLevel, selectedLevel + 1);
+            if (selectedLevel != ProgressKeys.MaxLevelIndex) isTryingTruck = true;
+        }
+        loadingPanel?.SetActive(true);
+        winScorePanel?.SetActive(false);
+        LoadingBarScript.instance?.LoadingAsyncFun(ProgressKeys.MainMenuNewScene, 1);
+    }
+
+    public void NextBtnFreeStyle()
+    {
+        loadingPanel?.SetActive(true);
+        winScorePanel?.SetActive(false);
+        LoadingBarScript.instance?.LoadingAsyncFun(ProgressKeys.MainMenuNewScene, 1);
+    }
+
+    /// <summary>Opens the game's store page in the browser; the address is a setting.</summary>
+    public void SelfAD() => WebLink.Open(SelfAdAddress);
+
+    /// <summary>Asks for an interstitial after a real-time wait, for the moments "Complete", "Fail" and "Pause".</summary>
+    public IEnumerator ShowAdAfter(string type, float wait)
+    {
+        yield return new WaitRealSeconds(wait);
+        if (type is "Complete" or "Fail" or "Pause") AdManager.instance?.ShowInterstitialAd();
+    }
+
+    // ---- opponent pacing ---------------------------------------------------------------------------------------------
+
+    void SetOpponentTopSpeed(float speed)
+    {
+        foreach (var t in opponentTrucks)
+        {
+            var ai = t?.GetComponent<AICarController>();
+            if (ai != null) ai.maximumSpeed = speed;
+        }
+    }
+
+    public void ReduceAITrucKsSpeed() => SetOpponentTopSpeed(60);
+
+    public void IncreaseSpeedAI()
+    {
+        if (selectedLevel >= 4) SetOpponentTopSpeed(90);
+    }
+
+    public void DecreaseSpeedAI()
+    {
+        if (selectedLevel > 3) Invoke(Decrease, 1f);
+    }
+
+    public void Decrease() => SetOpponentTopSpeed(60);
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.UI;
+
+namespace Ridgeback.Game.Level;
+
+/// <summary>
+/// A level's mission: its objective groups in order, the mission clock, the spawn points of the player and the
+/// opponents, their routes and the level's reward. Counts each checkpoint the player takes against the current group.
+/// </summary>
+public class LevelManager : Component
+{
+    public static LevelManager? instance;
+
+    public int currentMission;
+    public int missionTimeInSeconds;
+    public Transform? spawnPoint;
+    public Transform? spawnPointAI;
+    public GameObject[] TournamentSpawnPointsAI = Array.Empty<GameObject>();
+    public WaypointsContainer[] AIPathContaainers = Array.Empty<WaypointsContainer>();
+    public GameObject? finishPointAI;
+    public bool followPlayerWhileAction = true;
+    public GameObject? JumpCam;
+    public Mission missions = new();
+    public Scores Scoring = new();
+    public float CurrentVelocity;
+    public bool reducing;
+    public float value = 0.5f;
+    public Sequence? timeRoutine;
+    public Sequence? actionCamRoutine;
+
+    static readonly WaitSeconds oneSecond = new(1f);
+
+    protected override void OnEnable()
+    {
+        instance = this;
+        if (missions.mission.Length > 0) ActiveCurrentTarget();
+    }
+
+    protected override void OnStart() => StartMission();
+
+    /// <summary>The scene-start steps: show the limit, start the clock, highlight every group's marker on the minimap. A "Time" revive runs them again.</summary>
+    public void StartMission()
+    {
+        var gm = GameManager.instance;
+        if (gm?.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
+        timeRoutine = StartSequence(CalculateMissionTime());
+        foreach (var group in missions.mission)
+        {
+            var item = group.target?.GameObject.GetComponent<MinimapItem>();
+            if (item != null) gm?.minimap?.AddHighlight(item);
+        }
+    }
+
+    /// <summary>"{0:D2}:{1:D2}:{2:D2}" of hours, minutes and seconds: 125 s read 00:02:05.</summary>
+    public static string ClockText(int seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return string.Format("{0:D2}:{1:D2}:{2:D2}", (int)t.TotalHours, t.Minutes, t.Seconds);
+    }
+
+    IEnumerator CalculateMissionTime()
+    {
+        int limit = missionTimeInSeconds;
+        while (missionTimeInSeconds > 0)
+        {
+            yield return oneSecond;
+            missionTimeInSeconds -= 1;
+            var gm = GameManager.instance;
+            if (gm != null)
+            {
+                if (gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
+                if (gm.missionTimeText != null) gm.missionTimeText.Value = ClockText(limit - missionTimeInSeconds);
+                if (missionTimeInSeconds == 5) gm.timeText?.GetComponent<TweenHandler>()?.PlayAnimations();
+                if (gm.selectedMode is "Racing" or "Tournament" && limit - 15 >= missionTimeInSeconds
+                    && finishPointAI != null && !finishPointAI.ActiveSelf)
+                    finishPointAI.SetActive(true);
+            }
+        }
+        timeRoutine = null;
+        var scene = Runtime.Current!.Scenes.ActiveSceneName;
+        if (scene == ProgressKeys.MountainStuntModeScene) yield break;
+        if (scene == ProgressKeys.MountainFreeStyleModeScene)
+        {
+            if (GameManager.instance != null) GameManager.instance.StartSequence(GameManager.instance.ShowCompletePanel());
+            yield break;
+        }
+        GameManager.instance?.ShowRevivePanel("Time");
+        Log.Info("TimeOver");
+    }
+
+    /// <summary>The player truck took a checkpoint.</summary>
+    public void PickCheckpoint()
+    {
+        if (missions.mission.Length == 0) return;
+        var g = missions.mission[currentMission];
+        if (g.isCompleted) return;
+        g.minObjectives -= 1;
+        g.playActionIndex -= 1;
+        CheckRemainingObjectives();
+        if (Runtime.Current!.Scenes.ActiveSceneName == ProgressKeys.MountainRacingModeScene) StartSequence(ReduceDistanceBarSmoothly());
+        Log.Info($"checkpoint taken: group {currentMission}, {g.minObjectives} to go");
+    }
+
+    public void StopTimeRoutine()
+    {
+        StopSequence(timeRoutine);
+        timeRoutine = null;
+    }
+
+    /// <summary>Shows the current group's marker and every one of its objects.</summary>
+    public void ActiveCurrentTarget()
+    {
+        var g = missions.mission[currentMission];
+        g.target?.GameObject.SetActive(true);
+        foreach (var o in g.objectives) o?.GameObject.SetActive(true);
+    }
+
+    void CheckRemainingObjectives()
+    {
+        var g = missions.mission[currentMission];
+        if (g.minObjectives >= 0 && g.actionCam != null && g.playActionIndex <= 0 && actionCamRoutine == null)
+            actionCamRoutine = StartSequence(PlayTargetActionCamera(g.actionCam));
+        if (g.minObjectives != 0) return;
+        g.isCompleted = true;
+        g.target?.GameObject.SetActive(false);
+        if (!g.isBreakable)
+            foreach (var o in g.objectives) if (o != null) o.GameObject.Tag = "Completed";
+        if (currentMission + 1 < missions.mission.Length)
+        {
+            currentMission++;
+            ActiveCurrentTarget();
+        }
+        if (currentMission == 5) GameManager.instance?.ReduceAITrucKsSpeed();
+    }
+
+    IEnumerator PlayTargetActionCamera(GameObject cam)
+    {
+        var clock = Runtime.Current!.Clock;
+        var follow = cam.GetComponent<FollowCamera>();
+        var truck = GameManager.instance?.playerTruck?.Transform;
+        if (follow != null && truck != null)
+        {
+            if (followPlayerWhileAction) follow.Follow = truck;
+            follow.LookAt = truck;
+        }
+        cam.SetActive(true);
+        var hundredth = new WaitSeconds(0.01f);
+        while (clock.TimeScale > 0.1f)
+        {
+            clock.TimeScale -= 0.05f;
+            yield return hundredth;
+        }
+        clock.TimeScale = 0.05f;
+        yield return new WaitSeconds(0.08f);
+        while (clock.TimeScale < 1f)
+        {
+            clock.TimeScale += 0.05f;
+            yield return hundredth;
+        }
+        clock.TimeScale = 1f;
+        yield return oneSecond;
+        var current = missions.mission[currentMission];
+        if (!current.isCompleted) cam.SetActive(false);
+        if (currentMission - 1 >= 0 && !missions.mission[currentMission - 1].isCompleted) current.playActionIndex += 1;
+        actionCamRoutine = null;
+    }
+
+    IEnumerator ReduceDistanceBarSmoothly()
+    {
+        var bar = GameManager.instance?.DistanceBar;
+        if (bar == null) yield break;
+        float target = Math.Clamp(bar.FillAmount - 0.12f, 0, 1);
+        while (target < bar.FillAmount)
+        {
+            bar.FillAmount = MathUtil.MoveTowards(bar.FillAmount, target, GameTime.DeltaTime * 0.1f);
+            yield return null;
+        }
+        reducing = false;
+        if (bar.FillAmount <= 0) PrintDistanceCovered();
+    }
+
+    void PrintDistanceCovered() => Log.Info("Distance Covered: ");
+}

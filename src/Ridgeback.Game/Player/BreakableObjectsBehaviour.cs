@@ -1,0 +1,53 @@
+using System.Collections;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Game.Audio;
+
+namespace Ridgeback.Game.Player;
+
+/// <summary>A prop (a crate) that bursts when a truck drives through it and comes back five seconds after the player leaves.</summary>
+public class BreakableObjectsBehaviour : Component
+{
+    public bool isHit;
+    public GameObject? childParticles;
+    public MeshRenderer? objectMesh;
+    public Sequence? enableAgainRoutine;
+
+    protected override void OnStart()
+    {
+        childParticles = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        objectMesh = GetComponent<MeshRenderer>();
+    }
+
+    static GameObject TruckOf(Collider other) => other.Transform.Root.GameObject;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var truck = TruckOf(other);
+        if (truck.Tag != "Player" && truck.Tag != "AI") return;
+        if (enableAgainRoutine != null) { StopSequence(enableAgainRoutine); enableAgainRoutine = null; }
+        if (!isHit)
+        {
+            isHit = true;
+            childParticles?.SetActive(true);
+            if (objectMesh != null) objectMesh.Enabled = false;
+            SoundManager.PlaySound(NameOfSounds.WoodenCrateSound);
+        }
+        if (truck.Tag == "Player") truck.GetComponent<PlayerHandler>()?.ComplementParticles();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (TruckOf(other).Tag == "Player" && isHit) enableAgainRoutine = StartSequence(C_EnableObjectAgain());
+    }
+
+    IEnumerator C_EnableObjectAgain()
+    {
+        yield return new WaitSeconds(5);
+        childParticles?.SetActive(false);
+        if (objectMesh != null) objectMesh.Enabled = true;
+        enableAgainRoutine = null;
+        isHit = false;
+    }
+}

@@ -1,0 +1,332 @@
+using System.Collections;
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.UI;
+using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Audio;
+using Ridgeback.Game.Level;
+using Ridgeback.Engine.Services.Haptics;
+
+namespace Ridgeback.Game.Player;
+
+/// <summary>
+/// The player's truck in play: counts the pickups it drives through, flies their icons to the counters, keeps combos,
+/// takes checkpoints, detects a won stunt level, fires exhaust bursts at speed and runs the jump camera and banner.
+/// </summary>
+public class PlayerHandler : Component
+{
+    public float timerForStunt;
+    public Transform? CoinCollectorpostion;
+    public GameObject? coinparentObject;
+    public List<GameObject> CoinchildList = new();
+    public Transform? DiamondCollectorpostion;
+    public GameObject? DiamondparentObject;
+    public List<GameObject> DiamondchildList = new();
+    public Transform? GemCollectorpostion;
+    public GameObject? GemparentObject;
+    public List<GameObject> GemchildList = new();
+    public float collisionTimerDuration = 3f;
+    public float collisionTimer;
+    public int collisionCounter;
+    public int maxCollisionCounter;
+    public GameManager? GameManager;
+    public Text? maxCombo;
+    public GameObject[] StartingCameras = Array.Empty<GameObject>();
+    public GameObject[] Particles = Array.Empty<GameObject>();
+    public ParticleSystem[] ExastParticle = Array.Empty<ParticleSystem>();
+    public float timer;
+
+    static string ActiveScene => Runtime.Current?.Scenes.ActiveSceneName ?? "";
+
+    protected override void OnEnable() => GameManager = GameObject.Find("[GameManager]")?.GetComponent<GameManager>();
+
+    protected override void OnStart()
+    {
+        if (ActiveScene != ProgressKeys.MountainStuntModeScene || GameManager == null) return;
+        coinparentObject = GameObject.Find("CoinSpawner");
+        CoinCollectorpostion = GameManager.CoinCollecter;
+        DiamondparentObject = GameObject.Find("DiamondSpawner");
+        DiamondCollectorpostion = GameManager.DiamondCollecter;
+        GemparentObject = GameObject.Find("GemSpawner");
+        GemCollectorpostion = GameManager.GemCollecter;
+        maxCombo = GameManager.maximumCombo;
+        InitializePickupChildList(coinparentObject);
+        InitializePickupChildList(DiamondparentObject);
+        InitializePickupChildList(GemparentObject);
+    }
+
+    void InitializePickupChildList(GameObject? parentObject)
+    {
+        if (parentObject == null) return;
+        var list = parentObject == coinparentObject ? CoinchildList : parentObject == DiamondparentObject ? DiamondchildList : GemchildList;
+        foreach (var child in parentObject.Transform.Children)
+        {
+            list.Add(child.GameObject);
+            var rect = child.GameObject.GetComponent<RectTransform>();
+            if (rect != null) rect.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        switch (go.Tag)
+        {
+            case "StuntsPick" or "Diamond" or "Coin" or "Gem":
+                LevelPickup(go);
+                break;
+            case "Completed":
+                SoundManager.PlaySound(NameOfSounds.Pointpick);
+                SoundManager.PlayHaptic(HapticPreset.MediumImpact);
+                go.SetActive(false);
+                break;
+            case "DiamondR" or "CoinR" or "GemR":
+                RacePickup(go);
+                break;
+            case "Jump":
+                StartSequence(Jump());
+                break;
+        }
+    }
+
+    void LevelPickup(GameObject pickup)
+    {
+        var gm = GameManager;
+        if (gm == null) return;
+        var tag = pickup.Tag;
+        var scene = ActiveScene;
+        bool stunt = scene == ProgressKeys.MountainStuntModeScene;
+        SoundManager.PlaySound(NameOfSounds.Pointpick);
+        if (stunt && tag != "StuntsPick")
+        {
+            gm.pickupCount += 1;
+            if (gm.PickupCount != null) gm.PickupCount.Value = gm.pickupCount.ToString();
+            if (gm.RequiredPickUpSlider != null) gm.RequiredPickUpSlider.Value = gm.pickupCount;
+        }
+        SoundManager.PlayHaptic(HapticPreset.MediumImpact);
+        switch (tag)
+        {
+            case "Diamond":
+                Count(pickup, gm.diamondPickParticles, ref gm.diamondCount, gm.diamondText, gm.DiamondSlider, ProgressKeys.Diamond, PlayDiamondAnim, gm.requiredDiamondCount);
+                break;
+            case "Coin":
+                Count(pickup, gm.coinPickParticles, ref gm.coinCount, gm.coinText, gm.coinSlider, ProgressKeys.Coin, PlayCoinAnim, gm.requiredCoinCount);
+                break;
+            case "Gem":
+                Count(pickup, gm.gemPickParticles, ref gm.gemCount, gm.gemText, gm.GemSlider, ProgressKeys.Gem, PlayGemAnim, gm.requiredGemCount);
+                break;
+            case "StuntsPick":
+                if (stunt) HandleCollision();
+                break;
+        }
+        // A breakable prop that carries a pickup tag counts once and stays in the scene.
+        if (pickup.GetComponent<BreakableJointsObjectBehaviour>() != null || pickup.GetComponent<BreakableObjectsBehaviour>() != null)
+            pickup.Tag = "Untagged";
+        else pickup.SetActive(false);
+
+        if (!GameManager.isGameOver && !stunt && LevelManager.instance is { } level)
+        {
+            level.PickCheckpoint();
+            var groups = level.missions.mission;
+            if (groups.Length > 0 && groups[^1].isCompleted)
+            {
+                Prefs.DeleteKey(ProgressKeys.CompleteCheck);
+                StartSequence(gm.ShowCompletePanel());
+                level.StopTimeRoutine();
+            }
+        }
+    }
+
+    /// <summary>One level pickup of a kind: effect, count in the stunt and free-style scenes, the running total in the store.</summary>
+    void Count(GameObject pickup, GameObject? particles, ref int count, Text? text, Slider? slider, string key, Action anim, int required)
+    {
+        if (particles != null) GameObject.Instantiate(particles, pickup.Transform.Position, particles.Transform.Rotation);
+        var scene = ActiveScene;
+        if (scene == ProgressKeys.MountainStuntModeScene)
+        {
+            count += 1;
+            if (text != null) text.Value = count.ToString();
+            Prefs.SetInt(key, count);
+            if (slider != null) slider.Value = count;
+            anim();
+            HandleCollision();
+            CompleteStatus();
+            if (required == count) StartSequence(delay());
+        }
+        else if (scene == ProgressKeys.MountainFreeStyleModeScene)
+        {
+            count += 1;
+            if (text != null) text.Value = count.ToString();
+        }
+        Prefs.SetInt(key, count + Prefs.GetInt(key, 0));
+    }
+
+    void RacePickup(GameObject pickup)
+    {
+        var gm = GameManager;
+        if (gm == null) return;
+        SoundManager.PlaySound(NameOfSounds.Pointpick);
+        switch (pickup.Tag)
+        {
+            case "DiamondR": Race(pickup, gm.diamondPickParticles, ref gm.diamondCount, ProgressKeys.Diamond); break;
+            case "CoinR": Race(pickup, gm.coinPickParticles, ref gm.coinCount, ProgressKeys.Coin); break;
+            case "GemR": Race(pickup, gm.gemPickParticles, ref gm.gemCount, ProgressKeys.Gem); break;
+        }
+        pickup.SetActive(false);
+    }
+
+    static void Race(GameObject pickup, GameObject? particles, ref int count, string key)
+    {
+        if (particles != null) GameObject.Instantiate(particles, pickup.Transform.Position, particles.Transform.Rotation);
+        count += 1;
+        Prefs.SetInt(key, count + Prefs.GetInt(key, 0));
+    }
+
+    public void PlayCoinAnim() => FlyIcon(CoinchildList, CoinCollectorpostion);
+    public void PlayDiamondAnim() => FlyIcon(DiamondchildList, DiamondCollectorpostion);
+    public void PlayGemAnim() => FlyIcon(GemchildList, GemCollectorpostion);
+
+    /// <summary>The first idle icon of the kind flies from its container to its counter in one second.</summary>
+    static void FlyIcon(List<GameObject> icons, Transform? collector)
+    {
+        if (collector == null) return;
+        foreach (var icon in icons)
+        {
+            if (icon.ActiveSelf) continue;
+            icon.SetActive(true);
+            var rect = icon.GetComponent<RectTransform>();
+            if (rect != null) rect.AnchoredPosition = Vector2.Zero;
+            Tweening.Move(icon.Transform, collector.Position, 1f).SetEase(Ease.Linear).OnComplete(() => icon.SetActive(false));
+            return;
+        }
+    }
+
+    /// <summary>One combo step: extends or opens the combo window and shows the count.</summary>
+    public void HandleCollision()
+    {
+        var gm = GameManager;
+        if (collisionTimer > 0)
+        {
+            collisionCounter += 1;
+            if (collisionCounter > maxCollisionCounter)
+            {
+                maxCollisionCounter = collisionCounter;
+                if (maxCombo != null) maxCombo.Value = maxCollisionCounter.ToString();
+            }
+        }
+        else collisionCounter = 1;
+        if (gm?.comboText != null)
+        {
+            gm.comboText.Value = collisionCounter + "X";
+            var panel = gm.comboText.Transform.Parent;
+            if (collisionCounter > 1 && panel != null) Tweening.Scale(panel, Vector3.One, 1f);
+        }
+        collisionTimer = collisionTimerDuration;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (collisionTimer <= 0) return;
+        collisionTimer -= GameTime.DeltaTime;
+        if (collisionTimer <= 0) ResetCounterAndTimer();
+    }
+
+    void ResetCounterAndTimer()
+    {
+        collisionTimer = 0;
+        collisionCounter = 0;
+        var panel = GameManager?.comboText?.Transform.Parent;
+        if (panel != null)
+        {
+            Tweening.Kill(panel);
+            panel.LocalScale = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The stunt level's completion test: every pickup requirement and the air time met, once per run.</summary>
+    public void CompleteStatus()
+    {
+        var stunt = StuntLevelManager.instance;
+        var gm = GameManager;
+        if (stunt == null || gm == null) return;
+        var hang = gm.playerTruck?.GetComponent<HangTimeCalculator>();
+        float air = hang?.totalAirTime ?? 0;
+        if (gm.coinCount >= stunt.requiredCoin && gm.diamondCount >= stunt.requiredDiamond && gm.gemCount >= stunt.requiredGem
+            && air >= stunt.requiredAirTime && !stunt.compbool)
+        {
+            stunt.isCounting = false;
+            stunt.compbool = true;
+            Prefs.DeleteKey(ProgressKeys.CompleteCheck);
+            StartSequence(gm.ShowCompletePanel());
+        }
+    }
+
+    /// <summary>Shows one of the truck's praise effects, chosen at random.</summary>
+    public void ComplementParticles()
+    {
+        if (Particles.Length == 0) return;
+        foreach (var p in Particles) p?.SetActive(false);
+        Particles[Runtime.Current!.Random.Next(0, Particles.Length)]?.SetActive(true);
+    }
+
+    IEnumerator Jump()
+    {
+        var gm = GameManager;
+        var jumpCam = LevelManager.instance?.JumpCam;
+        gm?.mainCam?.SetActive(false);
+        if (jumpCam != null)
+        {
+            jumpCam.SetActive(true);
+            var follow = jumpCam.GetComponent<FollowCamera>();
+            if (follow != null && gm?.playerTruck != null) follow.LookAt = gm.playerTruck.Transform;
+        }
+        yield return new WaitSeconds(0.5f);
+        Runtime.Current!.Clock.TimeScale = 0.2f;
+        yield return new WaitSeconds(0.8f);
+        Runtime.Current.Clock.TimeScale = 1f;
+        jumpCam?.SetActive(false);
+        gm?.mainCam?.SetActive(true);
+    }
+
+    /// <summary>The objective-complete banner slides in, stays three real seconds, and slides out.</summary>
+    public IEnumerator delay()
+    {
+        var banner = GameManager?.ObjectiveCompleteImage;
+        if (banner == null) yield break;
+        Tweening.LocalMove(banner.Transform, new Vector3(0, -392, 0), 1f);
+        yield return new WaitRealSeconds(3);
+        Tweening.LocalMove(banner.Transform, new Vector3(0, -800, 0), 1f);
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        var vehicle = EngineSoundController.playerVehicleController;
+        if (vehicle == null) return;
+        if (vehicle.Speed > 15)
+        {
+            timer += GameTime.DeltaTime;
+            int wait = Runtime.Current!.Random.Next(4, 6);
+            if (timer >= wait)
+            {
+                Log.Info("exhaust burst");
+                EngineSoundController.instance?.ExostParticleOn();
+                timer = 0;
+            }
+        }
+        if (GameManager?.selectedMode == ProgressKeys.ModeRacing) return;
+        var input = vehicle.Input;
+        if ((input.Throttle == 0 && input.Brakes == 0) || input.Steering == 0)
+        {
+            if (timerForStunt != 0)
+            {
+                timerForStunt = 0;
+                var follow = GameManager?.mainCam?.GetComponent<FollowCamera>();
+                if (follow != null) follow.BindingMode = CameraBindingMode.LockToTargetWithWorldUp;
+            }
+        }
+        else timerForStunt += GameTime.DeltaTime;
+    }
+}

@@ -1,0 +1,137 @@
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Services;
+using Ridgeback.Game.Level;
+
+namespace Ridgeback.Game.Services;
+
+/// <summary>
+/// The gateway to the advertising service: keeps an interstitial and a rewarded advertisement loaded, shows them, and
+/// hands each earned reward to the screen that asked for it by its reward code (1 to 9).
+/// </summary>
+public class AdManager : Component
+{
+    public static AdManager? instance;
+    public static int typeOfReward;
+    public bool haveSeenCompleteAd;
+
+    /// <summary>What each reward code grants, and its analytics event. A grant whose screen is gone is skipped.</summary>
+    static readonly Dictionary<int, (string analytics, Action grant)> rewards = new()
+    {
+        [2] = ("RWd_DoubleReward", () => Alive(GameManager.instance)?.DoubleReward()),
+        [3] = ("RWd_SkipLevel", () => { var gm = Alive(GameManager.instance); gm?.UnlockNextLevel(); gm?.NextBtnListener(); }),
+        [4] = ("RWd_DoubleDailyReward", () => RewardTargets.DoubleDailyReward?.Invoke()),
+        [5] = ("RWd_TryOnce", () => RewardTargets.TestDriveReward?.Invoke()),
+        [6] = ("RWd_UnlockLevel", () => RewardTargets.UnlockLevelReward?.Invoke()),
+        [7] = ("RWd_AddFreeCoins", () => RewardTargets.AddFreeCoinsReward?.Invoke()),
+        [8] = ("RWd_2000FreeCoins", () => RewardTargets.Add2000Reward?.Invoke()),
+        [9] = ("RWd_OnTournamentAdReturn", () => RewardTargets.OnTournamentAdReturn?.Invoke()),
+    };
+
+    IAdvertisingService? service;
+    bool subscribed;
+
+    static T? Alive<T>(T? c) where T : Component => c != null && !c.IsDestroyed ? c : null;
+
+    IAdvertisingService? Service => service ??= Runtime.Current?.Services.Get<IAdvertisingService>();
+    static bool Online => Runtime.Current?.Services.Get<NetworkReachability>()?.InternetReachable ?? false;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnEnable()
+    {
+        // Handlers are added once per manager and never removed; only the current, living manager reacts to an
+        // event, so a manager left over from an earlier scene never grants a reward twice.
+        if (subscribed || Service == null) return;
+        subscribed = true;
+        Service.RewardedVideoClosed += RewardedVideoAdClosedEvent;
+        Service.RewardedVideoRewarded += RewardedVideoAdRewardedEvent;
+        Service.InterstitialClosed += InterstitialAdClosedEvent;
+    }
+
+    bool IsCurrent => instance == this && !IsDestroyed;
+
+    protected override void OnStart()
+    {
+        LoadInterstitialAd();
+        LoadRewardedAd();
+    }
+
+    public bool IsRewardedAdReady() => Service?.IsRewardedVideoAvailable ?? false;
+    public bool IsInterstitialAdReady() => Service?.IsInterstitialReady ?? false;
+
+    public void LoadRewardedAd()
+    {
+        if (!IsRewardedAdReady()) Service?.LoadRewardedVideo();
+    }
+
+    public void LoadInterstitialAd()
+    {
+        if (!IsInterstitialAdReady()) Service?.LoadInterstitial();
+    }
+
+    public void ShowRewardedVideoAd(int typeOfReward)
+    {
+        if (!Online) return;
+        if (!IsRewardedAdReady()) { LoadRewardedAd(); return; }
+        AdManager.typeOfReward = typeOfReward;
+        Service!.OnApplicationPause(true);
+        Service.ShowRewardedVideo();
+    }
+
+    public void ShowInterstitialAd()
+    {
+        Log.Info("--->Showing interstitial ad");
+        if (!Online) return;
+        if (!IsInterstitialAdReady()) { LoadInterstitialAd(); return; }
+        Service!.OnApplicationPause(true);
+        Service.ShowInterstitial();
+    }
+
+    /// <summary>Grants the reward of a code; the revive's reward only records that it was earned.</summary>
+    public void HandleRewardEvent(int type)
+    {
+        if (type == 1)
+        {
+            haveSeenCompleteAd = true;
+            Analytics.LogEvent("RWd_Revive");
+            return;
+        }
+        if (!rewards.TryGetValue(type, out var r)) return;
+        try { r.grant(); }
+        catch (Exception e) { Log.Error($"reward {type} failed: {e}"); }
+        Analytics.LogEvent(r.analytics);
+        typeOfReward = 0;
+    }
+
+    public void RewardedVideoAdRewardedEvent(string placement)
+    {
+        if (!IsCurrent) return;
+        HandleRewardEvent(typeOfReward);
+        Service?.OnApplicationPause(false);
+    }
+
+    public void RewardedVideoAdClosedEvent()
+    {
+        if (!IsCurrent) return;
+        Service?.OnApplicationPause(false);
+        if (typeOfReward == 1)
+        {
+            // Closed before the revive was earned: the level fails after all, though the truck is back on the track.
+            if (!haveSeenCompleteAd && Alive(GameManager.instance) is { } gm) StartSequence(gm.ShowFailPanel());
+            typeOfReward = 0;
+        }
+        haveSeenCompleteAd = false;
+        LoadRewardedAd();
+    }
+
+    public void InterstitialAdClosedEvent()
+    {
+        if (!IsCurrent) return;
+        Service?.OnApplicationPause(false);
+        Log.Info("interstitial closed");
+        LoadInterstitialAd();
+    }
+
+    /// <summary>The window lost or regained focus: pass the pause state on to the service.</summary>
+    public void OnApplicationPause(bool paused) => Service?.OnApplicationPause(paused);
+}
