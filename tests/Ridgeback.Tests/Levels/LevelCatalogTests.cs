@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ridgeback.Content.Levels;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Level;
+
+namespace Ridgeback.Tests.Levels;
+
+public class LevelCatalogTests
+{
+    [Fact]
+    public void EveryShippedLevelFileReadsCleanly()
+    {
+        Assert.Contains("Levels/MountainRacingMode/Mission 1", LevelCatalog.Paths);
+        Assert.Contains("Levels/Tournament/Mission 1", LevelCatalog.Paths);
+        Assert.Contains("Levels/MountainStuntMode/Mission 1", LevelCatalog.Paths);
+        Assert.Contains("Levels/MountainFreeStyleMode/Mission 1", LevelCatalog.Paths);
+        foreach (var path in LevelCatalog.Paths) Assert.NotNull(LevelCatalog.Read(path));
+    }
+
+    [Fact]
+    public void ARaceTemplateCarriesItsMissionStartsRoutesAndASolidGround()
+    {
+        var dir = GameProcess.TempDir();
+        using var runtime = new Runtime(dir);
+        SceneRegistry.Register("LevelProbe", _ => { });
+        runtime.Scenes.LoadImmediately("LevelProbe");
+        LevelCatalog.RegisterTemplates();
+        var template = Template.Load("Levels/MountainRacingMode/Mission 1")!;
+        var level = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var manager = level.GetComponent<LevelManager>()!;
+        Assert.Equal(120, manager.missionTimeInSeconds);
+        Assert.Equal(8, manager.missions.mission.Length);
+        Assert.Equal(6, manager.TournamentSpawnPointsAI.Length);
+        Assert.Equal(6, manager.AIPathContaainers.Length);
+        Assert.All(manager.AIPathContaainers, c => Assert.True(c.Waypoints.Count > 20));
+        Assert.NotNull(manager.finishPointAI);
+        Assert.False(manager.finishPointAI!.ActiveSelf);
+        Assert.Equal("StuntsPickAI", manager.finishPointAI.Transform.GetChild(0).GameObject.Tag);
+        // The first group is shown when the level starts; the others wait.
+        Assert.True(manager.missions.mission[0].target!.GameObject.ActiveSelf);
+        Assert.False(manager.missions.mission[1].target!.GameObject.ActiveSelf);
+        Assert.Equal("StuntsPick", manager.missions.mission[0].objectives[0].GameObject.Tag);
+
+        runtime.Frame(1f / 60f);
+        var spawn = manager.spawnPoint!.Position;
+        Assert.True(Physics.Raycast(spawn, -Vector3.UnitY, out var hit, 10));
+        Assert.InRange(hit.Distance, LevelBuilder.SpawnLift - 0.3f, LevelBuilder.SpawnLift + 0.3f);
+    }
+
+    [Fact]
+    public void AStuntTemplateCountsItsPickupsAsRequirements()
+    {
+        var dir = GameProcess.TempDir();
+        using var runtime = new Runtime(dir);
+        SceneRegistry.Register("StuntProbe", _ => { });
+        runtime.Scenes.LoadImmediately("StuntProbe");
+        LevelCatalog.RegisterTemplates();
+        var level = GameObject.Instantiate(Template.Load("Levels/MountainStuntMode/Mission 1")!, Vector3.Zero, Quaternion.Identity);
+        var stunt = level.GetComponent<StuntLevelManager>()!;
+        Assert.Equal(20, stunt.coinObjects.Length);
+        Assert.Equal(4, stunt.diamondObjects.Length);
+        Assert.Equal(3, stunt.gemObjects.Length);
+        Assert.Equal(6, stunt.requiredAirTime);
+        Assert.NotNull(stunt.cutScene);
+        Assert.All(stunt.coinObjects, c => Assert.Equal("Coin", c.GameObject.Tag));
+    }
+}
