@@ -13,6 +13,9 @@ public class TruckRotationStunt : Component
 
     protected override void OnCreate() => _vehicleController = GetComponent<VehicleController>();
 
+    // A truck made from a template cannot point at the scene's camera; it takes the level's driving camera.
+    protected override void OnStart() => truckMainCam ??= Level.GameManager.instance?.mainCam?.GetComponent<FollowCamera>();
+
     protected override void OnUpdate()
     {
         if (_vehicleController == null) return;
