@@ -37,7 +37,7 @@ public static class RaceRunner
         }
     }
 
-    public static RaceResult Run(string scene, string mode, int level = 0, int seed = 1, Action<string>? log = null)
+    public static RaceResult Run(string scene, string mode, int levelIndex = 0, int seed = 1, Action<string>? log = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-races", Guid.NewGuid().ToString("N"));
         using var runtime = new Runtime(dir, headless: true, seed: seed);
@@ -45,7 +45,7 @@ public static class RaceRunner
         GameSetup.Install(runtime);
         ContentCatalog.RegisterAll();
         runtime.Prefs.SetString(ProgressKeys.SelectedMode, mode);
-        runtime.Prefs.SetInt(ProgressKeys.SelectedLevel, level);
+        runtime.Prefs.SetInt(ProgressKeys.SelectedLevel, levelIndex);
         runtime.Prefs.SetInt(ProgressKeys.SelectedTruck, 0);
         runtime.Prefs.SetInt(ProgressKeys.TournamentMatch1, scene == ProgressKeys.TournamentMatch2Scene ? 1 : 0);
         if (!runtime.Scenes.LoadImmediately(scene)) throw new InvalidOperationException($"scene {scene} did not load");
