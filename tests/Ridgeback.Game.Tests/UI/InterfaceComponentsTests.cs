@@ -189,6 +189,7 @@ public class InterfaceComponentsTests
             box.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 10);
             ramp = new GameObject("Ramp 3");
             ramp.Transform.Position = new Vector3(2, 6, -1);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(3, 1, 3); // its own collider is not the surface below
             ramp.AddComponent<AlignInEditor>();
             far = new GameObject("Lost Barrel");
             far.Transform.Position = new Vector3(40, 6, 0);
