@@ -25,5 +25,6 @@ public static class ContentCatalog
         // Scenes whose content is still to come are empty for now, so every name the game uses loads.
         foreach (var name in ProgressKeys.GameScenes) SceneRegistry.Register(name, PlaceholderScene.Build);
         SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);
+        SceneRegistry.Register(Gallery.UiGalleryScene.Name, Gallery.UiGalleryScene.Build);
     }
 }

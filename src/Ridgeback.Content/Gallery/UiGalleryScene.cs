@@ -3,12 +3,15 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Game.Audio;
+using Ridgeback.Game.UI;
 
 namespace Ridgeback.Content.Gallery;
 
 /// <summary>
-/// The "UiGallery" scene: every widget, icon and tween of the interface toolkit on one screen, to judge the look.
-/// The buttons "Sound 1" to "Sound 20" have no actions of their own; the audio side wires them to the game's sounds.
+/// The "UiGallery" scene: every widget, icon and tween of the interface toolkit on one screen, to judge the look, and
+/// every sound of the game to judge by ear: the buttons "Sound 1" onwards play the game's sounds one each through the
+/// scene's sound manager, beside its music and sound volume sliders and the vibration toggle.
 /// </summary>
 public static class UiGalleryScene
 {
@@ -17,6 +20,7 @@ public static class UiGalleryScene
 
     public static void Build(Scene scene)
     {
+        var sound = SoundManagerFactory.Create();
         var canvas = UiFactory.Canvas("Gallery Canvas");
         var root = canvas.Transform;
         TopBar(root);
@@ -25,7 +29,7 @@ public static class UiGalleryScene
         FillsPanel(root);
         MotionPanel(root);
         CardsRow(root);
-        SoundRow(root);
+        SoundRow(root, sound);
     }
 
     static void TopBar(Transform root)
@@ -78,6 +82,7 @@ public static class UiGalleryScene
     static void IconsPanel(Transform root)
     {
         var p = Column(root, "Icons Panel", "ICONS", -230).Transform;
+        PopInOnShow(p);
         var kinds = Enum.GetValues<IconKind>().Where(k => k != IconKind.None).ToArray();
         for (int i = 0; i < kinds.Length; i++)
         {
@@ -91,14 +96,44 @@ public static class UiGalleryScene
         }
     }
 
+    /// <summary>
+    /// The game's tween handler on the icons panel: it grows and fades in each time the panel is shown, as the game's
+    /// result panels do, and the replay button shows it again.
+    /// </summary>
+    static void PopInOnShow(Transform panel)
+    {
+        var grow = panel.GameObject.AddComponent<TweenAnimation>();
+        grow.Kind = TweenKind.Scale;
+        grow.From = new Vector3(0.8f, 0.8f, 1);
+        grow.To = Vector3.One;
+        grow.Duration = 0.45f;
+        grow.Ease = Ease.OutBack;
+        grow.AutoPlay = false;
+        var fade = panel.GameObject.AddComponent<TweenAnimation>();
+        fade.Kind = TweenKind.Fade;
+        fade.From = Vector3.Zero;
+        fade.To = Vector3.UnitX;
+        fade.Duration = 0.35f;
+        fade.AutoPlay = false;
+        panel.GameObject.AddComponent<TweenHandler>().tweenComponents = [grow, fade];
+        UiFactory.IconButton(panel, "Replay Button", IconKind.Restart, new Vector2(-14, -14), 62, anchor: UiFactory.TopRight, onClick: () =>
+        {
+            panel.GameObject.SetActive(false);
+            panel.GameObject.SetActive(true);
+        });
+    }
+
     static string Spaced(string s) => string.Concat(s.Select((c, i) => i > 0 && char.IsUpper(c) ? " " + c : c.ToString()));
 
     static void FillsPanel(Transform root)
     {
         var p = Column(root, "Fills Panel", "FILLS & INPUT", 230).Transform;
+        // The ring is filled by the game's own looping fill, as on the revive and reward screens.
         var ring = UiFactory.RadialRing(p, "Radial Ring", new Vector2(-105, 105), 140, UiPalette.Owned, 20);
+        ring.AddComponent<FillImageController>().fillDuration = 3f;
         var ringText = UiFactory.Label(ring.Transform.Parent!, "Ring Percent", "0%", Vector2.Zero, new Vector2(110, 50), 32, FontStyle.Black);
-        Tweening.Float(0, 1, 3f, v => { ring.FillAmount = v; ringText.Value = $"{(int)(v * 100)}%"; }, ring).SetLoops(-1).SetEase(Ease.Linear);
+        var percent = ring.AddComponent<FillPercentLabel>();
+        percent.Label = ringText;
 
         var track = UiFactory.Image(p, "Radial Disc", new Vector2(95, 105), new Vector2(130, 130), UiPalette.Track, ImageShape.Circle);
         var disc = UiFactory.Image(track.Transform, "Fill", Vector2.Zero, new Vector2(118, 118), UiPalette.Cash, ImageShape.Circle);
@@ -205,14 +240,29 @@ public static class UiGalleryScene
         UiFactory.LayoutRow(content, 20, 10);
     }
 
-    static void SoundRow(Transform root)
+    static void SoundRow(Transform root, SoundManager sound)
     {
+        var sounds = Enum.GetValues<NameOfSounds>();
+        int perRow = (sounds.Length + 1) / 2;
         for (int i = 0; i < SoundButtonCount; i++)
         {
-            int row = i / 10, col = i % 10;
-            var pos = new Vector2(-870 + col * 160, -398 - row * 72);
-            UiFactory.StyledButton(root, $"Sound {i + 1}", $"Sound {i + 1}", pos, new Vector2(150, 60), UiPalette.CardLight, UiPalette.Card, labelSize: 24);
+            bool used = i < sounds.Length;
+            int row = i / perRow, col = i % perRow;
+            var pos = new Vector2(-876 + col * 154, -392 - row * 74);
+            var label = used ? SoundLabel(sounds[i]) : $"Sound {i + 1}";
+            var button = UiFactory.StyledButton(root, $"Sound {i + 1}", label, pos, new Vector2(146, 62), UiPalette.CardLight, UiPalette.Card, labelSize: 21);
+            if (!used) { button.GameObject.SetActive(false); continue; }
+            // Two-word names take two lines rather than shrinking.
+            var text = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+            text.Wrap = true;
+            text.LineSpacing = 0.9f;
+            var id = sounds[i];
+            button.OnClick.Add(() => SoundManager.PlaySound(id));
         }
+        VolumeSlider(root, sound, "Music", new Vector2(380, -392), music: true);
+        VolumeSlider(root, sound, "Sound", new Vector2(380, -466), music: false);
+        VibrationToggle(root, sound);
+
         // A HUD readout over the 3D view: white with a dark edge, an icon at its left.
         UiFactory.Icon(root, "Timer Icon", IconKind.Clock, new Vector2(-250, 78), 64, anchor: UiFactory.BottomRight);
         var timer = UiFactory.HudNumber(root, "Timer", "0:42", new Vector2(-120, 78), UiFactory.BottomRight);
@@ -223,6 +273,41 @@ public static class UiGalleryScene
         clockIcon.Pivot = new Vector2(0.5f, 0.5f);
         int seconds = 42;
         Tick(timer, seconds);
+    }
+
+    /// <summary>A sound's name as a button shows it: "WoodenCrateSound" reads "Wooden Crate".</summary>
+    public static string SoundLabel(NameOfSounds id)
+    {
+        var name = id.ToString();
+        if (name.EndsWith("Sound", StringComparison.Ordinal) && name.Length > 5) name = name[..^5];
+        return Spaced(name);
+    }
+
+    /// <summary>A labelled volume slider, handed to the sound manager, which stores what the player sets.</summary>
+    static void VolumeSlider(Transform root, SoundManager sound, string name, Vector2 position, bool music)
+    {
+        var label = UiFactory.Label(root, $"{name} Volume Label", name.ToUpperInvariant(), position + new Vector2(-20, 0), new Vector2(110, 50), 26,
+            FontStyle.Black, UiPalette.Text, TextAnchor.MiddleRight);
+        label.Wrap = false;
+        UiFactory.TextShadow(label, 3);
+        var slider = UiFactory.Slider(root, $"{name} Slider", position + new Vector2(150, 0), 200, 0, 1, 0, music ? UiPalette.Orange : UiPalette.Teal);
+        // The sound manager shows the stored volumes only in the menu scenes; here the gallery does it.
+        slider.SetValueWithoutNotify(Prefs.GetFloat(music ? SoundManager.MusicVolumeKey : SoundManager.SoundVolumeKey, SoundManager.DefaultVolume));
+        if (music) sound.musicSlider = slider;
+        else sound.soundSlider = slider;
+    }
+
+    /// <summary>The vibration toggle's two faces, one shown at a time; the sound manager switches them.</summary>
+    static void VibrationToggle(Transform root, SoundManager sound)
+    {
+        var position = new Vector2(812, -392);
+        var size = new Vector2(250, 62);
+        var on = UiFactory.StyledButton(root, "Vibration On", "VIBRATION ON", position, size, UiPalette.TealLight, UiPalette.Teal,
+            sound.VibrationToggleBtnListener, labelSize: 24);
+        var off = UiFactory.StyledButton(root, "Vibration Off", "VIBRATION OFF", position, size, UiPalette.CardLight, UiPalette.Card,
+            sound.VibrationToggleBtnListener, labelSize: 24);
+        sound.vibrationOnBtn = on.GameObject;
+        sound.vibrationOffBtn = off.GameObject;
     }
 
     static void Tick(Text timer, int seconds)

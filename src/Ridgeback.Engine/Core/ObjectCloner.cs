@@ -83,6 +83,7 @@ internal static class ObjectCloner
             if (c.Destroyed) continue;
             // A fresh instance: what its constructor makes for itself (input state, buffers) stays its own.
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy.Enabled = c.Enabled; // a component switched off on the original is off on the clone
             copy.Attach(dst);
             dst.ComponentList.Add(copy);
             map[c] = copy;

@@ -8,16 +8,18 @@ namespace Ridgeback.Engine.Tests.UI;
 public class GalleryTests
 {
     [Fact]
-    public void TheGalleryRunsHeadlessWithEveryIconAndTheSoundButtonsLeftForTheAudioSide()
+    public void TheGalleryRunsHeadlessWithEveryIconAndAButtonForEverySound()
     {
         using var t = new TestRuntime(UiGalleryScene.Build);
         t.Frames(180);
         Assert.Equal(0, t.Runtime.CallbackErrorCount);
+        int sounds = Enum.GetValues<Ridgeback.Game.Audio.NameOfSounds>().Length;
         for (int i = 1; i <= UiGalleryScene.SoundButtonCount; i++)
         {
-            var b = GameObject.Find($"Sound {i}")!.GetComponent<Button>()!;
-            Assert.True(b.CanClick);
-            Assert.Empty(b.OnClick);
+            var b = GameObject.Find($"Sound {i}")?.GetComponent<Button>();
+            if (i > sounds) { Assert.Null(b); continue; } // spare buttons are hidden
+            Assert.True(b!.CanClick);
+            Assert.Single(b.OnClick);
         }
         var icons = t.Runtime.Scenes.AllObjects(false).Select(o => o.GetComponent<Image>()?.Icon ?? IconKind.None).ToHashSet();
         Assert.All(Enum.GetValues<IconKind>(), k => Assert.Contains(k, icons));
