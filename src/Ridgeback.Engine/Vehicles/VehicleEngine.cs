@@ -1,6 +1,8 @@
 namespace Ridgeback.Engine.Vehicles;
 
 /// <summary>The engine: running or not, its revs, and its torque over the rev range.</summary>
+// Serializable so a cloned truck gets a copy of its tuning (torque, gears), not a fresh default.
+[Serializable]
 public sealed class VehicleEngine
 {
     float[] torqueCurve = { 0.62f, 0.78f, 0.9f, 0.98f, 1f, 0.96f, 0.86f, 0.72f };

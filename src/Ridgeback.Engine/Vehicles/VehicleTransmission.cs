@@ -4,6 +4,8 @@ namespace Ridgeback.Engine.Vehicles;
 /// An automatic gearbox: it shifts up and down by the revs, is <see cref="IsShifting"/> (no drive) for a moment during
 /// each shift, and goes into reverse when the brakes are held at a standstill (and back into first the same way).
 /// </summary>
+// Serializable so a cloned truck gets a copy of its tuning (torque, gears), not a fresh default.
+[Serializable]
 public sealed class VehicleTransmission
 {
     float[] ratios = { 3.4f, 2.45f, 1.8f, 1.35f, 1.0f };

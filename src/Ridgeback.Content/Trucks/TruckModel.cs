@@ -1,0 +1,155 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Vehicles;
+
+namespace Ridgeback.Content.Trucks;
+
+/// <summary>
+/// Hangs a truck's looks on the empty slots of a truck tree: the body under "Body", a wheel under every
+/// "WheelVisual", the arms and coil-overs under "Suspension" (moved by <see cref="SuspensionRig"/>), and the exhaust
+/// slots moved to the stack tips. Meshes and materials are made once per truck and shared by every copy.
+/// </summary>
+internal static class TruckModel
+{
+    public const string ModelName = "Model", SuspensionName = "Suspension";
+    const float BodyLodFrom = 40f, WheelLodFrom = 30f, SuspensionCull = 70f;
+
+    sealed class Art
+    {
+        public required Mesh[] Body, BodyFar;
+        public required Material[] BodyMaterials;
+        public required Mesh Wheel, WheelFar;
+        public required Material Tyre, Arms, Springs;
+        public required List<(Vector3 at, Vector3 dir)> Stacks;
+    }
+
+    static readonly Mesh armMesh = MeshShapes.RoundedBox(new Vector3(1, 0.11f, 0.14f), 0.04f, 1, "suspension arm");
+    static readonly Mesh shockMesh = ShockMesh();
+    static readonly Lazy<Art>[] art = Enumerable.Range(0, TruckCatalog.Count).Select(i => new Lazy<Art>(() => Make(i))).ToArray();
+
+    /// <summary>Where the exhaust stacks end on truck <paramref name="index"/>, in the truck's space, with the way they point.</summary>
+    public static IReadOnlyList<(Vector3 at, Vector3 dir)> Stacks(int index) => art[index].Value.Stacks;
+
+    static Art Make(int index)
+    {
+        var spec = TruckCatalog.Get(index);
+        var frame = TruckFrame.Of(spec.Shape);
+        var near = new TruckParts(true);
+        var far = new TruckParts(false);
+        var stacks = TruckSilhouettes.Build(index, near, frame, spec.Paint);
+        TruckSilhouettes.Build(index, far, frame, spec.Paint);
+        string n = spec.TemplateName;
+        var materials = new[]
+        {
+            new Material(n + " paint", Rgba.White) { Glossiness = 0.62f },
+            new Material(n + " chrome", Rgba.White) { Glossiness = 0.95f },
+            new Material(n + " matte", Rgba.White) { Glossiness = 0.12f },
+            new Material(n + " lamps", Rgba.White) { Glossiness = 0.5f, Emission = 0.75f },
+        };
+        Mesh[] Meshes(TruckParts p, string suffix) => new[]
+        {
+            p.Paint.ToMesh($"{n} paint{suffix}"), p.Shiny.ToMesh($"{n} chrome{suffix}"), p.Matte.ToMesh($"{n} matte{suffix}"), p.Glow.ToMesh($"{n} lamps{suffix}"),
+        };
+        var d = spec.Shape;
+        var tyre = new Rgba(44, 42, 42);
+        return new Art
+        {
+            Body = Meshes(near, ""),
+            BodyFar = Meshes(far, " far"),
+            BodyMaterials = materials,
+            Wheel = MeshShapes.Wheel(d.WheelRadius, d.WheelWidth, 18, tyre, spec.Paint.Rim, n + " wheel"),
+            WheelFar = MeshShapes.Wheel(d.WheelRadius, d.WheelWidth, 9, tyre, spec.Paint.Rim, n + " wheel far", false),
+            Tyre = new Material(n + " tyre", Rgba.White) { Glossiness = 0.08f },
+            Arms = new Material(n + " arms", spec.Paint.Arms) { Glossiness = 0.55f },
+            Springs = new Material(n + " springs", spec.Paint.Springs) { Glossiness = 0.6f },
+            Stacks = stacks,
+        };
+
+    }
+
+    /// <summary>Dresses a truck tree built by <see cref="TruckBuilder"/> (or the same tree without physics).</summary>
+    public static void Dress(GameObject root, int index)
+    {
+        var a = art[index].Value;
+        var spec = TruckCatalog.Get(index);
+        var frame = TruckFrame.Of(spec.Shape);
+
+        var body = root.Transform.Find(TruckBuilder.BodySlot)!;
+        var model = GameObject.Create(ModelName, body, -frame.BodyCentre);
+        for (int i = 0; i < a.Body.Length; i++)
+        {
+            if (a.Body[i].TriangleCount == 0) continue;
+            var part = i == 0 ? model : GameObject.Create(a.BodyMaterials[i].Name, model.Transform, Vector3.Zero);
+            var r = part.AddComponent<MeshRenderer>();
+            r.Mesh = a.Body[i];
+            r.Material = a.BodyMaterials[i];
+            r.Lods = new[] { new MeshLod(a.BodyFar[i], BodyLodFrom) };
+            r.CastShadows = i < 3;
+        }
+
+        var wheels = root.Transform.Find(TruckBuilder.WheelsSlot)!;
+        var suspension = new GameObject(SuspensionName, root.Transform);
+        var rig = suspension.AddComponent<SuspensionRig>();
+        foreach (var wheelTransform in wheels.Children)
+        {
+            var visual = wheelTransform.Find(VehicleWheel.VisualName);
+            if (visual == null) continue;
+            var tyre = GameObject.Create("Tyre", visual, Vector3.Zero).AddComponent<MeshRenderer>();
+            tyre.Mesh = a.Wheel;
+            tyre.Material = a.Tyre;
+            tyre.Lods = new[] { new MeshLod(a.WheelFar, WheelLodFrom) };
+
+            var mount = wheelTransform.LocalPosition;
+            float side = MathF.Sign(mount.X);
+            var corner = new SuspensionCorner
+            {
+                Wheel = wheelTransform,
+                Visual = visual,
+                Side = side,
+                HubInset = frame.HalfTrack - frame.HubX + 0.05f,
+                UpperPivot = new Vector3(side * 0.5f, 0.62f, mount.Z),
+                LowerPivot = new Vector3(side * 0.5f, 0.18f, mount.Z),
+                ShockTop = new Vector3(side * 0.72f, frame.Bottom - 0.1f, mount.Z),
+            };
+            corner.UpperArm = Part(suspension.Transform, "Upper arm", armMesh, a.Arms);
+            corner.LowerArm = Part(suspension.Transform, "Lower arm", armMesh, a.Arms);
+            corner.FrontShock = Part(suspension.Transform, "Coil-over", shockMesh, a.Springs);
+            corner.RearShock = Part(suspension.Transform, "Coil-over", shockMesh, a.Springs);
+            rig.Corners.Add(corner);
+        }
+        rig.Refresh();
+
+        // The exhaust slots move to the stack tips, pointing out of them.
+        var exhausts = root.Transform.Find(TruckBuilder.ExhaustsSlot);
+        if (exhausts != null)
+            for (int i = 0; i < exhausts.ChildCount && i < a.Stacks.Count; i++)
+            {
+                var (at, dir) = a.Stacks[i];
+                var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+                exhausts.GetChild(i).SetLocalPositionAndRotation(at, MathUtil.LookRotation(dir, up));
+            }
+    }
+
+    static Transform Part(Transform parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.CullDistance = SuspensionCull;
+        r.CastShadows = false;
+        return go.Transform;
+    }
+
+    /// <summary>A coil-over one metre long along y: a pale body with a spring wound round it (the material colours both).</summary>
+    static Mesh ShockMesh()
+    {
+        var b = new MeshBuilder();
+        MeshShapes.AddCylinder(b, new Vector3(0, -0.1f, 0), Vector3.UnitY, 0.055f, 0.055f, 0.8f, 8, true, new Rgba(190, 190, 196));
+        for (int k = 0; k < 7; k++)
+            MeshShapes.AddCylinder(b, new Vector3(0, -0.36f + k * 0.11f, 0), Vector3.UnitY, 0.1f, 0.1f, 0.05f, 10, false, Rgba.White);
+        MeshShapes.AddCylinder(b, new Vector3(0, 0.42f, 0), Vector3.UnitY, 0.09f, 0.09f, 0.16f, 10, true, new Rgba(40, 40, 44));
+        return b.ToMesh("coil-over");
+    }
+}
