@@ -112,6 +112,10 @@ public static class HudPreview
     public static void Show(LevelHudParts p, HudPreviewView view)
     {
         foreach (var panel in Panels(p)) panel.SetActive(false);
+        bool tilt = view == HudPreviewView.TiltDriving;
+        p.LeftBtn.SetActive(!tilt);
+        p.RightBtn.SetActive(!tilt);
+        if (tilt) p.BrakeBtn.Transform.Position = p.BrakeBtnPosition.Transform.Position;
         p.CountDown.GameObject.SetActive(view == HudPreviewView.CountDown);
         p.controlPanel.SetActive(view != HudPreviewView.CountDown);
         var shown = view switch

@@ -4,6 +4,8 @@ namespace Ridgeback.Content.Hud;
 public enum HudPreviewView
 {
     Driving,
+    /// <summary>The tilt scheme: no steering buttons, the brake moved to the bottom left.</summary>
+    TiltDriving,
     CountDown,
     Pause,
     Revive,

@@ -12,6 +12,7 @@ namespace Ridgeback.Content.Hud;
 public sealed class HudStack : Component
 {
     int lastSignature = -1;
+    float lastHeights = -1;
 
     public float PaddingTop { get; set; }
     public float PaddingBottom { get; set; }
@@ -42,6 +43,19 @@ public sealed class HudStack : Component
         }
         if (FitHeight) own.SetSize(new Vector2(own.Size.X, y + PaddingBottom));
         lastSignature = Signature();
+        lastHeights = Heights();
+    }
+
+    /// <summary>The stacked rows' heights together: a row that grew (a nested stack) also means a new layout.</summary>
+    float Heights()
+    {
+        float h = 0;
+        for (int i = FirstStacked; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } rt) h += rt.Size.Y;
+        }
+        return h;
     }
 
     /// <summary>Which rows are shown, as bits: a change means a new layout.</summary>
@@ -55,6 +69,6 @@ public sealed class HudStack : Component
 
     protected override void OnLateUpdate()
     {
-        if (Signature() != lastSignature) Layout();
+        if (Signature() != lastSignature || Heights() != lastHeights) Layout();
     }
 }

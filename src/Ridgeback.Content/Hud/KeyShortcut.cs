@@ -10,6 +10,7 @@ namespace Ridgeback.Content.Hud;
 /// </summary>
 public sealed class KeyShortcut : Component
 {
+    static Runtime? handledRuntime;
     static long handledFrame = -1;
     static Key handledKey;
 
@@ -22,10 +23,11 @@ public sealed class KeyShortcut : Component
         var runtime = Runtime.Current;
         if (runtime == null || !runtime.Input.GetKeyDown(Key)) return;
         long frame = runtime.Clock.FrameCount;
-        if (handledFrame == frame && handledKey == Key) return;
+        if (handledRuntime == runtime && handledFrame == frame && handledKey == Key) return;
         if (BlockedWhileActive is { ActiveInHierarchy: true }) return;
         var button = GetComponent<Button>();
         if (button == null || !button.CanClick) return;
+        handledRuntime = runtime;
         handledFrame = frame;
         handledKey = Key;
         button.Click();

@@ -306,6 +306,7 @@ public static class LevelHud
         parts.BrakeButton = DriveButton(pedals.Transform, "BrakeBtn", UiFactory.BottomRight,
             new Vector2(-Margin - RaceSize - Gap - BrakeSize / 2, Margin + BrakeSize / 2), BrakeSize, UiPalette.RedLight, UiPalette.Red);
         Pedal(parts.BrakeButton.Transform, "BRAKE", new Vector2(0, 18), new Vector2(112, 84), 3, -70);
+        parts.BrakeButton.AddComponent<DockAtSpot>().Spot = spot;
         parts.RaceButton = DriveButton(pedals.Transform, "RaceBtn", UiFactory.BottomRight,
             new Vector2(-Margin - RaceSize / 2, Margin + RaceSize / 2), RaceSize, Green, GreenDark);
         Pedal(parts.RaceButton.Transform, "GAS", new Vector2(0, 22), new Vector2(86, 124), 4, -84);

@@ -212,15 +212,15 @@ internal static class LevelHudPanels
     static void BuildWinScore(Transform root, HudOptions options, LevelHudParts parts)
     {
         var panel = Screen(root, "winScorePanel");
-        var card = Card(panel.Transform, new Vector2(0, -24), new Vector2(900, 840)).Transform;
+        var card = Card(panel.Transform, new Vector2(0, -24), new Vector2(900, 880)).Transform;
         Ribbon(card, "Header", "LEVEL COMPLETE", new Vector2(0, 0), new Vector2(700, 130), UiPalette.OrangeLight, UiPalette.Orange, 68, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
-        Stars(card, 262);
-        parts.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Cash, 136);
-        parts.missionTimeText = ScoreRow(card, "TimeRow", "missionTimeText", "TIME", IconKind.Clock, UiPalette.TealLight, UiPalette.Text, 34, "00:00");
-        parts.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Cash, UiPalette.Cash, -68);
+        Stars(card, 296);
+        parts.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Cash, 176);
+        parts.missionTimeText = ScoreRow(card, "TimeRow", "missionTimeText", "TIME", IconKind.Clock, UiPalette.TealLight, UiPalette.Text, 76, "00:00");
+        parts.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Cash, UiPalette.Cash, -24);
 
-        var dbl = UiFactory.StyledButton(card, "doubleRewardBtn", "DOUBLE REWARD", new Vector2(0, -176), new Vector2(620, 110),
+        var dbl = UiFactory.StyledButton(card, "doubleRewardBtn", "DOUBLE REWARD", new Vector2(0, -160), new Vector2(620, 110),
             HudWidgets.Green, HudWidgets.GreenDark, icon: IconKind.Play, labelSize: 42);
         var badge = UiFactory.Image(dbl.Transform, "Badge", new Vector2(10, 16), new Vector2(86, 56), UiPalette.Cash, ImageShape.Pill, anchor: UiFactory.TopRight);
         badge.RaycastTarget = false;
@@ -230,9 +230,9 @@ internal static class LevelHudPanels
         parts.doubleRewardBtn = dbl.GameObject;
         parts.DoubleRewardBtnListener = dbl;
 
-        Round(card, "HomeBtnListener", IconKind.Home, new Vector2(-300, -318));
-        Round(card, "RestartBtnListener", IconKind.Restart, new Vector2(-160, -318));
-        var next = Primary(card, options.FreeStyleNext ? "NextBtnFreeStyle" : "NextBtnListener", "NEXT", new Vector2(130, -318), 380, IconKind.ArrowRight);
+        Round(card, "HomeBtnListener", IconKind.Home, new Vector2(-300, -322));
+        Round(card, "RestartBtnListener", IconKind.Restart, new Vector2(-160, -322));
+        var next = Primary(card, options.FreeStyleNext ? "NextBtnFreeStyle" : "NextBtnListener", "NEXT", new Vector2(130, -322), 380, IconKind.ArrowRight);
         if (options.FreeStyleNext) parts.NextBtnFreeStyle = next;
         else parts.NextBtnListener = next;
         panel.GameObject.SetActive(false);
@@ -285,32 +285,33 @@ internal static class LevelHudPanels
         // The card is the panel's first child: it is what slides away when the player starts.
         var cardImg = Card(panel.Transform, Vector2.Zero, new Vector2(900, 880));
         var card = cardImg.Transform;
-        var stack = UiFactory.Element(card, "Rows", new Vector2(0, 250), new Vector2(780, 100), UiFactory.Top);
         var intro = new ObjectivesIntroParts { panel = panel.GameObject, card = cardImg.GameObject };
-
         Ribbon(card, "Header", "OBJECTIVES", new Vector2(0, 0), new Vector2(600, 130), UiPalette.OrangeLight, UiPalette.Orange, 68, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
-        intro.objective = UiFactory.Label(card, "objective", "", new Vector2(0, -96), new Vector2(780, 110), 38, FontStyle.Bold, UiPalette.Text,
-            TextAnchor.MiddleCenter, UiFactory.Top);
+
+        // Under the ribbon the card stacks the line, the requirement rows and the start button, and shrinks when a row hides.
+        intro.objective = UiFactory.Label(card, "objective", "", Vector2.Zero, new Vector2(780, 110), 38, FontStyle.Bold, UiPalette.Text);
         intro.objective.LineSpacing = 0.95f;
+        var rows = UiFactory.Element(card, "Rows", Vector2.Zero, new Vector2(780, 100));
+        intro.airTimeText = IntroRow(rows.Transform, "AirTimeRow", "airTimeText", "AIR TIME (SEC)", IconKind.Clock, UiPalette.TealLight);
+        intro.pickupText = IntroRow(rows.Transform, "PickupsRow", "pickupText", "PICKUPS", IconKind.Star, UiPalette.Cash);
+        intro.coinText = IntroRow(rows.Transform, "CoinRow", "coinText", "COINS", IconKind.Coin, Rgba.White);
+        intro.diamondText = IntroRow(rows.Transform, "DiamondRow", "diamondText", "DIAMONDS", IconKind.Diamond, Rgba.White);
+        intro.gemText = IntroRow(rows.Transform, "GemRow", "gemText", "GEMS", IconKind.Gem, Rgba.White);
+        var rowStack = rows.AddComponent<HudStack>();
+        rowStack.Spacing = 12;
+        rowStack.Layout();
+        intro.DisableObject = Primary(card, "DisableObject", "START", Vector2.Zero, 460, IconKind.Play);
 
-        intro.airTimeText = IntroRow(stack.Transform, "AirTimeRow", "airTimeText", "AIR TIME (SEC)", IconKind.Clock, UiPalette.TealLight);
-        intro.pickupText = IntroRow(stack.Transform, "PickupsRow", "pickupText", "PICKUPS", IconKind.Star, UiPalette.Cash);
-        intro.coinText = IntroRow(stack.Transform, "CoinRow", "coinText", "COINS", IconKind.Coin, Rgba.White);
-        intro.diamondText = IntroRow(stack.Transform, "DiamondRow", "diamondText", "DIAMONDS", IconKind.Diamond, Rgba.White);
-        intro.gemText = IntroRow(stack.Transform, "GemRow", "gemText", "GEMS", IconKind.Gem, Rgba.White);
-        stack.Place(UiFactory.Top, new Vector2(0, -216), new Vector2(780, 100), UiFactory.Top);
-        var layout = stack.AddComponent<HudStack>();
-        layout.Spacing = 12;
-        layout.Layout();
-
-        intro.DisableObject = Primary(card, "DisableObject", "START", new Vector2(0, 96), 460, IconKind.Play);
-        intro.DisableObject.RectTransform().Place(UiFactory.Bottom, new Vector2(0, 44), new Vector2(460, UiStyle.ButtonHeight), UiFactory.Bottom);
+        var cardStack = card.GameObject.AddComponent<HudStack>();
+        cardStack.FirstStacked = 1;
+        cardStack.PaddingTop = 84;
+        cardStack.PaddingBottom = 44;
+        cardStack.Spacing = 24;
+        cardStack.Layout();
         panel.GameObject.SetActive(false);
         parts.objectivesIntro = intro;
     }
-
-    static RectTransform RectTransform(this Component c) => c.GetComponent<RectTransform>()!;
 
     static Text IntroRow(Transform rows, string rowName, string textName, string caption, IconKind icon, Rgba iconColour)
     {

@@ -21,7 +21,7 @@ public class HudWindowTests(ITestOutputHelper output)
     static (HudOptions options, HudPreviewView[] views) Set(string name) => name switch
     {
         "stunt" => (HudOptions.Stunt, [HudPreviewView.ObjectivesIntro, HudPreviewView.CountDown, HudPreviewView.Driving, HudPreviewView.WinEffect, HudPreviewView.WinScore]),
-        "freestyle" => (HudOptions.FreeStyle with { FailPanelScores = true }, [HudPreviewView.Driving, HudPreviewView.WinScore, HudPreviewView.FailScore]),
+        "freestyle" => (HudOptions.FreeStyle with { FailPanelScores = true }, [HudPreviewView.Driving, HudPreviewView.WinScore, HudPreviewView.FailScore, HudPreviewView.TiltDriving]),
         _ => (HudOptions.Race, [HudPreviewView.Driving, HudPreviewView.Pause, HudPreviewView.Revive, HudPreviewView.FailEffect,
             HudPreviewView.FailScore, HudPreviewView.WinScore, HudPreviewView.Loading]),
     };

@@ -128,6 +128,28 @@ public class LevelHudTests
     }
 
     [Fact]
+    public void InTheTiltSchemeTheBrakeStaysOnItsSpotWhenTheWindowChangesShape()
+    {
+        using var run = new HudRun(HudOptions.Race);
+        var p = run.Parts;
+        // What the level controller does for the tilt scheme.
+        p.LeftBtn.SetActive(false);
+        p.RightBtn.SetActive(false);
+        p.BrakeBtn.Transform.Position = p.BrakeBtnPosition.Transform.Position;
+        run.Frames(1);
+        try
+        {
+            Screen.SetSize(1440, 900);
+            run.Frames(2);
+            var spot = HudRun.RectOf(p.BrakeBtnPosition).Center;
+            Assert.Equal(spot.X, HudRun.RectOf(p.BrakeBtn).Center.X, 1);
+            Assert.Equal(spot.Y, HudRun.RectOf(p.BrakeBtn).Center.Y, 1);
+            Assert.True(HudRun.RectOf(p.BrakeBtn).XMin > -Canvas.CanvasSize.X / 2, "the brake leaves the screen");
+        }
+        finally { Screen.SetSize(1280, 720); }
+    }
+
+    [Fact]
     public void TheIconContainersAreFoundByNameAndHoldInactiveIcons()
     {
         using var run = new HudRun(HudOptions.Stunt);
@@ -186,15 +208,41 @@ public class LevelHudTests
             Assert.True(shown.Intersect(HudRun.RectOf(b)).Area <= 0, $"the banner covers {b.Name}");
     }
 
-    [Fact]
-    public void NothingOnTheDrivingHudOverlaps()
+    public static TheoryData<string, int, int> ScenesAndWindows()
     {
-        using var run = new HudRun(Everything);
+        var data = new TheoryData<string, int, int>();
+        foreach (var set in new[] { "stunt", "race", "tournament", "freestyle" })
+            foreach (var (w, h) in new[] { (1280, 720), (1440, 900), (1024, 768), (2560, 1080) }) data.Add(set, w, h);
+        // Every part at once (no scene has them all) still fits the usual shapes.
+        data.Add("everything", 1280, 720);
+        data.Add("everything", 1440, 900);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesAndWindows))]
+    public void NothingOnTheDrivingHudOverlapsWhateverTheWindowShape(string set, int width, int height)
+    {
+        var options = set switch
+        {
+            "stunt" => HudOptions.Stunt, "race" => HudOptions.Race, "tournament" => HudOptions.Tournament, "freestyle" => HudOptions.FreeStyle,
+            _ => Everything,
+        };
+        Screen.SetSize(width, height);
+        try { NothingOverlaps(options); }
+        finally { Screen.SetSize(1280, 720); }
+    }
+
+    static void NothingOverlaps(HudOptions options)
+    {
+        using var run = new HudRun(options);
         var p = run.Parts;
-        var items = new List<GameObject> { p.LeftBtn, p.RightBtn, p.BrakeBtn, p.RaceBtn, p.PauseBtnListener.GameObject, p.MinimapFrame!.GameObject,
-            p.timeText.Transform.Parent!.GameObject, p.RequiredTime!.Transform.Parent!.GameObject, p.DistanceBar!.Transform.Parent!.Parent!.GameObject,
-            p.PickupCount!.Transform.Parent!.Parent!.GameObject, p.maximumHeight!.Transform.Parent!.GameObject, p.maximumCombo!.Transform.Parent!.GameObject };
-        var canvas = new UiRect(-960, -540, 1920, 1080);
+        var items = new List<GameObject?> { p.LeftBtn, p.RightBtn, p.BrakeBtn, p.RaceBtn, p.PauseBtnListener.GameObject, p.MinimapFrame?.GameObject,
+            p.timeText.Transform.Parent!.GameObject, p.RequiredTime?.Transform.Parent!.GameObject, p.DistanceBar?.Transform.Parent!.Parent!.GameObject,
+            p.PickupCount?.Transform.Parent!.Parent!.GameObject, p.maximumHeight?.Transform.Parent!.GameObject, p.maximumCombo?.Transform.Parent!.GameObject,
+            p.coinHolder == null ? p.coinText?.Transform.Parent!.Parent!.GameObject : null }.OfType<GameObject>().Distinct().ToList();
+        var size = Canvas.CanvasSize;
+        var canvas = new UiRect(-size.X / 2, -size.Y / 2, size.X, size.Y);
         for (int i = 0; i < items.Count; i++)
         {
             var a = HudRun.RectOf(items[i]);
@@ -332,6 +380,18 @@ public class LevelHudTests
         p.airtimeSlider!.Transform.Parent!.GameObject.SetActive(true);
         run.Frames(1);
         Assert.True(HudRun.RectOf(p.airtimeSlider).YMin > panel.CanvasRect.YMin);
+
+        // The objectives card shrinks around its rows, the start button staying inside it.
+        var intro = p.objectivesIntro!;
+        intro.panel.SetActive(true);
+        run.Frames(30);
+        var card = intro.card.GetComponent<RectTransform>()!;
+        float cardHeight = card.Size.Y;
+        intro.gemText.Transform.Parent!.GameObject.SetActive(false);
+        run.Frames(2);
+        Assert.True(card.Size.Y < cardHeight - 80, $"card {cardHeight} → {card.Size.Y}");
+        var start = HudRun.RectOf(intro.DisableObject);
+        Assert.True(card.CanvasRect.YMin < start.YMin && start.YMax < HudRun.RectOf(intro.diamondText.Transform.Parent!.GameObject).YMin);
     }
 
     [Fact]
