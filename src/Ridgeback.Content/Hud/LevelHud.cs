@@ -283,6 +283,13 @@ public static class LevelHud
         parts.CountDown = t;
     }
 
+    static void Echo(Button b, Key first, Key second)
+    {
+        var echo = b.AddComponent<KeyEcho>();
+        echo.First = first;
+        echo.Second = second;
+    }
+
     // ---- the driving controls ---------------------------------------------------------------------------------------------
 
     const float SteerSize = 236, RaceSize = 256, BrakeSize = 224, Gap = 34;
@@ -310,6 +317,11 @@ public static class LevelHud
         parts.RaceButton = DriveButton(pedals.Transform, "RaceBtn", UiFactory.BottomRight,
             new Vector2(-Margin - RaceSize / 2, Margin + RaceSize / 2), RaceSize, Green, GreenDark);
         Pedal(parts.RaceButton.Transform, "GAS", new Vector2(0, 22), new Vector2(86, 124), 4, -84);
+
+        Echo(parts.LeftButton, Key.Left, Key.A);
+        Echo(parts.RightButton, Key.Right, Key.D);
+        Echo(parts.RaceButton, Key.Up, Key.W);
+        Echo(parts.BrakeButton, Key.Down, Key.S);
 
         parts.LeftBtn = parts.LeftButton.GameObject;
         parts.RightBtn = parts.RightButton.GameObject;

@@ -117,6 +117,15 @@ public class LevelHudTests
         run.Mouse(false);
         Assert.False(p.RaceButton.IsPressed);
 
+        // The keys that drive the truck sink their on-screen button while held.
+        run.Runtime.Input.SetVirtualKey(Key.W, true);
+        run.Frames(10);
+        Assert.True(p.RaceBtn.Transform.LocalScale.X < 0.95f);
+        Assert.Equal(1f, p.BrakeBtn.Transform.LocalScale.X);
+        run.Runtime.Input.SetVirtualKey(Key.W, false);
+        run.Frames(20);
+        Assert.Equal(1f, p.RaceBtn.Transform.LocalScale.X);
+
         p.Overlay.SetActive(true);
         run.Click(HudRun.RectOf(p.LeftBtn).Center);
         run.Click(HudRun.RectOf(p.PauseBtnListener).Center);
