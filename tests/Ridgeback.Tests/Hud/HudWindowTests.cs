@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Ridgeback.Content.Hud;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Testing;
+using Xunit.Abstractions;
+
+namespace Ridgeback.Tests.Hud;
+
+/// <summary>
+/// Opens the real window on the HUD preview and photographs every view in turn (PNG files under /tmp/ridgeback-hud,
+/// or $RIDGEBACK_HUD_SHOTS), for a person to judge; checks each picture has the interface drawn in it.
+/// </summary>
+public class HudWindowTests(ITestOutputHelper output)
+{
+    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_HUD_SHOTS") ?? "/tmp/ridgeback-hud";
+
+    public static TheoryData<string> Sets => new() { "race", "stunt", "freestyle" };
+
+    static (HudOptions options, HudPreviewView[] views) Set(string name) => name switch
+    {
+        "stunt" => (HudOptions.Stunt, [HudPreviewView.ObjectivesIntro, HudPreviewView.CountDown, HudPreviewView.Driving, HudPreviewView.WinEffect, HudPreviewView.WinScore]),
+        "freestyle" => (HudOptions.FreeStyle with { FailPanelScores = true }, [HudPreviewView.Driving, HudPreviewView.WinScore, HudPreviewView.FailScore, HudPreviewView.TiltDriving]),
+        _ => (HudOptions.Race, [HudPreviewView.Driving, HudPreviewView.Pause, HudPreviewView.Revive, HudPreviewView.FailEffect,
+            HudPreviewView.FailScore, HudPreviewView.WinScore, HudPreviewView.Loading]),
+    };
+
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void EveryViewOfTheHudIsPhotographed(string set)
+    {
+        if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
+        var (options, views) = Set(set);
+        LevelHudParts? parts = null;
+        string scene = $"HudPreview-{set}";
+        SceneRegistry.Register(scene, _ => parts = HudPreview.Build(options, views[0]));
+        Directory.CreateDirectory(ShotDir);
+        var files = views.Select(v => Path.Combine(ShotDir, $"{set}-{v.ToString().ToLowerInvariant()}.png")).ToArray();
+        foreach (var f in files) if (File.Exists(f)) File.Delete(f);
+
+        var dir = GameProcess.TempDir();
+        using (var runtime = new Runtime(dir, headless: false))
+        {
+            var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 4 + views.Length * 1.6 });
+            int step = 0;
+            bool requested = false;
+            double shownAt = -1;
+            host.AfterFrame = () =>
+            {
+                double now = runtime.Clock.UnscaledTime;
+                if (shownAt < 0) shownAt = now;
+                if (requested)
+                {
+                    requested = false;
+                    if (++step >= views.Length) return false;
+                    HudPreview.Show(parts!, views[step]);
+                    shownAt = now;
+                }
+                else if (now - shownAt >= 1.2)
+                {
+                    host.RequestScreenshot(files[step]);
+                    requested = true;
+                }
+                return true;
+            };
+            host.Run();
+            Assert.Equal(0, runtime.CallbackErrorCount);
+        }
+
+        var pictures = new HashSet<string>();
+        foreach (var file in files)
+        {
+            Assert.True(File.Exists(file), $"no screenshot {file}");
+            output.WriteLine($"screenshot: {file}");
+            var image = Raylib.LoadImage(file);
+            try
+            {
+                var seen = new HashSet<int>();
+                var print = new System.Text.StringBuilder();
+                for (int y = 5; y < image.Height; y += 23)
+                    for (int x = 5; x < image.Width; x += 23)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
+                        seen.Add(key);
+                        print.Append(key.ToString("x3"));
+                    }
+                // Drawn shapes, icons and text give many colours; every view is a different picture.
+                Assert.True(seen.Count > 20, $"{file} has only {seen.Count} colours");
+                Assert.True(pictures.Add(print.ToString()), $"{file} looks the same as an earlier view");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+    }
+}
