@@ -31,14 +31,14 @@ public class ScriptTests
             expect-pref SelectedMode Racing
             expect-pref TotalCash 250
             expect-scene Sandbox
-            expect-active Sandbox
+            expect-active "Main Camera"
             dump-tree {TREE}
             quit
             """, "--scene", "Sandbox");
         Assert.True(code == 0, stderr);
         var tree = File.ReadAllText(Path.Combine(dir, "tree.txt"));
         Assert.Contains("scene Sandbox", tree);
-        Assert.Contains("Sandbox [tag=Untagged, layer=0, active]", tree);
+        Assert.Contains("Main Camera [tag=MainCamera, layer=0, active]", tree);
     }
 
     [Theory]

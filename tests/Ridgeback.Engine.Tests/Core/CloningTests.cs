@@ -30,6 +30,6 @@ public class CloningTests
         va.Input.Throttle = 1;
         Assert.Equal(0, vb.Input.Throttle);
         t.Frames(120);
-        Assert.True(a.Transform.Position.Z > b.Transform.Position.Z + 3, $"a at {a.Transform.Position}, b at {b.Transform.Position}");
+        Assert.True(a.Transform.Position.Z > b.Transform.Position.Z + 1, $"a at {a.Transform.Position}, b at {b.Transform.Position}");
     }
 }

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Ridgeback.Content.Hud;
+using Ridgeback.Content.Levels;
+using Ridgeback.Content.Trucks;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.AI;
+using Ridgeback.Game.Audio;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Menus;
+using Ridgeback.Game.Player;
+using Ridgeback.Game.Services;
+using Ridgeback.Game.UI;
+
+namespace Ridgeback.Content.Gameplay;
+
+/// <summary>
+/// The gameplay scenes: a sunny sky, the "[GameManager]" with its sound, advertising and analytics, the in-level
+/// interface wired to the level run's handlers, the driving camera, the opponents of the race scenes and the
+/// navigation object of each race level. The level itself comes from its template when the run starts.
+/// </summary>
+public static class GameplayScene
+{
+    public enum Kind { Stunt, FreeStyle, Race, Tournament }
+
+    sealed record Setup(Kind Kind, string LevelsPath, float OpponentTopSpeed);
+
+    static readonly Dictionary<string, Setup> setups = new()
+    {
+        [ProgressKeys.MountainStuntModeScene] = new(Kind.Stunt, LevelCatalog.Prefix + "MountainStuntMode/", 0),
+        [ProgressKeys.MountainFreeStyleModeScene] = new(Kind.FreeStyle, LevelCatalog.Prefix + "MountainFreeStyleMode/", 0),
+        [ProgressKeys.MountainRacingModeScene] = new(Kind.Race, LevelCatalog.Prefix + "MountainRacingMode/", 88),
+        [ProgressKeys.TournamentMatch1Scene] = new(Kind.Tournament, LevelCatalog.Prefix + "Tournament/", 90),
+        [ProgressKeys.TournamentMatch2Scene] = new(Kind.Tournament, LevelCatalog.Prefix + "Tournament/", 96),
+    };
+
+    public static IEnumerable<string> SceneNames => setups.Keys;
+
+    public static void Register()
+    {
+        foreach (var (name, setup) in setups) SceneRegistry.Register(name, scene => Build(scene, setup));
+    }
+
+    static void Build(Scene scene, Setup setup)
+    {
+        bool racing = setup.Kind is Kind.Race or Kind.Tournament;
+        World(scene, setup.Kind);
+
+        var root = new GameObject("[GameManager]");
+        SoundManagerFactory.Create(root.Transform);
+        root.AddComponent<AdManager>();
+        root.AddComponent<AnalyticsManager>();
+        root.AddComponent<InputManager>();
+        new GameObject("EngineSoundController", root.Transform).AddComponent<EngineSoundController>();
+
+        var hud = LevelHud.Build(null, setup.Kind switch
+        {
+            Kind.Stunt => HudOptions.Stunt,
+            Kind.FreeStyle => HudOptions.FreeStyle,
+            Kind.Race => HudOptions.Race,
+            _ => HudOptions.Tournament,
+        });
+
+        var gm = root.AddComponent<GameManager>();
+        gm.levelsAssetPath = setup.LevelsPath;
+        gm.levelsParent = new GameObject("levelsParent");
+
+        var cameraObject = new GameObject("mainCam") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.FarClip = 1200;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.Offset = new Vector3(0, 5f, -11.5f);
+        follow.LookAtOffset = new Vector3(0, 1.8f, 0);
+        gm.mainCam = cameraObject;
+        gm.Camera = new GameObject("Camera");
+
+        var confetti = GameObject.Create("WinParticles", cameraObject.Transform, new Vector3(0, 3, 9));
+        confetti.Transform.LocalRotation = MathUtil.FromEulerDegrees(-70, 0, 0);
+        ParticlePresets.Confetti(confetti).Looping = true;
+        confetti.SetActive(false);
+        gm.WinParticles = confetti;
+        gm.coinPickParticles = PickTemplate("Coin sparkle", Rgba.FromHex("#FFD23F"));
+        gm.diamondPickParticles = PickTemplate("Diamond sparkle", Rgba.FromHex("#4DD0E1"));
+        gm.gemPickParticles = PickTemplate("Gem sparkle", Rgba.FromHex("#E040FB"));
+
+        WireHud(gm, hud);
+
+        if (racing)
+        {
+            var map = new GameObject("minimap").AddComponent<Minimap>();
+            gm.minimap = map;
+            if (hud.MinimapFrame != null) hud.MinimapFrame.Target = map;
+            gm.levelsNavMesh = Enumerable.Range(0, ProgressKeys.LevelsPerTheme).Select(i =>
+            {
+                var nav = new GameObject($"levelsNavMesh {i}", gm.levelsParent.Transform);
+                nav.AddComponent<LevelNavigation>().LevelPath = setup.LevelsPath + ProgressKeys.MissionPrefix + (setup.Kind == Kind.Tournament ? 1 : i + 1);
+                nav.SetActive(false);
+                return nav;
+            }).ToArray();
+            gm.AITrucks = new GameObject("AITrucks");
+            gm.opponentTrucks = Enumerable.Range(0, ProgressKeys.TruckCount).Select(i => Opponent(i, gm.AITrucks.Transform, setup.OpponentTopSpeed)).ToArray();
+        }
+
+        // Build the level the run will load now, while the loading screen still shows, not at the start line.
+        PreloadLevel(setup);
+    }
+
+    /// <summary>An opponent truck: the truck's looks, the driver, the finish handler; still until the countdown ends.</summary>
+    static GameObject Opponent(int truckIndex, Transform parent, float topSpeed)
+    {
+        var truck = GameObject.Instantiate(TruckCatalog.BuildOpponent(truckIndex), parent);
+        truck.Name = $"Opponent {truckIndex + 1}";
+        var vehicle = truck.GetComponent<VehicleController>()!;
+        vehicle.CanControl = false;
+        var driver = truck.AddComponent<AICarController>();
+        driver.maximumSpeed = topSpeed;
+        driver.raycastLength = 9;
+        driver.nextWaypointPassDistance = 22;
+        truck.AddComponent<AIHandler>();
+        truck.SetActive(false);
+        return truck;
+    }
+
+    static void PreloadLevel(Setup setup)
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null) return;
+        var mode = runtime.Prefs.GetString(ProgressKeys.SelectedMode, ProgressKeys.DefaultMode);
+        int level = runtime.Prefs.GetInt(ProgressKeys.SelectedLevel, 0);
+        var path = ProgressKeys.LevelTemplatePath(setup.LevelsPath, setup.Kind == Kind.Tournament ? ProgressKeys.ModeTournament : mode, level);
+        if (Template.Exists(path)) Template.Load(path);
+    }
+
+    static GameObject PickTemplate(string name, Rgba color) => Template.Build(() =>
+    {
+        var go = new GameObject(name);
+        var ps = ParticlePresets.PickupSparkle(go);
+        ps.StartColors = new[] { color, Rgba.White };
+        ps.StopAction = ParticleStopAction.Destroy;
+        return go;
+    });
+
+    static void World(Scene scene, Kind kind)
+    {
+        var settings = RenderSettings.For(scene);
+        settings.Skybox = Sky.CreateMaterial();
+        settings.FogColor = kind == Kind.Tournament ? new Rgba(226, 200, 180) : new Rgba(200, 220, 236);
+        settings.FogStart = 90f;
+        settings.FogEnd = 520f;
+        settings.AmbientSkyColor = new Rgba(150, 178, 212);
+        settings.AmbientGroundColor = new Rgba(150, 122, 92);
+        settings.AmbientIntensity = 0.8f;
+        settings.ShadowDistance = 60f;
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.FromEulerDegrees(50, -135, 0);
+        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+        new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
+    }
+
+    /// <summary>Hands every interface element to the level run and binds the buttons to its handlers.</summary>
+    static void WireHud(GameManager gm, LevelHudParts hud)
+    {
+        gm.controlPanel = hud.controlPanel;
+        var provider = hud.controlPanel.AddComponent<MobileInputProvider>();
+        var feed = hud.controlPanel.AddComponent<DrivingButtons>();
+        feed.Race = hud.RaceButton; feed.Brake = hud.BrakeButton; feed.Left = hud.LeftButton; feed.Right = hud.RightButton;
+        _ = provider;
+        gm.RaceBtn = hud.RaceBtn; gm.BrakeBtn = hud.BrakeBtn; gm.LeftBtn = hud.LeftBtn; gm.RightBtn = hud.RightBtn;
+        gm.BrakeBtnPosition = hud.BrakeBtnPosition;
+        gm.CountDown = hud.CountDown;
+        gm.timeText = hud.timeText;
+        gm.DistanceBar = hud.DistanceBar;
+        gm.TotalAirTime = hud.TotalAirTime; gm.RequiredTime = hud.RequiredTime; gm.TempAirTime = hud.TempAirTime;
+        gm.RequiredAirTime = hud.RequiredAirTime; gm.RequiredPickUp = hud.RequiredPickUp; gm.PickupCount = hud.PickupCount;
+        gm.RequiredPickUpSlider = hud.RequiredPickUpSlider;
+        gm.requiredCoin = hud.requiredCoin; gm.requiredDiamond = hud.requiredDiamond; gm.requiredGem = hud.requiredGem;
+        gm.coinText = hud.coinText; gm.diamondText = hud.diamondText; gm.gemText = hud.gemText;
+        gm.coinHolder = hud.coinHolder; gm.DiamondHolder = hud.DiamondHolder; gm.GemHolder = hud.GemHolder;
+        gm.coinSlider = hud.coinSlider; gm.DiamondSlider = hud.DiamondSlider; gm.GemSlider = hud.GemSlider; gm.airtimeSlider = hud.airtimeSlider;
+        gm.maximumHeight = hud.maximumHeight; gm.maximumCombo = hud.maximumCombo; gm.comboText = hud.comboText;
+        gm.ObjectiveCompleteImage = hud.ObjectiveCompleteImage;
+        gm.CoinCollecter = hud.CoinCollecter; gm.DiamondCollecter = hud.DiamondCollecter; gm.GemCollecter = hud.GemCollecter;
+        gm.pausePanel = hud.pausePanel;
+        gm.winEffectPanel = hud.winEffectPanel; gm.winScorePanel = hud.winScorePanel;
+        gm.failEffectPanel = hud.failEffectPanel; gm.failScorePanel = hud.failScorePanel;
+        gm.missionRewardText = hud.missionRewardText; gm.missionTimeText = hud.missionTimeText; gm.missionBonusText = hud.missionBonusText;
+        gm.missionTimeTextFailPanel = hud.missionTimeTextFailPanel; gm.missionBonusTextFailPanel = hud.missionBonusTextFailPanel;
+        gm.doubleRewardBtn = hud.doubleRewardBtn;
+        gm.revivePanel = hud.revivePanel; gm.reviveFillImage = hud.reviveFillImage;
+        gm.loadingPanel = hud.loadingPanel;
+
+        var loading = hud.loadingPanel.AddComponent<LoadingBarScript>();
+        loading.loadingBar = hud.loadingBar; loading.loadingText = hud.loadingText; loading.loadingLabelText = hud.loadingLabelText;
+
+        hud.AddClick("PauseBtnListener", gm.PauseBtnListener);
+        hud.AddClick("ResumeBtnListener", gm.ResumeBtnListener);
+        hud.AddClick("HomeBtnListener", gm.HomeBtnListener);
+        hud.AddClick("RestartBtnListener", gm.RestartBtnListener);
+        hud.AddClick("NextBtnListener", gm.NextBtnListener);
+        hud.AddClick("NextBtnFreeStyle", gm.NextBtnFreeStyle);
+        hud.AddClick("DoubleRewardBtnListener", gm.DoubleRewardBtnListener);
+        hud.AddClick("SkipLevelBtnListener", gm.SkipLevelBtnListener);
+        hud.AddClick("ReviveBtnListener", gm.ReviveBtnListener);
+
+        if (hud.objectivesIntro is { } intro)
+        {
+            var panel = intro.panel.AddComponent<DisableGameObjectAfterDelay>();
+            panel.airTimeText = intro.airTimeText; panel.pickupText = intro.pickupText;
+            panel.coinText = intro.coinText; panel.diamondText = intro.diamondText; panel.gemText = intro.gemText;
+            panel.objective = intro.objective;
+            panel.objectiveText = ObjectivesIntroParts.ObjectiveLines.ToList();
+            intro.DisableObject.OnClick.Add(panel.DisableObject);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Ridgeback.Engine.Audio;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Audio;
+using Ridgeback.Game.Player;
+
+namespace Ridgeback.Content.Gameplay;
+
+/// <summary>Turns a truck model into the player's truck in a level: its handlers, intro cameras, exhausts and engine voice.</summary>
+public static class PlayerTruckSetup
+{
+    public static void Decorate(GameObject truck)
+    {
+        truck.Tag = "Player";
+        var handler = truck.AddComponent<PlayerHandler>();
+        var cams = truck.Transform.Find(TruckBuilder.IntroCamerasSlot);
+        if (cams != null)
+        {
+            handler.StartingCameras = Enumerable.Range(0, cams.ChildCount).Select(i => cams.GetChild(i).GameObject).ToArray();
+            foreach (var c in handler.StartingCameras) c.SetActive(false);
+        }
+        handler.ExastParticle = truck.GetComponentsInChildren<ParticleSystem>(includeInactive: true)
+            .Where(p => p.Transform.Parent?.GameObject.Name == TruckBuilder.ExhaustsSlot || p.Transform.Parent?.Parent?.GameObject.Name == TruckBuilder.ExhaustsSlot)
+            .ToArray();
+        handler.Particles = BuildPraise(truck);
+        truck.AddComponent<HangTimeCalculator>();
+        truck.AddComponent<TruckRotationStunt>();
+        var engine = new GameObject("Engine sound", truck.Transform);
+        var source = engine.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.55f;
+        var voice = truck.AddComponent<MyEngineSoundHandler>();
+        voice.engineSource = source;
+        voice.engineClip = GameSounds.Shared.EngineLoop;
+        voice._vehicleController = truck.GetComponent<VehicleController>();
+    }
+
+    /// <summary>The praise effects a breakable prop shows through the truck: bursts of confetti and sparkles above it.</summary>
+    static GameObject[] BuildPraise(GameObject truck)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            var p = GameObject.Create(i == 0 ? "Praise confetti" : "Praise sparkle", truck.Transform, new System.Numerics.Vector3(0, 4f, 0));
+            if (i == 0) ParticlePresets.Confetti(p); else ParticlePresets.PickupSparkle(p);
+            p.SetActive(false);
+            list.Add(p);
+        }
+        return list.ToArray();
+    }
+}
