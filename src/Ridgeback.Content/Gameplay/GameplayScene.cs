@@ -213,6 +213,8 @@ public static class GameplayScene
             panel.objective = intro.objective;
             panel.objectiveText = ObjectivesIntroParts.ObjectiveLines.ToList();
             intro.DisableObject.OnClick.Add(panel.DisableObject);
+            // The stunt park opens on its objectives, over the intro shot; the start button sends them away.
+            intro.panel.SetActive(true);
         }
     }
 }

@@ -99,6 +99,12 @@ public sealed class LevelBuilder
 
         if (data.Kind == "stunt")
         {
+            // The stunt park keeps a mission component for its jump camera only: no clock of its own (the stunt
+            // countdown rules there), and it comes first so the stunt requirements set the clock text last.
+            var level = root.AddComponent<LevelManager>();
+            level.JumpCam = jumpCam;
+            level.missionTimeInSeconds = 0;
+            level.spawnPoint = spawn.Transform;
             var stunt = root.AddComponent<StuntLevelManager>();
             stunt.coinObjects = pickups.Where(p => p.Tag == "Coin").Select(p => p.Transform).ToArray();
             stunt.diamondObjects = pickups.Where(p => p.Tag == "Diamond").Select(p => p.Transform).ToArray();
@@ -108,12 +114,7 @@ public sealed class LevelBuilder
             stunt.spawnPoint = spawn.Transform;
             stunt.Scoring = new Scores { missionReward = data.MissionReward, missionBonus = data.MissionBonus };
             stunt.cutScene = BuildCutScene();
-            // The stunt levels keep a mission component too, for the jump camera.
-            var level = root.AddComponent<LevelManager>();
-            level.JumpCam = jumpCam;
-            level.missionTimeInSeconds = data.TimeLimit;
             level.Scoring = stunt.Scoring;
-            level.spawnPoint = spawn.Transform;
             return root;
         }
 

@@ -41,6 +41,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
 
         double elapsed = 0;
         int appliedTarget = int.MinValue;
+        bool stopping = false;
         try
         {
             BeforeStart?.Invoke();
@@ -64,7 +65,9 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
                 bool last = options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
                 Runtime.Frame(dt, () => Draw(last));
                 elapsed += dt;
-                if (AfterFrame != null && !AfterFrame()) break;
+                if (stopping) break;
+                // A screenshot asked for on the last step is taken in one more drawn frame.
+                if (AfterFrame != null && !AfterFrame()) { if (pendingScreenshot == null) break; stopping = true; }
             }
         }
         finally

@@ -45,7 +45,8 @@ public sealed class Text : Graphic, ITextDisplay
     {
         if (value.Length == 0 && Caret == null) return;
         var sr = ctx.Map.ToScreen(ctx.CanvasRect);
-        float px = ctx.Map.Scale;
+        // Text grows and shrinks with its element (a combo panel that pops in from scale 0).
+        float px = ctx.Map.Scale * MathF.Abs(Transform.LossyScale.Y);
         float pixels = FontSize * LineBoxPerEm * px;
         if (pixels < 2) return;
         var atlas = UiFonts.Get(Style, pixels);

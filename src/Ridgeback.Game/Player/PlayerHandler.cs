@@ -276,7 +276,8 @@ public class PlayerHandler : Component
     {
         var gm = GameManager;
         var jumpCam = LevelManager.instance?.JumpCam;
-        gm?.mainCam?.SetActive(false);
+        // Without a jump camera the slow motion still plays, seen through the driving camera.
+        if (jumpCam != null) gm?.mainCam?.SetActive(false);
         if (jumpCam != null)
         {
             jumpCam.SetActive(true);
@@ -287,7 +288,8 @@ public class PlayerHandler : Component
         Runtime.Current!.Clock.TimeScale = 0.2f;
         yield return new WaitSeconds(0.8f);
         Runtime.Current.Clock.TimeScale = 1f;
-        jumpCam?.SetActive(false);
+        if (jumpCam == null) yield break;
+        jumpCam.SetActive(false);
         gm?.mainCam?.SetActive(true);
     }
 
