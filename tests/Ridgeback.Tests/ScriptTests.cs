@@ -63,4 +63,17 @@ public class ScriptTests
         Assert.Equal(2, code);
         Assert.Contains(message, stderr);
     }
+
+    [Fact]
+    public void TheShippedStuntScriptPlaysTheParkToItsWin()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "scripts", "stunt-to-success.txt"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var data = GameProcess.TempDir();
+        var e = new StringWriter();
+        int code = GameLauncher.Run(new[] { "--headless", "--scene", "MountainStuntMode", "--data-dir", data,
+            "--script", Path.Combine(dir!, "scripts", "stunt-to-success.txt") }, new StringWriter(), e);
+        Assert.True(code == 0, e.ToString());
+    }
 }
