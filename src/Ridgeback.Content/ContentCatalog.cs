@@ -28,6 +28,8 @@ public static class ContentCatalog
         Trucks.TruckCatalog.RegisterTemplates();
         Levels.LevelCatalog.RegisterTemplates();
         Gameplay.GameplayScene.Register();
+        SceneRegistry.Register(ProgressKeys.SplashScene, Front.SplashScene.Build);
+        SceneRegistry.Register(ProgressKeys.MainMenuNewScene, Front.InterimMenuScene.Build);
         SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);
         SceneRegistry.Register(Gallery.UiGalleryScene.Name, Gallery.UiGalleryScene.Build);
     }

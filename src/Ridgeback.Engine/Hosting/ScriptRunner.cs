@@ -24,6 +24,7 @@ public sealed class ScriptRunner
     readonly Runtime runtime;
     int next;
     int startedLine = -1;
+    int screenshotLine = -1;
     double lineStart;
 
     /// <summary>Where the window host can take screenshots; headless runs log that they cannot.</summary>
@@ -219,9 +220,17 @@ public sealed class ScriptRunner
                 return true;
             }
             case "screenshot":
-                if (Screenshot != null) Screenshot(a[0]);
-                else Log.Warning($"script line {line.Number}: screenshots need the window; \"{a[0]}\" was not written");
-                return true;
+                if (Screenshot == null)
+                {
+                    Log.Warning($"script line {line.Number}: screenshots need the window; \"{a[0]}\" was not written");
+                    return true;
+                }
+                // The picture is taken when the next frame is drawn: hold the script until then, so what follows
+                // in the script does not show in it.
+                if (screenshotLine == line.Number) { screenshotLine = -1; return true; }
+                Screenshot(a[0]);
+                screenshotLine = line.Number;
+                return false;
             case "dump-tree":
                 File.WriteAllText(a[0], DumpTree(runtime));
                 return true;

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.UI;
+using Ridgeback.Game.Menus;
+using Ridgeback.Game.UI;
+
+namespace Ridgeback.Content.Front;
+
+/// <summary>The launch scene: the title on a warm desert backdrop and the loading screen that takes the player to the menu.</summary>
+public static class SplashScene
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("SplashCanvas");
+        var back = UiFactory.Backdrop(canvas.Transform, "Backdrop");
+        back.Color = Rgba.FromHex("#14213D");
+        back.GradientTop = Rgba.FromHex("#FF7A00");
+        var title = UiFactory.Title(canvas.Transform, "Title", "RIDGEBACK", new Vector2(0, 160));
+        title.FontSize = 150;
+        UiFactory.Label(canvas.Transform, "Tagline", "MONSTER TRUCK STUNTS & RACING", new Vector2(0, 40), new Vector2(1400, 70), 44);
+        UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new Vector2(0, -120), 220, Rgba.White);
+
+        var loading = BuildLoadingPanel(canvas.Transform);
+        var root = new GameObject("[Splash]");
+        var splash = root.AddComponent<SplashScript>();
+        splash.loadingPanel = loading;
+    }
+
+    /// <summary>A loading screen panel (hidden) with its bar, percentage and animated label, ready for <see cref="LoadingBarScript"/>.</summary>
+    public static GameObject BuildLoadingPanel(Transform parent)
+    {
+        var panel = UiFactory.Stretch(parent, "loadingPanel").GameObject;
+        var dim = panel.AddComponent<Image>();
+        dim.Color = Rgba.FromHex("#14213D").WithAlpha(0.92f);
+        var bar = UiFactory.ProgressBar(panel.Transform, "loadingBar", new Vector2(0, -300), new Vector2(1100, 44), Rgba.FromHex("#FFB347"));
+        var percent = UiFactory.Label(panel.Transform, "loadingText", "0%", new Vector2(0, -230), new Vector2(400, 60), 48);
+        var label = UiFactory.Label(panel.Transform, "loadingLabelText", "LOADING.", new Vector2(0, -380), new Vector2(600, 60), 40);
+        var script = panel.AddComponent<LoadingBarScript>();
+        script.loadingBar = bar;
+        script.loadingText = percent;
+        script.loadingLabelText = label;
+        panel.AddComponent<TweenHandler>();
+        panel.SetActive(false);
+        return panel;
+    }
+}
