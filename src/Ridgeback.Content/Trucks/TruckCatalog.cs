@@ -19,6 +19,8 @@ public static class TruckCatalog
 {
     public const int Count = 6;
     public const string PlayerTag = "Player", OpponentTag = "AI";
+    /// <summary>Torque on top of what the engine rating gives (see <see cref="BuildTruck"/>).</summary>
+    public const float EnginePunch = 1.35f;
 
     static readonly TruckDescription baseShape = new()
     {
@@ -145,6 +147,8 @@ public static class TruckCatalog
         AddDust(root);
 
         var controller = root.GetComponent<VehicleController>()!;
+        // More punch than the ratings give a road truck: 0–100 km/h in about 6–8 s rather than 8–11, still ordered by "engine".
+        controller.Engine.PeakTorque *= EnginePunch;
         if (set != TruckSet.Opponent)
         {
             var minimap = root.AddComponent<MinimapCamera>();
