@@ -235,8 +235,11 @@ public static class TruckCatalog
             var at = GameObject.Create("Dust", w.Transform, new Vector3(0, -w.Extension - w.Radius + 0.25f, -w.Radius * 0.7f));
             var ps = ParticlePresets.Dust(at);
             ps.EmissionRate = 0;
-            ps.ShapeRadius = 0.45f;
-            ps.MaxParticles = 90;
+            ps.ShapeRadius = 0.5f;
+            ps.SizeMin = 1.0f; ps.SizeMax = 1.8f;
+            // Paler than the sand it rises from, so it reads against the ground.
+            ps.StartColors = new[] { new Rgba(244, 230, 200, 175), new Rgba(226, 208, 172, 160) };
+            ps.MaxParticles = 110;
             dust.Wheels.Add(w);
             dust.Emitters.Add(ps);
         }
