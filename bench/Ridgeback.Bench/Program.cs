@@ -2,6 +2,8 @@ using BenchmarkDotNet.Running;
 
 // "render [seconds]" measures frames per second in the real window (see Rendering/RenderBench.cs).
 if (args.Length > 0 && args[0] == "render") return Ridgeback.Bench.Rendering.RenderBench.Run(args[1..]);
+// "sandbox [seconds]" measures the Sandbox with six trucks against a bare raylib loop; "sandbox gallery DIR" photographs the trucks.
+if (args.Length > 0 && args[0] == "sandbox") return Ridgeback.Bench.Sandbox.SandboxBench.Run(args[1..]);
 
 // Every benchmark class in this assembly; pick with --filter, e.g. dotnet run -c Release --project bench/Ridgeback.Bench -- --filter '*Frame*'
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

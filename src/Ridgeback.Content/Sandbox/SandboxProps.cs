@@ -12,7 +12,7 @@ internal static class SandboxProps
     static readonly Material concrete = new("sandbox concrete", new Rgba(206, 200, 188), ProceduralTextures.Noise(64, new Rgba(210, 204, 192), 0.1f, 9)) { Glossiness = 0.12f, MainTextureScale = new Vector2(0.25f, 0.25f) };
     static readonly Material wood = new("sandbox crate", new Rgba(178, 124, 68), ProceduralTextures.Noise(64, new Rgba(184, 130, 74), 0.2f, 4)) { Glossiness = 0.1f };
     static readonly Material navy = new("sandbox navy", Rgba.FromHex("#14213D")) { Glossiness = 0.3f };
-    static readonly Material banner = new("sandbox banner", Rgba.White, ProceduralTextures.Checker(64, 8, new Rgba(20, 20, 24), Rgba.White)) { Glossiness = 0.2f, DoubleSided = true };
+    static readonly Material banner = new("sandbox banner", Rgba.White, ProceduralTextures.Checker(64, 8, new Rgba(20, 20, 24), Rgba.White)) { Glossiness = 0.2f, DoubleSided = true, MainTextureScale = new Vector2(12f, 0.5f) };
     static readonly Material pennant = new("sandbox pennant", Rgba.FromHex("#FFD23F")) { Glossiness = 0.2f, DoubleSided = true };
     static readonly Material cactus = new("sandbox cactus", new Rgba(82, 146, 74)) { Glossiness = 0.2f };
     static readonly Material rock = new("sandbox rock", new Rgba(164, 126, 98)) { Glossiness = 0.05f };

@@ -32,7 +32,7 @@ public static class SandboxScene
         var terrain = TerrainBuilder.Build(field, new TerrainStyle { Seed = 7, GrassFrom = 3.5f, GrassTo = 13f, RockSlope = 0.2f });
         new GameObject("Ground collider", terrain.Transform).AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(field);
 
-        var props = new GameObject("Props").Transform;
+        var props = new GameObject(Name).Transform; // the props live under an object named after the scene
         foreach (var ramp in SandboxLayout.Ramps) SandboxProps.Ramp(props, ramp, Ground);
         var pipe = SandboxLayout.HalfPipeCentre;
         SandboxProps.HalfPipe(props, new Vector3(pipe.X, Ground(pipe.X, pipe.Y), pipe.Y), SandboxLayout.HalfPipeFloor, SandboxLayout.HalfPipeRadius, SandboxLayout.HalfPipeLength);
@@ -40,7 +40,7 @@ public static class SandboxScene
         Dressing(props, Ground);
 
         var trucks = StartingRow(Ground);
-        var player = trucks[0];
+        var player = trucks[0].truck;
         var controller = player.GetComponent<VehicleController>()!;
         var controls = new GameObject("Controls").AddComponent<MobileInputProvider>();
         controls.Vehicle = controller;
@@ -60,24 +60,24 @@ public static class SandboxScene
         map.Camera = player.GetComponent<MinimapCamera>();
         for (int i = 1; i < trucks.Count; i++)
         {
-            var item = trucks[i].AddComponent<MinimapItem>();
+            var item = trucks[i].truck.AddComponent<MinimapItem>();
             item.Icon = MinimapIcon.Dot;
-            item.Color = TruckCatalog.Get(int.Parse(trucks[i].Name[..1]) - 1).Paint.Body;
+            item.Color = TruckCatalog.Get(trucks[i].index).Paint.Body;
             item.Size = 14;
             map.AddHighlight(item);
         }
     }
 
     /// <summary>The chosen truck in the middle of the row and the other five beside it, parked on their brakes.</summary>
-    static List<GameObject> StartingRow(Func<float, float, float> ground)
+    static List<(GameObject truck, int index)> StartingRow(Func<float, float, float> ground)
     {
         int chosen = Math.Clamp(Prefs.GetInt(ProgressKeys.SelectedTruck, 0), 0, TruckCatalog.Count - 1);
         var spawn = SandboxLayout.Spawn;
-        var trucks = new List<GameObject>();
+        var trucks = new List<(GameObject, int)>();
         var template = Template.Load(TruckCatalog.TemplatePath(chosen, freeMode: true))!;
         var player = GameObject.Instantiate(template, OnGround(spawn, ground), Quaternion.Identity);
         player.Name = PlayerName;
-        trucks.Add(player);
+        trucks.Add((player, chosen));
         int slot = 0;
         for (int i = 0; i < TruckCatalog.Count; i++)
         {
@@ -88,7 +88,7 @@ public static class SandboxScene
             float side = slot == 5 ? 3 : (slot % 2 == 1 ? -k : k);
             var at = spawn + new Vector2(side * SandboxLayout.RowSpacing, 0);
             var parked = GameObject.Instantiate(TruckCatalog.BuildOpponent(i), OnGround(at, ground), Quaternion.Identity);
-            trucks.Add(parked);
+            trucks.Add((parked, i));
         }
         return trucks;
     }

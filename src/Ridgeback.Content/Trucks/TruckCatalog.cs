@@ -19,6 +19,8 @@ public static class TruckCatalog
 {
     public const int Count = 6;
     public const string PlayerTag = "Player", OpponentTag = "AI";
+    /// <summary>Torque on top of what the engine rating gives (see <see cref="BuildTruck"/>).</summary>
+    public const float EnginePunch = 1.35f;
 
     static readonly TruckDescription baseShape = new()
     {
@@ -145,6 +147,8 @@ public static class TruckCatalog
         AddDust(root);
 
         var controller = root.GetComponent<VehicleController>()!;
+        // More punch than the ratings give a road truck: 0–100 km/h in about 6–8 s rather than 8–11, still ordered by "engine".
+        controller.Engine.PeakTorque *= EnginePunch;
         if (set != TruckSet.Opponent)
         {
             var minimap = root.AddComponent<MinimapCamera>();
@@ -231,8 +235,11 @@ public static class TruckCatalog
             var at = GameObject.Create("Dust", w.Transform, new Vector3(0, -w.Extension - w.Radius + 0.25f, -w.Radius * 0.7f));
             var ps = ParticlePresets.Dust(at);
             ps.EmissionRate = 0;
-            ps.ShapeRadius = 0.45f;
-            ps.MaxParticles = 90;
+            ps.ShapeRadius = 0.5f;
+            ps.SizeMin = 1.0f; ps.SizeMax = 1.8f;
+            // Paler than the sand it rises from, so it reads against the ground.
+            ps.StartColors = new[] { new Rgba(244, 230, 200, 175), new Rgba(226, 208, 172, 160) };
+            ps.MaxParticles = 110;
             dust.Wheels.Add(w);
             dust.Emitters.Add(ps);
         }

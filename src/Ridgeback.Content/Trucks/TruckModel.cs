@@ -13,7 +13,7 @@ namespace Ridgeback.Content.Trucks;
 internal static class TruckModel
 {
     public const string ModelName = "Model", SuspensionName = "Suspension";
-    const float BodyLodFrom = 40f, WheelLodFrom = 30f, SuspensionCull = 70f;
+    const float BodyLodFrom = 26f, WheelLodFrom = 22f, SuspensionCull = 55f;
 
     sealed class Art
     {
@@ -146,10 +146,10 @@ internal static class TruckModel
     static Mesh ShockMesh()
     {
         var b = new MeshBuilder();
-        MeshShapes.AddCylinder(b, new Vector3(0, -0.1f, 0), Vector3.UnitY, 0.055f, 0.055f, 0.8f, 8, true, new Rgba(190, 190, 196));
-        for (int k = 0; k < 7; k++)
-            MeshShapes.AddCylinder(b, new Vector3(0, -0.36f + k * 0.11f, 0), Vector3.UnitY, 0.1f, 0.1f, 0.05f, 10, false, Rgba.White);
-        MeshShapes.AddCylinder(b, new Vector3(0, 0.42f, 0), Vector3.UnitY, 0.09f, 0.09f, 0.16f, 10, true, new Rgba(40, 40, 44));
+        MeshShapes.AddCylinder(b, new Vector3(0, -0.1f, 0), Vector3.UnitY, 0.055f, 0.055f, 0.8f, 6, false, new Rgba(190, 190, 196));
+        for (int k = 0; k < 5; k++)
+            MeshShapes.AddCylinder(b, new Vector3(0, -0.34f + k * 0.15f, 0), Vector3.UnitY, 0.1f, 0.1f, 0.07f, 8, false, Rgba.White);
+        MeshShapes.AddCylinder(b, new Vector3(0, 0.42f, 0), Vector3.UnitY, 0.09f, 0.09f, 0.16f, 8, true, new Rgba(40, 40, 44));
         return b.ToMesh("coil-over");
     }
 }

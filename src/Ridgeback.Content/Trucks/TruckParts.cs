@@ -17,8 +17,8 @@ internal sealed class TruckParts
     public TruckParts(bool detailed) => Detailed = detailed;
 
     public bool Detailed { get; }
-    int Rounding => Detailed ? 3 : 1;
-    int Segments => Detailed ? 14 : 6;
+    int Rounding => Detailed ? 2 : 1;
+    int Segments => Detailed ? 10 : 6;
 
     /// <summary>A box, optionally turned (Euler degrees) and with rounded edges.</summary>
     public void Box(MeshBuilder into, Vector3 centre, Vector3 size, Rgba color, float radius = 0, Vector3? euler = null)
@@ -43,10 +43,12 @@ internal sealed class TruckParts
         MeshShapes.AddCylinder(into, (from + to) * 0.5f, axis / length, radius, radiusTo < 0 ? radius : radiusTo, length, Segments, true, color);
     }
 
-    /// <summary>An ellipsoid with the given half-sizes.</summary>
-    public void Ball(MeshBuilder into, Vector3 centre, Vector3 radii, Rgba color, Vector3? euler = null)
+    static readonly Mesh fineBall = MeshShapes.Sphere(1, 8, 14), plainBall = MeshShapes.Sphere(1, 5, 8), coarseBall = MeshShapes.Sphere(1, 3, 6);
+
+    /// <summary>An ellipsoid with the given half-sizes; <paramref name="plain"/> for flat spots and small knobs that need few faces.</summary>
+    public void Ball(MeshBuilder into, Vector3 centre, Vector3 radii, Rgba color, Vector3? euler = null, bool plain = false)
     {
-        var sphere = Detailed ? MeshShapes.Sphere(1, 8, 14) : MeshShapes.Sphere(1, 4, 7);
+        var sphere = !Detailed ? coarseBall : plain ? plainBall : fineBall;
         into.Append(sphere, Matrix4x4.CreateScale(radii) * Place(centre, euler), color);
     }
 

@@ -42,7 +42,7 @@ internal static class TruckSilhouettes
         {
             float z = a * f.HalfBase;
             p.Box(p.Matte, new Vector3(0, y + 0.12f, z), new Vector3(1.0f, 0.16f, 0.3f), Dark);
-            p.Ball(p.Matte, new Vector3(0, 0.22f, z), new Vector3(0.3f, 0.26f, 0.28f), c.Arms.Scale(0.7f));
+            p.Ball(p.Matte, new Vector3(0, 0.22f, z), new Vector3(0.3f, 0.26f, 0.28f), c.Arms.Scale(0.7f), plain: true);
             // Shock towers the coil-overs hang from.
             p.Box(p.Paint, new Vector3(0, f.Bottom - 0.06f, z), new Vector3(1.5f, 0.12f, 0.7f), c.Arms);
         }
@@ -129,19 +129,19 @@ internal static class TruckSilhouettes
             float x = s * 0.55f;
             p.Ball(p.Paint, new Vector3(x, b + 1.5f, 0.42f), new Vector3(0.44f, 0.44f, 0.44f), c.Body);
             p.Ball(p.Shiny, new Vector3(x, b + 1.6f, 0.62f), new Vector3(0.35f, 0.37f, 0.3f), White);
-            p.Ball(p.Shiny, new Vector3(x * 1.05f, b + 1.63f, 0.9f), new Vector3(0.15f, 0.2f, 0.06f), Black);
+            p.Ball(p.Shiny, new Vector3(x * 1.05f, b + 1.63f, 0.9f), new Vector3(0.15f, 0.2f, 0.06f), Black, plain: true);
             p.Ball(p.Paint, new Vector3(x, b + 1.86f, 0.5f), new Vector3(0.4f, 0.13f, 0.36f), c.Second);
             // The grin curls up at its ends; nostrils above it.
             p.Box(p.Matte, new Vector3(s * 0.92f, b + 0.5f, 2.08f), new Vector3(0.32f, 0.1f, 0.08f), new Rgba(70, 18, 24), 0, new Vector3(0, -s * 40, s * 25));
-            p.Ball(p.Matte, new Vector3(s * 0.25f, b + 0.7f, 2.14f), new Vector3(0.07f, 0.05f, 0.05f), Black);
+            p.Ball(p.Matte, new Vector3(s * 0.25f, b + 0.7f, 2.14f), new Vector3(0.07f, 0.05f, 0.05f), Black, plain: true);
         }
         p.Box(p.Matte, new Vector3(0, b + 0.43f, 2.19f), new Vector3(1.55f, 0.1f, 0.06f), new Rgba(70, 18, 24));
         // Darker spots on the back and the sides.
         var spots = new[] { new Vector3(0.6f, 0.84f, -1.2f), new Vector3(-0.5f, 0.84f, -1.65f), new Vector3(-0.1f, 0.84f, -0.9f), new Vector3(0.7f, 0.8f, 1.45f), new Vector3(-0.65f, 0.8f, 1.2f) };
-        foreach (var s in spots) p.Ball(p.Paint, new Vector3(s.X, b + s.Y, s.Z), new Vector3(0.26f, 0.05f, 0.24f), c.Second);
+        foreach (var s in spots) p.Ball(p.Paint, new Vector3(s.X, b + s.Y, s.Z), new Vector3(0.26f, 0.05f, 0.24f), c.Second, plain: true);
         for (int s = -1; s <= 1; s += 2)
             foreach (var z in new[] { -1.4f, 0.3f, 1.3f })
-                p.Ball(p.Paint, new Vector3(s * 1.1f, b + 0.5f, z), new Vector3(0.05f, 0.17f, 0.24f), c.Second);
+                p.Ball(p.Paint, new Vector3(s * 1.1f, b + 0.5f, z), new Vector3(0.05f, 0.17f, 0.24f), c.Second, plain: true);
         p.Box(p.Paint, new Vector3(0, b + 0.05f, 2.22f), new Vector3(2.15f, 0.2f, 0.26f), c.Second, 0.08f);
         p.Box(p.Paint, new Vector3(0, b + 0.05f, -2.15f), new Vector3(2.15f, 0.2f, 0.26f), c.Second, 0.08f);
         var stacks = new List<(Vector3, Vector3)>();
@@ -175,8 +175,9 @@ internal static class TruckSilhouettes
         p.Box(p.Matte, new Vector3(0, b + 0.72f, 1.76f), new Vector3(0.5f, 0.22f, 0.1f), Black);
         p.Box(p.Matte, new Vector3(0, b + 1.1f, 1.3f), new Vector3(0.62f, 0.24f, 0.46f), Black, 0.04f);
         p.Box(p.Shiny, new Vector3(0, b + 1.23f, 1.3f), new Vector3(0.56f, 0.03f, 0.42f), Chrome);
-        p.Box(p.Shiny, new Vector3(0, b + 0.3f, 2.21f), new Vector3(1.2f, 0.4f, 0.05f), Chrome);
-        Headlights(p, b + 0.38f, 2.2f, 0.78f, 0.12f);
+        p.Box(p.Matte, new Vector3(0, b + 0.3f, 2.2f), new Vector3(1.2f, 0.4f, 0.05f), Black);
+        for (int i = 0; i < 7; i++) p.Box(p.Shiny, new Vector3(-0.51f + i * 0.17f, b + 0.3f, 2.23f), new Vector3(0.05f, 0.38f, 0.04f), Chrome);
+        for (int e = -1; e <= 1; e += 2) p.Box(p.Shiny, new Vector3(0, b + 0.3f + e * 0.22f, 2.23f), new Vector3(1.28f, 0.05f, 0.05f), Chrome);
         p.Box(p.Shiny, new Vector3(0, b + 0.03f, 2.25f), new Vector3(2.3f, 0.2f, 0.24f), Chrome, 0.08f);
         p.Box(p.Shiny, new Vector3(0, b + 0.03f, -2.25f), new Vector3(2.3f, 0.2f, 0.24f), Chrome, 0.08f);
         var stacks = new List<(Vector3, Vector3)>();
@@ -237,7 +238,7 @@ internal static class TruckSilhouettes
     static List<(Vector3, Vector3)> Warpath(TruckParts p, TruckFrame f, TruckPaint c)
     {
         float b = f.Bottom;
-        var steel = new Rgba(186, 190, 198);
+        var steel = new Rgba(132, 136, 146);
         p.Box(p.Paint, new Vector3(0, b + 0.32f, 1.45f), new Vector3(2.1f, 0.64f, 1.5f), c.Body, 0.04f);
         p.Box(p.Paint, new Vector3(0, b + 0.62f, 0.0f), new Vector3(2.1f, 1.24f, 1.5f), c.Second, 0.05f);
         p.Box(p.Shiny, new Vector3(0, b + 0.98f, 0.76f), new Vector3(1.7f, 0.22f, 0.04f), Glass);
@@ -285,7 +286,7 @@ internal static class TruckSilhouettes
         for (int s = -1; s <= 1; s += 2)
         {
             p.Ball(p.Matte, new Vector3(s * 0.36f, b + 0.55f, 2.3f), new Vector3(0.23f, 0.2f, 0.14f), Black);
-            p.Ball(p.Glow, new Vector3(s * 0.36f, b + 0.55f, 2.4f), new Vector3(0.09f, 0.08f, 0.05f), glowEyes);
+            p.Ball(p.Glow, new Vector3(s * 0.36f, b + 0.55f, 2.4f), new Vector3(0.09f, 0.08f, 0.05f), glowEyes, plain: true);
         }
         p.Spike(p.Matte, new Vector3(0, b + 0.28f, 2.38f), new Vector3(0, b + 0.42f, 2.39f), 0.08f, Black);
         p.Box(p.Matte, new Vector3(0, b + 0.1f, 2.22f), new Vector3(1.0f, 0.24f, 0.12f), Black, 0.04f);
@@ -306,7 +307,7 @@ internal static class TruckSilhouettes
         {
             var top = new Vector3(x + 0.12f, b + 1.45f, -2.0f);
             p.Pipe(p.Shiny, new Vector3(x, b + 0.58f, -1.75f), top, 0.03f, Chrome);
-            p.Ball(p.Glow, top, new Vector3(0.09f, 0.09f, 0.09f), new Rgba(255, 60, 90));
+            p.Ball(p.Glow, top, new Vector3(0.09f, 0.09f, 0.09f), new Rgba(255, 60, 90), plain: true);
         }
         p.Box(p.Paint, new Vector3(0, b + 0.04f, -2.22f), new Vector3(2.2f, 0.2f, 0.2f), c.Accent, 0.06f);
         var stacks = new List<(Vector3, Vector3)>();

@@ -19,7 +19,7 @@ public sealed class WheelDust : Component
     public float MinSpeed = 8f;
     /// <summary>At this speed (km/h) and above each wheel emits <see cref="MaxRate"/> puffs a second.</summary>
     public float FullSpeed = 70f;
-    public float MaxRate = 26f;
+    public float MaxRate = 32f;
     /// <summary>Extra puffs a second per m/s of sideways slide.</summary>
     public float SlideRate = 6f;
 

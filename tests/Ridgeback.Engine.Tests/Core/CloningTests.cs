@@ -24,12 +24,17 @@ public class CloningTests
         var vb = b.GetComponent<VehicleController>()!;
         Assert.NotSame(va.Input, vb.Input);
         Assert.NotSame(va.Engine, vb.Engine);
+        // Each clone owns its engine and gearbox, but with the template's tuning.
+        var vt = template.GetComponent<VehicleController>()!;
+        Assert.Equal(vt.Engine.PeakTorque, va.Engine.PeakTorque);
+        Assert.Equal(vt.Transmission.GearRatios, vb.Transmission.GearRatios);
+        Assert.NotSame(vt.Transmission.GearRatios, vb.Transmission.GearRatios);
         Assert.Equal(4, va.Wheels.Count);
         Assert.All(va.Wheels, w => Assert.True(w.Transform.IsChildOf(a.Transform)));
         Assert.All(vb.Wheels, w => Assert.True(w.Transform.IsChildOf(b.Transform)));
         va.Input.Throttle = 1;
         Assert.Equal(0, vb.Input.Throttle);
-        t.Frames(120);
-        Assert.True(a.Transform.Position.Z > b.Transform.Position.Z + 1, $"a at {a.Transform.Position}, b at {b.Transform.Position}");
+        t.Frames(180);
+        Assert.True(a.Transform.Position.Z > b.Transform.Position.Z + 3, $"a at {a.Transform.Position}, b at {b.Transform.Position}");
     }
 }
