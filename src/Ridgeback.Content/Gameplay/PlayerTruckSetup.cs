@@ -14,15 +14,9 @@ public static class PlayerTruckSetup
     {
         truck.Tag = "Player";
         var handler = truck.AddComponent<PlayerHandler>();
-        var cams = truck.Transform.Find(TruckBuilder.IntroCamerasSlot);
-        if (cams != null)
-        {
-            handler.StartingCameras = Enumerable.Range(0, cams.ChildCount).Select(i => cams.GetChild(i).GameObject).ToArray();
-            foreach (var c in handler.StartingCameras) c.SetActive(false);
-        }
-        handler.ExastParticle = truck.GetComponentsInChildren<ParticleSystem>(includeInactive: true)
-            .Where(p => p.Transform.Parent?.GameObject.Name == TruckBuilder.ExhaustsSlot || p.Transform.Parent?.Parent?.GameObject.Name == TruckBuilder.ExhaustsSlot)
-            .ToArray();
+        handler.StartingCameras = Trucks.TruckCatalog.IntroCameras(truck);
+        foreach (var c in handler.StartingCameras) c.SetActive(false);
+        handler.ExastParticle = Trucks.TruckCatalog.Exhausts(truck);
         handler.Particles = BuildPraise(truck);
         truck.AddComponent<HangTimeCalculator>();
         truck.AddComponent<TruckRotationStunt>();
