@@ -14,15 +14,20 @@ public static class GameCommandLine
     public static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the last frame (window only)", HelpName = "FILE" };
     public static readonly Option<string> Script = new("--script") { Description = "Drive the game from a scenario script", HelpName = "FILE" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Report no internet connection to the game" };
+    public static readonly Option<double?> AdLoadDelay = new("--ad-load-delay") { Description = "Seconds an advertisement takes to load (overrides advertising.json)", HelpName = "S" };
+    public static readonly Option<double?> AdLength = new("--ad-length") { Description = "Seconds an advertisement runs before it can pay its reward", HelpName = "S" };
+    public static readonly Option<bool> AdFailLoads = new("--ad-fail-loads") { Description = "Make every advertisement load fail" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Ridgeback — monster-truck stunts and races.")
         {
-            Headless, Scene, DataDir, Seconds, Fps, Seed, Screenshot, Script, Offline,
+            Headless, Scene, DataDir, Seconds, Fps, Seed, Screenshot, Script, Offline, AdLoadDelay, AdLength, AdFailLoads,
         };
         Check<double?>(Seconds, s => s is { } v && !(v > 0) ? "--seconds must be a positive number" : null);
         Check<int>(Fps, f => f < 1 || f > 1000 ? "--fps must be between 1 and 1000" : null);
+        Check<double?>(AdLoadDelay, s => s is { } v && !(v >= 0) ? "--ad-load-delay must not be negative" : null);
+        Check<double?>(AdLength, s => s is { } v && !(v >= 0) ? "--ad-length must not be negative" : null);
         Check<string>(Script, f => f != null && !File.Exists(f) ? $"script file \"{f}\" does not exist" : null);
         return root;
     }
@@ -50,5 +55,8 @@ public static class GameCommandLine
         Screenshot = r.GetValue(Screenshot),
         Script = r.GetValue(Script),
         Offline = r.GetValue(Offline),
+        AdLoadDelay = r.GetValue(AdLoadDelay),
+        AdLength = r.GetValue(AdLength),
+        AdFailLoads = r.GetValue(AdFailLoads),
     };
 }

@@ -53,7 +53,16 @@ public static class GameLauncher
 
             runtime = new Runtime(dataDir, options.Headless, options.Seed);
             runtime.Services.Set(new NetworkReachability(options.Offline));
-            GameSetup.Install(runtime);
+            var ads = AdvertisingSettings.Load(dataDir);
+            ads = ads with
+            {
+                LoadDelaySeconds = options.AdLoadDelay ?? ads.LoadDelaySeconds,
+                AdLengthSeconds = options.AdLength ?? ads.AdLengthSeconds,
+                FailLoads = options.AdFailLoads || ads.FailLoads,
+                // In the window the player closes an advertisement; headless runs have nobody to.
+                AutoClose = options.Headless,
+            };
+            GameSetup.Install(runtime, ads);
             if (options.Script != null) script = ScriptRunner.FromFile(runtime, options.Script);
 
             var host = new HostOptions

@@ -11,6 +11,7 @@ public static class GameSetup
     {
         AudioSystem.Start(runtime, tryDevice: !runtime.Headless);
         LocalAnalytics.Install(runtime);
-        LocalAdvertising.Install(runtime, ads ?? AdvertisingSettings.Load(runtime.DataDir));
+        var advertising = LocalAdvertising.Install(runtime, ads ?? AdvertisingSettings.Load(runtime.DataDir));
+        AdvertisingScreen.Install(advertising);
     }
 }

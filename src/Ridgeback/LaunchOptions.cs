@@ -12,4 +12,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? Script { get; init; }
     public bool Offline { get; init; }
+    public double? AdLoadDelay { get; init; }
+    public double? AdLength { get; init; }
+    public bool AdFailLoads { get; init; }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.UI;
+
+namespace Ridgeback.Engine.Services;
+
+/// <summary>
+/// What the house advertisements look like: a full-screen promotion with a countdown and a close button while one
+/// shows, and a banner strip along the bottom when the banner is up. Lives in the objects that survive scene loads,
+/// drawn above every other interface. The close button is named "AdCloseBtn" so scripts can press it.
+/// </summary>
+public sealed class AdvertisingScreen : Component
+{
+    public LocalAdvertising? Ads;
+    GameObject? panel, banner;
+    Text? headline, body, countdown;
+    Button? close;
+
+    /// <summary>Builds the screen once per game, in the objects that survive scene loads.</summary>
+    public static AdvertisingScreen Install(LocalAdvertising ads)
+    {
+        var root = new GameObject("[Advertising]");
+        root.DontDestroyOnLoad();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 1000;
+        var screen = root.AddComponent<AdvertisingScreen>();
+        screen.Ads = ads;
+        screen.BuildLayout(root.Transform);
+        return screen;
+    }
+
+    void BuildLayout(Transform root)
+    {
+        var p = UiFactory.Backdrop(root, "AdPanel");
+        p.Color = UiPalette.Navy;
+        p.GradientTop = UiPalette.Orange;
+        panel = p.GameObject;
+        UiFactory.Icon(panel.Transform, "AdTruck", IconKind.Truck, new Vector2(0, 150), 320, Rgba.White);
+        headline = UiFactory.Title(panel.Transform, "AdHeadline", "", new Vector2(0, -90));
+        body = UiFactory.Label(panel.Transform, "AdBody", "", new Vector2(0, -200), new Vector2(1500, 80), 44);
+        countdown = UiFactory.Label(panel.Transform, "AdCountdown", "", new Vector2(0, -330), new Vector2(900, 60), 36);
+        close = UiFactory.CloseButton(panel.Transform, "AdCloseBtn", new Vector2(-90, -90), UiFactory.TopRight, 110, () => Ads?.Close());
+        UiFactory.Label(panel.Transform, "AdTag", "AD", new Vector2(90, -70), new Vector2(120, 50), 32, FontStyle.Black, anchor: UiFactory.TopLeft);
+        panel.SetActive(false);
+
+        var b = UiFactory.Image(root, "AdBanner", new Vector2(0, 60), new Vector2(1100, 100), UiPalette.Navy, ImageShape.Rounded, 24, UiFactory.Bottom);
+        b.GradientTop = UiPalette.Teal;
+        UiFactory.Label(b.Transform, "AdBannerText", "RIDGEBACK  ·  New trucks waiting in the garage!", Vector2.Zero, new Vector2(1040, 90), 38);
+        b.RaycastTarget = false;
+        banner = b.GameObject;
+        banner.SetActive(false);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (Ads == null || panel == null || banner == null) return;
+        var current = Ads.Current;
+        if (banner.ActiveSelf != (Ads.BannerVisible && current == null)) banner.SetActive(Ads.BannerVisible && current == null);
+        if (current == null)
+        {
+            if (panel.ActiveSelf) panel.SetActive(false);
+            return;
+        }
+        if (!panel.ActiveSelf)
+        {
+            var parts = LocalAdvertising.Promotions[current.Promotion].Split('|');
+            headline!.Value = parts[0];
+            body!.Value = parts.Length > 1 ? parts[1] : "";
+            panel.SetActive(true);
+        }
+        double left = Ads.Remaining;
+        countdown!.Value = current.Kind == LocalAdvertising.AdKind.Rewarded
+            ? left > 0 ? $"Reward in {Math.Ceiling(left):0} s — closing now earns nothing" : "Reward earned! Close to collect."
+            : Ads.CanClose ? "Close the advertisement to continue" : $"You can close this in {Math.Ceiling(Math.Max(0, Math.Min(2, Ads.Settings.AdLengthSeconds) - (Runtime.Current!.RealTimeNow - current.StartedAt))):0} s";
+        close!.Interactable = Ads.CanClose;
+    }
+}
