@@ -23,7 +23,11 @@ public static class InterimMenuScene
         UiFactory.Title(canvas.Transform, "Title", "RIDGEBACK", new Vector2(0, 330));
         UiFactory.Label(canvas.Transform, "Subtitle", "Choose a mode", new Vector2(0, 220), new Vector2(900, 70), 48);
         var root = new GameObject("[Menu]");
-        SoundManagerFactory.Create(root.Transform);
+        var sound = SoundManagerFactory.Create(root.Transform);
+        UiFactory.Label(canvas.Transform, "MusicLabel", "MUSIC", new Vector2(-420, -190), new Vector2(240, 50), 32);
+        sound.musicSlider = UiFactory.Slider(canvas.Transform, "musicSlider", new Vector2(-150, -190), 320);
+        UiFactory.Label(canvas.Transform, "SoundLabel", "SOUND", new Vector2(130, -190), new Vector2(240, 50), 32);
+        sound.soundSlider = UiFactory.Slider(canvas.Transform, "soundSlider", new Vector2(400, -190), 320);
         var loading = SplashScene.BuildLoadingPanel(canvas.Transform);
         var modes = new (string mode, string label, float x)[] { ("Career", "CAREER", -660), ("Racing", "RACING", -220), ("FreeStyle", "FREESTYLE", 220), ("Tournament", "TOURNAMENT", 660) };
         foreach (var (mode, label, x) in modes)
