@@ -208,6 +208,39 @@ public class OutcomeTests
     }
 }
 
+public class PacingTests
+{
+    static readonly Action<Runtime> Racing = r => r.Prefs.SetString(ProgressKeys.SelectedMode, "Racing");
+
+    [Fact]
+    public void AnOpponentFinishingAfterTheLevelHasEndedChangesNothing()
+    {
+        using var f = new LevelRunFixture(ProgressKeys.MountainRacingModeScene, Racing, timeLimit: 60);
+        var gm = f.GM;
+        f.Seconds(16);
+        gm.StartSequence(gm.ShowCompletePanel());
+        var line = f.Level!.finishPointAI!.Transform.GetChild(0);
+        gm.TournamentOpponentTrucks[0].GetComponent<Ridgeback.Engine.Physics.Rigidbody>()!.Position = line.Position;
+        f.Seconds(7);
+        Assert.True(gm.winScorePanel!.ActiveSelf);
+        Assert.False(gm.failScorePanel!.ActiveSelf);
+        Assert.DoesNotContain(f.AnalyticsFileEvents(), e => e.EndsWith("_Failed"));
+    }
+
+    [Fact]
+    public void ReachingTheSixthGroupSlowsEveryOpponentAndTrackEventsPaceByLevel()
+    {
+        using var f = new LevelRunFixture(ProgressKeys.MountainRacingModeScene, r => { Racing(r); r.Prefs.SetInt(ProgressKeys.SelectedLevel, 3); }, groups: 7);
+        var gm = f.GM;
+        var drivers = gm.opponentTrucks.Select(t => t.GetComponent<Ridgeback.Game.AI.AICarController>()!).ToList();
+        gm.IncreaseSpeedAI();
+        Assert.All(drivers, d => Assert.Equal(100, d.maximumSpeed));
+        for (int i = 0; i < 5; i++) f.Level!.PickCheckpoint();
+        Assert.Equal(5, f.Level!.currentMission);
+        Assert.All(drivers, d => Assert.Equal(60, d.maximumSpeed));
+    }
+}
+
 /// <summary>Makes sure the menu scene name loads in tests that leave the level.</summary>
 static class SceneRegistryProbe
 {
