@@ -1,7 +1,7 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 
-namespace Ridgeback.Game.Tests;
+namespace Ridgeback.Testing;
 
 /// <summary>A headless runtime in a temporary data folder, with a scene built by the test.</summary>
 public sealed class TestRuntime : IDisposable
