@@ -145,18 +145,7 @@ public static class GameplayScene
 
     static void World(Scene scene, Kind kind)
     {
-        var settings = RenderSettings.For(scene);
-        settings.Skybox = Sky.CreateMaterial();
-        settings.FogColor = kind == Kind.Tournament ? new Rgba(226, 200, 180) : new Rgba(200, 220, 236);
-        settings.FogStart = 90f;
-        settings.FogEnd = 520f;
-        settings.AmbientSkyColor = new Rgba(150, 178, 212);
-        settings.AmbientGroundColor = new Rgba(150, 122, 92);
-        settings.AmbientIntensity = 0.8f;
-        settings.ShadowDistance = 60f;
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.FromEulerDegrees(50, -135, 0);
-        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+        DesertLight.Apply(scene, kind == Kind.Tournament ? new Rgba(226, 200, 180) : null, 520f);
         new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
     }
 

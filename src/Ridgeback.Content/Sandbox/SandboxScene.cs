@@ -95,21 +95,7 @@ public static class SandboxScene
 
     static Vector3 OnGround(Vector2 at, Func<float, float, float> ground) => new(at.X, ground(at.X, at.Y) + 0.9f, at.Y);
 
-    static void Lighting(Scene scene)
-    {
-        var settings = RenderSettings.For(scene);
-        settings.Skybox = Sky.CreateMaterial();
-        settings.FogColor = new Rgba(202, 222, 238);
-        settings.FogStart = 90f;
-        settings.FogEnd = 460f;
-        settings.AmbientSkyColor = new Rgba(152, 180, 214);
-        settings.AmbientGroundColor = new Rgba(156, 126, 94);
-        settings.AmbientIntensity = 0.78f;
-        settings.ShadowDistance = 60f;
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.FromEulerDegrees(50, -140, 0);
-        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
-    }
+    static void Lighting(Scene scene) => DesertLight.Apply(scene, fogEnd: 460f);
 
     /// <summary>Forty loose crates: a wall and two pyramids to drive through, and a few strays.</summary>
     static void Crates(Transform parent, Func<float, float, float> ground)
