@@ -18,7 +18,7 @@ namespace Ridgeback.Bench.Rendering;
 /// </summary>
 public static class RenderBench
 {
-    sealed record Result(string Name, int Frames, double Seconds, double MeanMs, double P99Ms, double Triangles)
+    sealed record Result(string Name, int Frames, double Seconds, double MeanMs, double P99Ms, double Triangles, double DrawCalls = 0)
     {
         public double Fps => Frames / Seconds;
     }
@@ -48,9 +48,10 @@ public static class RenderBench
 
         Console.WriteLine();
         Console.WriteLine($"preview scene: {all:N0} triangles in {meshes.Count} meshes at full detail (terrain {RenderPreviewScene.TerrainQuads * RenderPreviewScene.TerrainQuads * 2:N0})");
-        Console.WriteLine($"{"run",-44} {"fps",8} {"mean ms",9} {"p99 ms",9} {"triangles/frame",16}");
+        Console.WriteLine($"multisampling: {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map: {(Renderer.Options.ShadowMaps ? "on" : "off")}");
+        Console.WriteLine($"{"run",-44} {"fps",8} {"mean ms",9} {"p99 ms",9} {"triangles/frame",16} {"draws/frame",12}");
         foreach (var r in new[] { scene, bareFull, bareMatched })
-            Console.WriteLine($"{r.Name,-44} {r.Fps,8:F1} {r.MeanMs,9:F2} {r.P99Ms,9:F2} {r.Triangles,16:N0}");
+            Console.WriteLine($"{r.Name,-44} {r.Fps,8:F1} {r.MeanMs,9:F2} {r.P99Ms,9:F2} {r.Triangles,16:N0} {r.DrawCalls,12:N0}");
         Console.WriteLine($"renderer frame time / bare loop (all triangles): {scene.MeanMs / bareFull.MeanMs:F2}×");
         Console.WriteLine($"renderer frame time / bare loop (submitted triangles): {scene.MeanMs / bareMatched.MeanMs:F2}×");
         return 0;
@@ -88,7 +89,7 @@ public static class RenderBench
         int n = Math.Max(1, times.Count);
         Console.WriteLine($"main thread per frame: shadow {shadowMs / n:F2} ms, opaque {opaqueMs / n:F2} ms, world {worldMs / n:F2} ms, minimap {minimapMs / n:F2} ms; {draws / n:F0} draw calls");
         Console.WriteLine($"cpu per frame: all threads {(cpu1 - cpu0) / n:F2} ms, main thread {(main1 - main0) / n:F2} ms");
-        return Summarise("game renderer, preview scene", times, triangles / n);
+        return Summarise("game renderer, preview scene", times, triangles / n) with { DrawCalls = draws / n };
     }
 
     /// <summary>Every mesh of the preview scene at full detail with its world matrix, and the camera's pose after a second.</summary>
@@ -156,7 +157,7 @@ public static class RenderBench
         Console.WriteLine($"{name}: cpu per frame: all threads {(ProcessCpuMs() - cpu0) / Math.Max(1, times.Count):F2} ms, main thread {(MainThreadCpuMs() - main0) / Math.Max(1, times.Count):F2} ms");
         foreach (var (mesh, _) in uploaded) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
-        return Summarise(name, times, triangles);
+        return Summarise(name, times, triangles) with { DrawCalls = uploaded.Count };
     }
 
     /// <summary>Indexed like the game's meshes; raylib indexes with 16 bits, so bigger meshes are cut into unindexed pieces.</summary>
