@@ -18,7 +18,7 @@ namespace Ridgeback.Bench.Rendering;
 /// </summary>
 public static class RenderBench
 {
-    sealed record Result(string Name, int Frames, double Seconds, double MeanMs, double P99Ms, double Triangles)
+    sealed record Result(string Name, int Frames, double Seconds, double MeanMs, double P99Ms, double Triangles, double DrawCalls = 0)
     {
         public double Fps => Frames / Seconds;
     }
@@ -31,8 +31,15 @@ public static class RenderBench
         const double warmup = 1.5;
         // "noshadow" measures the cost of the sun's shadow map.
         if (args.Contains("noshadow")) Renderer.Options.ShadowMaps = false;
+        // "nomsaa" draws without multisampling (the game's window follows it where its host reads RenderOptions.Msaa).
+        if (args.Contains("nomsaa")) Renderer.Options.Msaa = false;
 
         var scene = RunScene(seconds, warmup);
+        if (args.Contains("sceneonly"))
+        {
+            Console.WriteLine($"{scene.Name}: {scene.Fps:F1} fps, mean {scene.MeanMs:F2} ms, p99 {scene.P99Ms:F2} ms, {scene.Triangles:N0} triangles");
+            return 0;
+        }
         var (meshes, camPos, camTarget, fov) = SceneMeshes();
         int all = meshes.Sum(m => m.mesh.TriangleCount);
         var bareFull = RunBare("bare raylib, all triangles", meshes, camPos, camTarget, fov, seconds, warmup);
@@ -41,9 +48,10 @@ public static class RenderBench
 
         Console.WriteLine();
         Console.WriteLine($"preview scene: {all:N0} triangles in {meshes.Count} meshes at full detail (terrain {RenderPreviewScene.TerrainQuads * RenderPreviewScene.TerrainQuads * 2:N0})");
-        Console.WriteLine($"{"run",-44} {"fps",8} {"mean ms",9} {"p99 ms",9} {"triangles/frame",16}");
+        Console.WriteLine($"multisampling: {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map: {(Renderer.Options.ShadowMaps ? "on" : "off")}");
+        Console.WriteLine($"{"run",-44} {"fps",8} {"mean ms",9} {"p99 ms",9} {"triangles/frame",16} {"draws/frame",12}");
         foreach (var r in new[] { scene, bareFull, bareMatched })
-            Console.WriteLine($"{r.Name,-44} {r.Fps,8:F1} {r.MeanMs,9:F2} {r.P99Ms,9:F2} {r.Triangles,16:N0}");
+            Console.WriteLine($"{r.Name,-44} {r.Fps,8:F1} {r.MeanMs,9:F2} {r.P99Ms,9:F2} {r.Triangles,16:N0} {r.DrawCalls,12:N0}");
         Console.WriteLine($"renderer frame time / bare loop (all triangles): {scene.MeanMs / bareFull.MeanMs:F2}×");
         Console.WriteLine($"renderer frame time / bare loop (submitted triangles): {scene.MeanMs / bareMatched.MeanMs:F2}×");
         return 0;
@@ -54,7 +62,8 @@ public static class RenderBench
         RenderPreviewScene.Register();
         var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"render-{Environment.ProcessId}");
         var times = new List<double>(4096);
-        double triangles = 0;
+        double cpu0 = 0, cpu1 = 0, main0 = 0, main1 = 0;
+        double triangles = 0, shadowMs = 0, opaqueMs = 0, worldMs = 0, minimapMs = 0, draws = 0;
         using (var runtime = new Runtime(data, headless: false))
         {
             var host = new WindowHost(runtime, new HostOptions { StartScene = RenderPreviewScene.Name, Seconds = warmup + seconds + 0.5 });
@@ -63,17 +72,24 @@ public static class RenderBench
             host.AfterFrame = () =>
             {
                 double now = clock.Elapsed.TotalSeconds;
+                if (now > warmup && times.Count == 0) { cpu0 = ProcessCpuMs(); main0 = MainThreadCpuMs(); }
                 if (now > warmup && times.Count < 100000)
                 {
                     times.Add((now - last) * 1000);
                     triangles += Renderer.Stats.Triangles + Renderer.Stats.ShadowTriangles;
+                    var st = Renderer.Stats;
+                    shadowMs += st.ShadowMs; opaqueMs += st.OpaqueMs; worldMs += st.WorldMs; minimapMs += st.MinimapMs; draws += st.DrawCalls;
                 }
                 last = now;
+                if (now >= warmup + seconds) { cpu1 = ProcessCpuMs(); main1 = MainThreadCpuMs(); }
                 return now < warmup + seconds;
             };
             host.Run();
         }
-        return Summarise("game renderer, preview scene", times, triangles / Math.Max(1, times.Count));
+        int n = Math.Max(1, times.Count);
+        Console.WriteLine($"main thread per frame: shadow {shadowMs / n:F2} ms, opaque {opaqueMs / n:F2} ms, world {worldMs / n:F2} ms, minimap {minimapMs / n:F2} ms; {draws / n:F0} draw calls");
+        Console.WriteLine($"cpu per frame: all threads {(cpu1 - cpu0) / n:F2} ms, main thread {(main1 - main0) / n:F2} ms");
+        return Summarise("game renderer, preview scene", times, triangles / n) with { DrawCalls = draws / n };
     }
 
     /// <summary>Every mesh of the preview scene at full detail with its world matrix, and the camera's pose after a second.</summary>
@@ -106,7 +122,7 @@ public static class RenderBench
     static Result RunBare(string name, List<(Ridgeback.Engine.Core.Mesh mesh, Matrix4x4 world)> meshes, Vector3 camPos, Vector3 camTarget, float fov, double seconds, double warmup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Renderer.Options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(1280, 720, "Ridgeback bare loop");
         Raylib.SetTargetFPS(0);
         var uploaded = new List<(RlMesh mesh, Matrix4x4 world)>();
@@ -123,7 +139,7 @@ public static class RenderBench
         var times = new List<double>(4096);
         double triangles = uploaded.Sum(u => u.mesh.TriangleCount);
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, cpu0 = 0, main0 = 0;
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
@@ -133,13 +149,15 @@ public static class RenderBench
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalSeconds;
+            if (now > warmup && times.Count == 0) { cpu0 = ProcessCpuMs(); main0 = MainThreadCpuMs(); }
             if (now > warmup) times.Add((now - last) * 1000);
             last = now;
             if (now > warmup + seconds) break;
         }
+        Console.WriteLine($"{name}: cpu per frame: all threads {(ProcessCpuMs() - cpu0) / Math.Max(1, times.Count):F2} ms, main thread {(MainThreadCpuMs() - main0) / Math.Max(1, times.Count):F2} ms");
         foreach (var (mesh, _) in uploaded) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
-        return Summarise(name, times, triangles);
+        return Summarise(name, times, triangles) with { DrawCalls = uploaded.Count };
     }
 
     /// <summary>Indexed like the game's meshes; raylib indexes with 16 bits, so bigger meshes are cut into unindexed pieces.</summary>
@@ -188,6 +206,22 @@ public static class RenderBench
             }
             yield return rm;
         }
+    }
+
+    /// <summary>CPU time of the whole process (every rasteriser thread included), in milliseconds.</summary>
+    static double ProcessCpuMs() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+
+    /// <summary>CPU time of the calling thread (Linux only; 0 elsewhere).</summary>
+    static double MainThreadCpuMs()
+    {
+        try
+        {
+            var f = File.ReadAllText("/proc/thread-self/stat");
+            var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime are fields 14 and 15 (1-based), in clock ticks of 10 ms.
+            return (double.Parse(parts[11]) + double.Parse(parts[12])) * 10;
+        }
+        catch (IOException) { return 0; }
     }
 
     static Result Summarise(string name, List<double> times, double triangles)

@@ -31,7 +31,8 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         if (why != null) throw new HostException($"{why}; run with --headless to play without a window");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var msaa = Rendering.Renderer.Options.Msaa && !SoftwareRendering() ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa);
         Raylib.InitWindow(1280, 720, Title);
         if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened; run with --headless to play without a window");
         Raylib.SetExitKey(RlKey.Null);
@@ -76,6 +77,19 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
             HostHooks.RaiseWindowClosing();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Whether OpenGL will run on the processor: multisampling costs a software rasteriser more than the whole scene,
+    /// so it is left off there. Linux without a GPU device node (a virtual screen, a bare server) draws in software;
+    /// RIDGEBACK_MSAA=1 or 0 decides explicitly.
+    /// </summary>
+    static bool SoftwareRendering()
+    {
+        var forced = Environment.GetEnvironmentVariable("RIDGEBACK_MSAA");
+        if (forced == "1") return false;
+        if (forced == "0") return true;
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
     }
 
     void Draw(bool lastFrame)

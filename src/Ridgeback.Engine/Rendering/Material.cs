@@ -28,6 +28,16 @@ public sealed class Material
     public float Glossiness { get; set; } = 0.15f;
     /// <summary>Light the surface gives off itself, 0..1 of its colour (lamps, pickups).</summary>
     public float Emission { get; set; }
+    /// <summary>
+    /// Opaque surfaces are drawn by this order first, then nearest first: ground overlays (roads, floors) use a lower
+    /// order than the terrain they lie on, so the ground under them is never shaded.
+    /// </summary>
+    public int DrawOrder { get; set; }
+    /// <summary>
+    /// From this distance (metres from the camera to the renderer's bounds) the main texture is left out and its
+    /// average colour used instead, for fine grain that far away would only shimmer; 0 keeps it at every distance.
+    /// </summary>
+    public float TextureFadeDistance { get; set; }
 
     public Material(string name = "Material", ShaderKind shader = ShaderKind.Lit)
     {
@@ -88,7 +98,7 @@ public sealed class Material
     /// <summary>An independent copy (one renderer's own colour or scroll).</summary>
     public Material Clone()
     {
-        var m = new Material(Name, Shader) { Blend = Blend, DoubleSided = DoubleSided, Glossiness = Glossiness, Emission = Emission };
+        var m = new Material(Name, Shader) { Blend = Blend, DoubleSided = DoubleSided, Glossiness = Glossiness, Emission = Emission, DrawOrder = DrawOrder, TextureFadeDistance = TextureFadeDistance };
         foreach (var (k, v) in floats) m.floats[k] = v;
         foreach (var (k, v) in colors) m.colors[k] = v;
         foreach (var (k, v) in textures) m.textures[k] = v;

@@ -9,4 +9,9 @@ public sealed class RenderOptions
     public int ShadowMapSize { get; set; } = 1024;
     /// <summary>The minimap's picture is redrawn every this many frames (its icons every frame).</summary>
     public int MinimapInterval { get; set; } = 4;
+    /// <summary>
+    /// Ask the window for 4× multisampling. It must be chosen before the window opens (the window host reads it).
+    /// Software rasterisers pay for every sample: on llvmpipe 4× costs more than everything else in a frame together.
+    /// </summary>
+    public bool Msaa { get; set; } = true;
 }

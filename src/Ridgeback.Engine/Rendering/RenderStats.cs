@@ -10,10 +10,16 @@ public sealed class RenderStats
     public int CulledRenderers { get; internal set; }
     public int Particles { get; internal set; }
     public long FramesDrawn { get; internal set; }
+    /// <summary>Main-thread milliseconds spent submitting the sun's shadow map, the opaque meshes, the whole world and the minimap.</summary>
+    public double ShadowMs { get; internal set; }
+    public double OpaqueMs { get; internal set; }
+    public double WorldMs { get; internal set; }
+    public double MinimapMs { get; internal set; }
 
     internal void BeginFrame()
     {
         DrawCalls = Triangles = ShadowTriangles = VisibleRenderers = CulledRenderers = Particles = 0;
+        ShadowMs = OpaqueMs = WorldMs = MinimapMs = 0;
         FramesDrawn++;
     }
 }

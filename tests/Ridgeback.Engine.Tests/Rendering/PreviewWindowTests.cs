@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Ridgeback.Engine.Tests.Rendering;
 
 /// <summary>Opens the real window on the preview desert and checks the picture; skipped where no display exists.</summary>
+// One window at a time: raylib keeps a single window per process.
 [Collection("Window")]
 public class PreviewWindowTests(ITestOutputHelper output)
 {

@@ -3,19 +3,17 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 /// <summary>The game's own GLSL 330 shaders: lit surfaces, unlit surfaces, the sky, and depth for the sun's shadow map.</summary>
 internal static class ShaderSources
 {
-    // Software rasterisers pay for every pixel, so light, fog and the sky's colour are worked out per vertex; the
-    // pixel shaders only multiply in the texture and look up the shadow map.
-    // Software rasterisers run vertex shaders on the calling thread and pixel shaders on all cores, so both are kept
-    // lean: light arrives in the mesh's own space (worked out once per draw), fog comes from the view depth, and the
-    // pixel shader only multiplies in the texture and takes one filtered look at the shadow map.
-    public const string LitVertex = """
-        #version 330
+    // Software rasterisers run the vertex shader on the calling thread and the pixel shader on every core, for every
+    // covered sample: the pixel shaders are cut to the bone. Light, fog and the shadow's fade are worked out per vertex
+    // (light arrives in the mesh's own space, so no normal matrix is needed); a pixel multiplies in at most one texture,
+    // takes at most one look at the shadow map, and has no branches. Each variant is its own program, so surfaces
+    // without a texture or out of the shadow's reach pay for no look-up at all.
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 lightMvp;
         uniform vec4 uvTransform;
         uniform vec4 tint;
         uniform vec3 sunLocal;
@@ -24,63 +22,89 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec4 surface;
-        uniform vec4 shadowParams;
+        out vec4 fragLit;
+        out vec3 fragFog;
+        #ifdef TEXTURED
         out vec2 fragUV;
-        out vec4 fragBase;
-        out vec3 fragSun;
-        out float fragFog;
+        #endif
+        #ifdef SHADOWED
+        uniform mat4 lightMvp;
+        uniform vec4 shadowParams;
         out vec3 fragShadow;
+        out vec3 fragShade;
+        #endif
         void main()
         {
             vec3 n = normalize(vertexNormal);
             float ndl = max(dot(n, sunLocal), 0.0);
             float gloss = surface.x;
-            float spec = gloss > 0.01 ? pow(max(dot(n, halfLocal), 0.0), 8.0 + gloss * 56.0) * gloss : 0.0;
+            float spec = pow(max(dot(n, halfLocal), 0.0), 8.0 + gloss * 56.0) * gloss;
             vec4 albedo = vertexColor * tint;
             float emit = surface.y;
             vec3 ambient = mix(ambientGround, ambientSky, dot(n, upLocal) * 0.5 + 0.5);
-            fragBase = vec4(albedo.rgb * mix(ambient, vec3(1.0), emit), albedo.a);
-            fragSun = (albedo.rgb * ndl + vec3(spec)) * sunColor * (1.0 - emit);
+            vec3 base = albedo.rgb * mix(ambient, vec3(1.0), emit);
+            vec3 sun = (albedo.rgb * ndl + vec3(spec)) * sunColor * (1.0 - emit);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             float f = fogParams.z * clamp((gl_Position.w - fogParams.x) / (fogParams.y - fogParams.x), 0.0, 1.0);
-            fragFog = f * f * (3.0 - 2.0 * f);
+            f = f * f * (3.0 - 2.0 * f);
+            // Fog is folded in here: the pixel only scales the lit colour by its texture and adds the fog's share.
+            fragLit = vec4((base + sun) * (1.0 - f), albedo.a);
+            fragFog = fogColor * f;
+        #ifdef TEXTURED
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+        #ifdef SHADOWED
             vec4 s = lightMvp * vec4(vertexPosition, 1.0);
-            fragShadow = s.xyz * 0.5 + 0.5 - vec3(0.0, 0.0, shadowParams.z * (2.0 - ndl));
-            if (surface.z < 0.5) fragShadow.z = 2.0;
+            vec3 p = s.xyz * 0.5 + 0.5;
+            p.z -= shadowParams.z * (2.0 - ndl);
+            // The shadow fades out toward the map's edges and beyond its depth range, instead of stopping in a line.
+            vec2 e = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0) * step(p.z, 1.0) * surface.z;
+            fragShadow = p;
+            fragShade = sun * (1.0 - f) * shadowParams.w * fade;
+        #endif
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    const string LitFragmentBody = """
+        in vec4 fragLit;
+        in vec3 fragFog;
+        #ifdef TEXTURED
         in vec2 fragUV;
-        in vec4 fragBase;
-        in vec3 fragSun;
-        in float fragFog;
-        in vec3 fragShadow;
         uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWED
+        in vec3 fragShadow;
+        in vec3 fragShade;
         uniform sampler2D shadowMap;
-        uniform vec3 fogColor;
-        uniform vec4 shadowParams;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = TEXTURED;
-            float light = 1.0;
-            vec3 p = fragShadow;
-            if (shadowParams.x > 0.5 && p.z < 1.0 && p.x > 0.0 && p.y > 0.0 && p.x < 1.0 && p.y < 1.0)
-            {
-                // The map is filtered: depths blend between texels, so shadow edges come out smooth.
-                float lit = smoothstep(-0.002, 0.002, texture(shadowMap, p.xy).r - p.z);
-                vec2 e = min(p.xy, 1.0 - p.xy);
-                light = 1.0 - shadowParams.w * (1.0 - lit) * clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
-            }
-            vec3 color = (fragBase.rgb + fragSun * light) * tex.rgb;
-            finalColor = vec4(mix(color, fogColor, fragFog), fragBase.a * tex.a);
+            vec4 c = fragLit;
+        #ifdef SHADOWED
+            // The map is filtered, so depths blend between texels and the ramp gives soft shadow edges from one look-up.
+            float lit = clamp((texture(shadowMap, fragShadow.xy).r - fragShadow.z) * 250.0 + 0.5, 0.0, 1.0);
+            c.rgb -= fragShade * (1.0 - lit);
+        #endif
+        #ifdef TEXTURED
+            c *= texture(texture0, fragUV);
+        #endif
+            finalColor = vec4(c.rgb + fragFog, c.a);
         }
         """;
+
+    /// <summary>The lit vertex shader of one variant (with or without a texture and the shadow map).</summary>
+    public static string LitVertex(bool textured, bool shadowed) => Header(textured, shadowed) + LitVertexBody;
+
+    /// <summary>The lit pixel shader of one variant.</summary>
+    public static string LitFragment(bool textured, bool shadowed) => Header(textured, shadowed) + LitFragmentBody;
+
+    static string Header(bool textured, bool shadowed) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
 
     public const string UnlitVertex = """
         #version 330
@@ -91,15 +115,18 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         uniform vec4 tint;
         uniform vec3 fogParams;
+        uniform vec3 fogColor;
         out vec2 fragUV;
         out vec4 fragColor;
-        out float fragFog;
+        out vec3 fragFog;
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragFog = fogParams.z * clamp((gl_Position.w - fogParams.x) / (fogParams.y - fogParams.x), 0.0, 1.0);
+            float f = fogParams.z * clamp((gl_Position.w - fogParams.x) / (fogParams.y - fogParams.x), 0.0, 1.0);
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor * tint;
+            vec4 c = vertexColor * tint;
+            fragColor = vec4(c.rgb * (1.0 - f), c.a);
+            fragFog = fogColor * f;
         }
         """;
 
@@ -107,14 +134,13 @@ internal static class ShaderSources
         #version 330
         in vec2 fragUV;
         in vec4 fragColor;
-        in float fragFog;
+        in vec3 fragFog;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragUV) * fragColor;
-            finalColor = vec4(mix(albedo.rgb, fogColor, fragFog), albedo.a);
+            vec4 c = texture(texture0, fragUV) * fragColor;
+            finalColor = vec4(c.rgb + fragFog, c.a);
         }
         """;
 
@@ -167,10 +193,6 @@ internal static class ShaderSources
             finalColor = vec4(mix(skyColor, cloudColor, texture(texture0, cloudUV).a * cloudAmount), 1.0);
         }
         """;
-
-    /// <summary>The lit pixel shader with or without its texture look-up (most surfaces have none).</summary>
-    public static string LitFragmentFor(bool textured) =>
-        LitFragment.Replace("TEXTURED", textured ? "texture(texture0, fragUV)" : "vec4(1.0)");
 
     public const string DepthVertex = """
         #version 330

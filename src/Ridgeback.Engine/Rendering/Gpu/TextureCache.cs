@@ -7,6 +7,18 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 internal sealed unsafe class TextureCache
 {
     readonly Dictionary<Texture, (RlTexture gpu, int version)> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, (System.Numerics.Vector4 mean, int version)> averages = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The texture's mean colour (0..1 per channel), what it looks like from far enough away.</summary>
+    public System.Numerics.Vector4 Average(Texture texture)
+    {
+        if (averages.TryGetValue(texture, out var a) && a.version == texture.Version) return a.mean;
+        var sum = System.Numerics.Vector4.Zero;
+        foreach (var p in texture.Pixels) sum += new System.Numerics.Vector4(p.R, p.G, p.B, p.A);
+        var mean = sum / (255f * texture.Pixels.Length);
+        averages[texture] = (mean, texture.Version);
+        return mean;
+    }
 
     public uint Get(Texture texture)
     {
@@ -46,5 +58,6 @@ internal sealed unsafe class TextureCache
     {
         foreach (var (gpu, _) in entries.Values) Raylib.UnloadTexture(gpu);
         entries.Clear();
+        averages.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Ridgeback.Engine.Core;
@@ -17,17 +18,33 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 internal sealed unsafe class WorldPass
 {
     const int CullFront = 0, CullBack = 1, Quads = 7;
+    /// <summary>How far below its caster a shadow is still looked for, in metres.</summary>
+    const float ShadowDrop = 16f;
+    /// <summary>
+    /// Triangles submitted between flushes. A software rasteriser only starts on queued work when flushed (or at the end
+    /// of the frame), so flushing now and then lets its threads draw while this thread goes on submitting.
+    /// </summary>
+    const int FlushEveryTriangles = 6000;
 
     readonly MeshCache meshes = new(new RaylibMeshUploader());
     readonly TextureCache textures = new();
-    readonly GpuShader lit, litPlain, unlit, sky, depth, disc;
-    readonly Mesh skyDome = MeshShapes.Sphere(1f, 16, 24, "sky dome");
+    // Lit variants by index: 1 = textured, 2 = shadowed.
+    readonly GpuShader[] lit = new GpuShader[4];
+    readonly GpuShader unlit, sky, depth, disc;
+    readonly Mesh skyDome = SkyDome();
     readonly Texture softDot = ProceduralTextures.SoftDot();
     readonly List<VisibleItem> visible = new(512);
     readonly List<VisibleItem> casters = new(128);
     readonly List<VisibleItem> transparent = new(32);
+    // Where the casters' shadows can fall this frame: only receivers touching one of these boxes look up the shadow map.
+    readonly List<Bounds> shadowReach = new(128);
     readonly Comparison<VisibleItem> farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
-    readonly Comparison<VisibleItem> nearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    // Opaque: by the material's draw order (ground overlays before the terrain under them), then nearest first.
+    readonly Comparison<VisibleItem> opaqueOrder = (a, b) =>
+    {
+        int o = a.Renderer.Material!.DrawOrder.CompareTo(b.Renderer.Material!.DrawOrder);
+        return o != 0 ? o : a.Distance.CompareTo(b.Distance);
+    };
     RenderTexture2D shadowMap;
     int shadowSize;
     RenderTexture2D minimapTarget;
@@ -40,17 +57,23 @@ internal sealed unsafe class WorldPass
     // Per-frame lighting, shared by every draw.
     Vector3 sunDir, sunColor, ambientSky, ambientGround, fogColor, fogParams, camPos;
     float shadowStrength;
+    // Bumped whenever the per-frame uniforms change (each frame, and around the minimap's picture).
+    int epoch;
     RenderSettings settings = new();
 
     public WorldPass()
     {
-        lit = new GpuShader("lit", ShaderSources.LitVertex, ShaderSources.LitFragmentFor(true));
-        litPlain = new GpuShader("lit plain", ShaderSources.LitVertex, ShaderSources.LitFragmentFor(false));
+        for (int v = 0; v < lit.Length; v++)
+        {
+            bool textured = (v & 1) != 0, shadowed = (v & 2) != 0;
+            lit[v] = new GpuShader($"lit{(textured ? " textured" : "")}{(shadowed ? " shadowed" : "")}",
+                ShaderSources.LitVertex(textured, shadowed), ShaderSources.LitFragment(textured, shadowed));
+        }
         unlit = new GpuShader("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         sky = new GpuShader("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new GpuShader("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         disc = new GpuShader("minimap", MinimapShader.Vertex, MinimapShader.Fragment);
-        foreach (var s in new[] { lit, litPlain, unlit, sky })
+        foreach (var s in lit.Append(unlit).Append(sky))
         {
             Rlgl.EnableShader(s.Id);
             s.Set("texture0", 0);
@@ -65,6 +88,7 @@ internal sealed unsafe class WorldPass
         var stats = Renderer.Stats;
         stats.BeginFrame();
         frame++;
+        long t0 = Stopwatch.GetTimestamp();
         if (world == null) return;
         var camera = world.ActiveCamera;
         if (camera == null) return;
@@ -81,19 +105,20 @@ internal sealed unsafe class WorldPass
         Rlgl.DrawRenderBatchActive();
 
         shadowsThisFrame = false;
+        epoch++;
         if (settings.Shadows && Renderer.Options.ShadowMaps && world.Sun is { CastShadows: true } sun && depth.Valid)
             DrawShadowMap(world, view, sun);
+        long t1 = Stopwatch.GetTimestamp();
+        stats.ShadowMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(ViewMath.ToGl(view.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToGl(view.View));
-        if (settings.Skybox == null)
-        {
-            var b = settings.BackgroundColor;
-            Raylib.ClearBackground(new RlColor(b.R, b.G, b.B, (byte)255));
-        }
+        // The sky dome stops a little under the horizon; below it the background shows the haze the dome fades into.
+        var b = settings.Skybox == null ? settings.BackgroundColor : SkyBelowHorizon(settings.Skybox);
+        Raylib.ClearBackground(new RlColor(b.R, b.G, b.B, (byte)255));
 
         // Opaque things nearest first, so hidden pixels fail the depth test before they are shaded.
-        visible.Sort(nearestFirst);
+        visible.Sort(opaqueOrder);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -101,13 +126,17 @@ internal sealed unsafe class WorldPass
         transparent.Clear();
         Material? current = null;
         GpuShader? shader = null;
+        int flushedAt = 0;
         for (int i = 0; i < visible.Count; i++)
         {
             var item = visible[i];
             var m = item.Renderer.Material!;
             if (m.Blend != BlendMode.Opaque || m.Shader == ShaderKind.Sky) { if (m.Shader != ShaderKind.Sky) transparent.Add(item); continue; }
+            if (stats.Triangles - flushedAt >= FlushEveryTriangles) { GlFlush.Now(); flushedAt = stats.Triangles; }
             DrawItem(item, view, ref current, ref shader, stats);
         }
+        GlFlush.Now();
+        stats.OpaqueMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         if (settings.Skybox != null)
         {
             DrawSky(view, settings.Skybox);
@@ -145,6 +174,7 @@ internal sealed unsafe class WorldPass
         Rlgl.SetMatrixModelView(savedModelview);
 
         if (frame % 120 == 0) meshes.Evict(frame, 600);
+        stats.WorldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     void PrepareLighting(RenderWorld world, in FrameView view)
@@ -197,6 +227,9 @@ internal sealed unsafe class WorldPass
         shadowTexel = 1f / size;
 
         Culling.Collect(world.Renderers, lightView, casters, shadowCastersOnly: true, coarsest: true);
+        // A shadow falls along the light from its caster to the ground, which can lie some way below a jumping truck.
+        var sweep = travel * (ShadowDrop / MathF.Max(0.2f, MathF.Abs(travel.Y)));
+        shadowReach.Clear();
         Raylib.BeginTextureMode(shadowMap);
         Raylib.ClearBackground(RlColor.White);
         Rlgl.EnableDepthTest();
@@ -208,9 +241,11 @@ internal sealed unsafe class WorldPass
         {
             var item = casters[i];
             if (item.Renderer.Material!.Blend != BlendMode.Opaque) continue;
+            var b = item.Renderer.WorldBounds;
+            shadowReach.Add(new Bounds(Vector3.Min(b.Min, b.Min + sweep), Vector3.Max(b.Max, b.Max + sweep)));
             var gpu = meshes.Get(item.Mesh, frame);
             var model = item.Renderer.Transform.LocalToWorldMatrix;
-            depth.Set("mvp", model * lightViewProjection);
+            depth.Set(Uniform.Mvp, model * lightViewProjection);
             Submit(gpu);
             stats.ShadowTriangles += gpu.TriangleCount;
         }
@@ -280,53 +315,126 @@ internal sealed unsafe class WorldPass
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// The sky's dome: the upper half of a sphere and a band under the horizon, where the sky has turned into its
+    /// ground colour; the rest of the view is hidden by the land, so drawing the lower half would only cost depth tests.
+    /// </summary>
+    static Mesh SkyDome()
+    {
+        const int rings = 10, segments = 24;
+        const float lowest = -0.26f;
+        var pos = new List<Vector3>();
+        var idx = new List<int>();
+        for (int r = 0; r <= rings; r++)
+        {
+            float e = lowest + (MathF.PI / 2 - lowest) * r / rings;
+            for (int k = 0; k <= segments; k++)
+            {
+                float a = MathF.Tau * k / segments;
+                pos.Add(new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a)));
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int k = 0; k < segments; k++)
+            {
+                int a = r * (segments + 1) + k, b = a + 1, c = a + segments + 1, d = c + 1;
+                idx.AddRange([a, c, d, a, d, b]);
+            }
+        return new Mesh("sky dome", pos.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>The colour the sky has under its dome's lower edge, which the background is cleared to.</summary>
+    static Rgba SkyBelowHorizon(Material sky) => sky.GetColor(Sky.GroundColor);
+
     void DrawItem(in VisibleItem item, in FrameView view, ref Material? current, ref GpuShader? shader, RenderStats stats)
     {
         var r = item.Renderer;
         var m = r.Material!;
-        var s = m.Shader == ShaderKind.Unlit ? unlit : m.MainTexture != null ? lit : litPlain;
+        bool shadowed = false, textured = true;
+        GpuShader s;
+        if (m.Shader == ShaderKind.Unlit) s = unlit;
+        else
+        {
+            shadowed = shadowsThisFrame && r.ReceiveShadows && InShadowReach(r.WorldBounds);
+            textured = m.MainTexture != null && (m.TextureFadeDistance <= 0 || item.Distance < m.TextureFadeDistance);
+            s = lit[(textured ? 1 : 0) | (shadowed ? 2 : 0)];
+        }
         if (!s.Valid) return;
         if (!ReferenceEquals(s, shader))
         {
             Rlgl.EnableShader(s.Id);
             shader = s;
             current = null;
-            s.Set("sunColor", sunColor);
-            s.Set("ambientSky", ambientSky);
-            s.Set("ambientGround", ambientGround);
-            s.Set("fogColor", fogColor);
-            s.Set("fogParams", fogParams);
-            s.Set("shadowParams", new Vector4(shadowsThisFrame ? 1 : 0, shadowTexel, 0.0015f, shadowStrength));
-            if (shadowsThisFrame) { Rlgl.ActiveTextureSlot(1); Rlgl.EnableTexture(shadowMap.Depth.Id); Rlgl.ActiveTextureSlot(0); }
+            if (s.Epoch != epoch)
+            {
+                // Light, fog and the shadow's set-up are the same for every draw of the pass: sent once per program.
+                s.Epoch = epoch;
+                s.Set(Uniform.SunColor, sunColor);
+                s.Set(Uniform.AmbientSky, ambientSky);
+                s.Set(Uniform.AmbientGround, ambientGround);
+                s.Set(Uniform.FogColor, fogColor);
+                s.Set(Uniform.FogParams, fogParams);
+                s.Set(Uniform.ShadowParams, new Vector4(1, shadowTexel, 0.0015f, shadowStrength));
+            }
+            if (shadowed) { Rlgl.ActiveTextureSlot(1); Rlgl.EnableTexture(shadowMap.Depth.Id); Rlgl.ActiveTextureSlot(0); }
         }
         if (!ReferenceEquals(m, current))
         {
             current = m;
-            s.Set("tint", GpuShader.Rgba4(m.Color));
+            // A texture faded out for the distance leaves its average colour behind.
+            var tint = GpuShader.Rgba4(m.Color);
+            if (!textured && m.MainTexture != null) tint *= textures.Average(m.MainTexture);
+            s.Set(Uniform.Tint, tint);
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
-            s.Set("uvTransform", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-            if (m.MainTexture != null) BindTexture(0, m.MainTexture);
+            s.Set(Uniform.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            if (textured) BindTexture(0, m.MainTexture ?? Texture.White);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         }
         var gpu = meshes.Get(item.Mesh, frame);
         var model = r.Transform.LocalToWorldMatrix;
-        s.Set("mvp", model * view.ViewProjection);
+        s.Set(Uniform.Mvp, model * view.ViewProjection);
         if (!ReferenceEquals(s, unlit))
         {
-            s.Set("surface", new Vector4(m.Glossiness, m.Emission, r.ReceiveShadows ? 1 : 0, 0));
-            if (shadowsThisFrame) s.Set("lightMvp", model * lightViewProjection);
-            // Light in the mesh's own space: the vertex shader then needs no normal matrix.
-            var inverse = Inverse3(model);
-            var sunLocal = Local(inverse, sunDir);
-            var toCamera = Vector3.Normalize(camPos - model.Translation);
-            s.Set("sunLocal", sunLocal);
-            s.Set("upLocal", Local(inverse, Vector3.UnitY));
-            s.Set("halfLocal", Vector3.Normalize(sunLocal + Local(inverse, toCamera)));
+            s.Set(Uniform.Surface, new Vector4(m.Glossiness, m.Emission, r.ReceiveShadows ? 1 : 0, 0));
+            if (shadowed) s.Set(Uniform.LightMvp, model * lightViewProjection);
+            var toCamera = camPos - r.WorldBounds.Center;
+            toCamera = toCamera.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(toCamera);
+            if (IsPlacement(model))
+            {
+                // Meshes built in world space (terrain, roads) need no change of frame.
+                s.Set(Uniform.SunLocal, sunDir);
+                s.Set(Uniform.UpLocal, Vector3.UnitY);
+                s.Set(Uniform.HalfLocal, Vector3.Normalize(sunDir + toCamera));
+            }
+            else
+            {
+                // Light in the mesh's own space: the vertex shader then needs no normal matrix.
+                var inverse = Inverse3(model);
+                var sunLocal = Local(inverse, sunDir);
+                s.Set(Uniform.SunLocal, sunLocal);
+                s.Set(Uniform.UpLocal, Local(inverse, Vector3.UnitY));
+                s.Set(Uniform.HalfLocal, Vector3.Normalize(sunLocal + Local(inverse, toCamera)));
+            }
         }
         Submit(gpu);
         stats.DrawCalls++;
         stats.Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>Whether a matrix only moves (no turn, no scale).</summary>
+    static bool IsPlacement(in Matrix4x4 m) =>
+        m.M11 == 1 && m.M22 == 1 && m.M33 == 1 && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
+
+    bool InShadowReach(in Bounds b)
+    {
+        for (int i = 0; i < shadowReach.Count; i++)
+        {
+            var c = shadowReach[i];
+            if (b.Min.X <= c.Max.X && b.Max.X >= c.Min.X && b.Min.Y <= c.Max.Y && b.Max.Y >= c.Min.Y && b.Min.Z <= c.Max.Z && b.Max.Z >= c.Min.Z)
+                return true;
+        }
+        return false;
     }
 
     static Matrix4x4 Inverse3(in Matrix4x4 model)
@@ -509,6 +617,13 @@ internal sealed unsafe class WorldPass
 
     public void DrawMinimap(Runtime runtime)
     {
+        long t0 = Stopwatch.GetTimestamp();
+        DrawMinimapInner(runtime);
+        Renderer.Stats.MinimapMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    void DrawMinimapInner(Runtime runtime)
+    {
         var world = runtime.Services.Get<RenderWorld>();
         if (world == null || world.Minimaps.Count == 0) return;
         var map = world.Minimaps[0];
@@ -576,6 +691,7 @@ internal sealed unsafe class WorldPass
         Raylib.BeginTextureMode(minimapTarget);
         var fc = settings.FogColor;
         Raylib.ClearBackground(new RlColor(fc.R, fc.G, fc.B, (byte)255));
+        epoch++;
         var keepFog = fogParams;
         var keepCam = camPos;
         bool keepShadows = shadowsThisFrame;
@@ -602,6 +718,7 @@ internal sealed unsafe class WorldPass
         fogParams = keepFog;
         camPos = keepCam;
         shadowsThisFrame = keepShadows;
+        epoch++;
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
     }
@@ -648,6 +765,6 @@ internal sealed unsafe class WorldPass
         if (minimapTarget.Id != 0) Raylib.UnloadRenderTexture(minimapTarget);
         minimapTarget = default;
         minimapSize = 0;
-        foreach (var s in new[] { lit, litPlain, unlit, sky, depth, disc }) s.Unload();
+        foreach (var s in lit.Append(unlit).Append(sky).Append(depth).Append(disc)) s.Unload();
     }
 }

@@ -76,6 +76,6 @@ public static class RoadBuilder
         return b.ToMesh(name);
     }
 
-    /// <summary>The road's material: lit asphalt with edge lines and a dashed centre line.</summary>
-    public static Material Material() => new("road", Rgba.White, ProceduralTextures.RoadMarkings()) { Glossiness = 0.25f };
+    /// <summary>The road's material: lit asphalt with edge lines and a dashed centre line, drawn before the terrain it lies on.</summary>
+    public static Material Material() => new("road", Rgba.White, ProceduralTextures.RoadMarkings()) { Glossiness = 0.25f, DrawOrder = -1 };
 }

@@ -44,7 +44,8 @@ public static class TerrainBuilder
     /// <summary>The terrain's material: lit, white, with the ground grain texture tiled every few metres.</summary>
     public static Material DefaultMaterial(TerrainStyle? style = null)
     {
-        var m = new Material("terrain", Rgba.White, ProceduralTextures.GroundDetail()) { Glossiness = 0.02f };
+        // The grain only reads up close; beyond that its average colour looks the same and costs no texture look-up.
+        var m = new Material("terrain", Rgba.White, ProceduralTextures.GroundDetail()) { Glossiness = 0.02f, TextureFadeDistance = style?.HalfDetailFrom ?? 60f };
         return m;
     }
 
