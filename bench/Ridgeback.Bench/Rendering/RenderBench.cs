@@ -18,7 +18,7 @@ namespace Ridgeback.Bench.Rendering;
 /// </summary>
 public static class RenderBench
 {
-    sealed record Result(string Name, int Frames, double Seconds, double MeanMs, double P99Ms, double Triangles, double DrawCalls = 0)
+    internal sealed record Result(string Name, int Frames, double Seconds, double MeanMs, double P99Ms, double Triangles, double DrawCalls = 0)
     {
         public double Fps => Frames / Seconds;
     }
@@ -106,7 +106,7 @@ public static class RenderBench
         return (list, cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward * 10, cam.FieldOfView);
     }
 
-    static List<(Ridgeback.Engine.Core.Mesh, Matrix4x4)> MatchTriangles(List<(Ridgeback.Engine.Core.Mesh mesh, Matrix4x4 world)> all, int target)
+    internal static List<(Ridgeback.Engine.Core.Mesh, Matrix4x4)> MatchTriangles(List<(Ridgeback.Engine.Core.Mesh mesh, Matrix4x4 world)> all, int target)
     {
         var picked = new List<(Ridgeback.Engine.Core.Mesh, Matrix4x4)>();
         int sum = 0;
@@ -119,7 +119,7 @@ public static class RenderBench
         return picked;
     }
 
-    static Result RunBare(string name, List<(Ridgeback.Engine.Core.Mesh mesh, Matrix4x4 world)> meshes, Vector3 camPos, Vector3 camTarget, float fov, double seconds, double warmup)
+    internal static Result RunBare(string name, List<(Ridgeback.Engine.Core.Mesh mesh, Matrix4x4 world)> meshes, Vector3 camPos, Vector3 camTarget, float fov, double seconds, double warmup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Renderer.Options.Msaa ? ConfigFlags.Msaa4xHint : 0));
@@ -224,7 +224,7 @@ public static class RenderBench
         catch (IOException) { return 0; }
     }
 
-    static Result Summarise(string name, List<double> times, double triangles)
+    internal static Result Summarise(string name, List<double> times, double triangles)
     {
         if (times.Count == 0) return new Result(name, 0, 1, 0, 0, triangles);
         var sorted = times.OrderBy(t => t).ToArray();
