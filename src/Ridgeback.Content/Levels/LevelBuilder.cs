@@ -526,18 +526,31 @@ public sealed class LevelBuilder
 
     // ---- navigation -------------------------------------------------------------------------------------------------
 
-    /// <summary>The opponents' navigation mesh: the road (the first area) and the rough ground around it (dearer).</summary>
+    /// <summary>
+    /// The opponents' navigation mesh: the road (the first area) and the rough ground around it (dearer). Both are
+    /// coarser than what is drawn and driven on: the ground keeps every fourth height sample (cells of about 10 m,
+    /// within a metre of the real ground along the road), the road a row every 6 m. Routes need the lie of the land,
+    /// not its bumps, and a path query's work grows with the triangles it crosses. The road's edges are joined to the
+    /// coarse ground they lie over within 2 m of height.
+    /// </summary>
     public NavMesh BuildNavMesh()
     {
-        var sources = new List<NavMeshSource> { new(TerrainBuilder.FullMesh(heights), Matrix4x4.Identity, 1) };
+        const int groundStep = 4, roadStep = 3;
+        int n = (heights.Resolution - 1) / groundStep + 1;
+        var ground = new HeightField(heights.Origin, heights.Spacing * groundStep * (n - 1), n);
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++) ground[i, j] = heights[i * groundStep, j * groundStep];
+        var sources = new List<NavMeshSource> { new(TerrainBuilder.FullMesh(ground), Matrix4x4.Identity, 1) };
         if (shape.Road is { } road)
         {
-            var centre = new List<Vector3>(road.Count + 1);
-            for (int i = 0; i < road.Count; i++) centre.Add(new Vector3(road[i].X, shape.RoadHeight(i), road[i].Y));
+            var centre = new List<Vector3>(road.Count / roadStep + 2);
+            for (int i = 0; i < road.Count; i += roadStep) centre.Add(new Vector3(road[i].X, shape.RoadHeight(i), road[i].Y));
+            int last = road.Count - 1;
+            if (last % roadStep != 0 && !road.Loop) centre.Add(new Vector3(road[last].X, shape.RoadHeight(last), road[last].Y));
             if (road.Loop) centre.Add(centre[0]);
             sources.Add(new NavMeshSource(RoadBuilder.Build(centre, data.Road!.Width, heights.HeightAt), Matrix4x4.Identity, 0));
         }
-        var mesh = NavMesh.Build(sources);
+        var mesh = NavMesh.Build(sources, new NavMeshBuildSettings { MaxClimb = 2f });
         mesh.SetAreaCost(1, 1.6f);
         return mesh;
     }

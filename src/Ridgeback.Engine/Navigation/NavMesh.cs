@@ -159,6 +159,30 @@ public sealed class NavMesh
         finally { ReleaseContext(c); }
     }
 
+    /// <summary>The highest mesh point straight below <paramref name="point"/>, no more than <paramref name="maxDrop"/> under it.</summary>
+    public bool FindBelow(Vector3 point, float maxDrop, int areaMask, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
+        if (TriangleCount == 0 || !(maxDrop >= 0)) return false;
+        CellRange(point.X, point.Z, point.X, point.Z, out int x0, out int z0, out int x1, out int z1);
+        int best = -1;
+        float bestY = float.NegativeInfinity;
+        for (int cz = z0; cz <= z1; cz++)
+            for (int cx = x0; cx <= x1; cx++)
+                foreach (int tri in CellTriangles(cx, cz))
+                {
+                    if (((areaMask >> areas[tri]) & 1) == 0 || TriMin[tri].Y > point.Y || TriMax[tri].Y < point.Y - maxDrop) continue;
+                    if (!InsideXZ(tri, point, 1e-3f)) continue;
+                    float y = PlaneHeight(tri, point.X, point.Z);
+                    if (y > point.Y || y < point.Y - maxDrop || y <= bestY) continue;
+                    best = tri;
+                    bestY = y;
+                }
+        if (best < 0) return false;
+        hit = new NavMeshHit(new Vector3(point.X, bestY, point.Z), point.Y - bestY, best, areas[best]);
+        return true;
+    }
+
     /// <summary>Computes a route over the areas in <paramref name="areaMask"/> into <paramref name="path"/>; returns its status.</summary>
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, int areaMask, NavPath path) =>
         CalculatePath(from, to, areaMask, path, 0);
@@ -168,6 +192,21 @@ public sealed class NavMesh
     /// <paramref name="clearance"/> metres in from the mesh's outline where the route passes through an opening.
     /// </summary>
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, int areaMask, NavPath path, float clearance)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Query(from, to, areaMask, path, clearance); }
+        finally
+        {
+            QueryCount++;
+            QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
+    }
+
+    /// <summary>How many path queries this mesh has answered, and their total time in stopwatch ticks.</summary>
+    public long QueryCount { get; private set; }
+    public long QueryTicks { get; private set; }
+
+    NavPathStatus Query(Vector3 from, Vector3 to, int areaMask, NavPath path, float clearance)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
@@ -485,7 +524,11 @@ public sealed class NavMesh
     /// Finds the corridor entry, from the path's current one on, whose triangle lies under or over <paramref name="point"/>
     /// within <paramref name="maxHeight"/>; moves the path's current entry there and gives the point on the surface.
     /// </summary>
-    internal bool Advance(NavPath path, Vector3 point, float maxHeight, out Vector3 onSurface)
+    internal bool Advance(NavPath path, Vector3 point, float maxHeight, out Vector3 onSurface) =>
+        Advance(path, point, maxHeight, maxHeight, out onSurface);
+
+    /// <summary>As above, with the point allowed up to <paramref name="maxAbove"/> over the surface and <paramref name="maxBelow"/> under it.</summary>
+    internal bool Advance(NavPath path, Vector3 point, float maxAbove, float maxBelow, out Vector3 onSurface)
     {
         for (int k = path.First; k < path.TriangleCount; k++)
         {
@@ -493,7 +536,7 @@ public sealed class NavMesh
             if (point.X < TriMin[tri].X - 1e-3f || point.X > TriMax[tri].X + 1e-3f || point.Z < TriMin[tri].Z - 1e-3f || point.Z > TriMax[tri].Z + 1e-3f) continue;
             if (!InsideXZ(tri, point, 1e-3f)) continue;
             float y = PlaneHeight(tri, point.X, point.Z);
-            if (MathF.Abs(y - point.Y) > maxHeight) continue;
+            if (point.Y - y > maxAbove || y - point.Y > maxBelow) continue;
             path.First = k;
             onSurface = new Vector3(point.X, y, point.Z);
             return true;

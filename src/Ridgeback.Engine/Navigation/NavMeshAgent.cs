@@ -10,8 +10,8 @@ namespace Ridgeback.Engine.Navigation;
 /// <see cref="UpdatePosition"/> is false. Whenever it is asked for its path, desired velocity or remaining distance
 /// after its object has moved, it finds itself on the mesh again: still in its route's corridor, it drops what lies
 /// behind and re-straightens the rest from where it stands (so corners it has passed disappear); on the mesh but off
-/// the corridor, it plans the route anew from there; off the mesh (in the air), it keeps its route and only its first
-/// corner follows it. Path queries are synchronous: <see cref="PathPending"/> is always false.
+/// the corridor, it plans the route anew from there; off the mesh, it keeps its route and only its first corner follows
+/// it. Carried through the air over the mesh (a truck over a jump) it stands on the mesh below (<see cref="MaxDrop"/>). Path queries are synchronous: <see cref="PathPending"/> is always false.
 /// </para>
 /// <para>
 /// Radius keeps routes that far in from the mesh outline at openings; speed sets the length of
@@ -58,6 +58,13 @@ public sealed class NavMeshAgent : Component
     public Vector3? SampleExtents { get; set; }
 
     Vector3 Extents => SampleExtents ?? new Vector3(Radius + 1, Height + 2, Radius + 1);
+
+    /// <summary>
+    /// How far (metres) the mesh may lie straight below the agent for it to still stand on it. A truck over a jump is
+    /// still over its road: its agent stays on the mesh under it, keeps following its corridor from there and can be
+    /// given new destinations, as the truck's route does not end because its wheels left the ground.
+    /// </summary>
+    public float MaxDrop { get; set; } = 50f;
 
     /// <summary>The mesh of the agent's scene (looked up each time, so a mesh attached later is found).</summary>
     public NavMesh? NavMesh => NavMesh.ForScene(GameObject.Scene ?? Runtime.Current?.Scenes.ActiveScene);
@@ -207,7 +214,7 @@ public sealed class NavMeshAgent : Component
             surfacePosition = position;
             if (p.CornerCount > 0) p.SetCorner(0, position);
         }
-        else if (HasPath && p.Mesh == mesh && mesh.Advance(p, position, Extents.Y, out var onSurface))
+        else if (HasPath && p.Mesh == mesh && mesh.Advance(p, position, MathF.Max(Extents.Y, MaxDrop), Extents.Y, out var onSurface))
         {
             // Still in the corridor: straighten the rest of it from here.
             onMesh = true;
@@ -232,7 +239,7 @@ public sealed class NavMeshAgent : Component
     void Locate(NavMesh mesh)
     {
         var position = Transform.Position;
-        onMesh = mesh.FindNearest(position, Extents, AreaMask, out var hit);
+        onMesh = mesh.FindNearest(position, Extents, AreaMask, out var hit) || mesh.FindBelow(position, MaxDrop, AreaMask, out hit);
         surfacePosition = onMesh ? hit.Position : position;
     }
 

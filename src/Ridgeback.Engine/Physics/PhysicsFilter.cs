@@ -8,7 +8,7 @@ namespace Ridgeback.Engine.Physics;
 /// <summary>
 /// Decides which shape pairs meet: layers that do not collide are skipped before the narrow phase, as are triggers
 /// against static triangle meshes (ground overlaps are not reported), trigger pairs are
-/// recorded as overlaps and push nothing, and every other contact goes through the mesh-edge filter so bodies slide
+/// recorded as overlaps after a plain overlap test (no contact search) and push nothing, and every other contact goes through the mesh-edge filter so bodies slide
 /// over the seams of triangle meshes instead of snagging on them. The world steps on one thread, so no locking.
 /// </summary>
 internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, IBroadPhaseFilter
@@ -27,6 +27,18 @@ internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, 
         return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
+    /// <summary>
+    /// Pairs with a triangle of a static mesh (the ground) that no step would ever test: a trigger (ground overlaps
+    /// are not reported) or a collider without a rigid body (static or moved by the game: it cannot push the ground).
+    /// The tree leaves them out of its pair list. A collider that turns into a trigger or back, or gains a rigid body,
+    /// gets new shapes, so the list follows.
+    /// </summary>
+    public static bool NeverMeetsGround(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        (proxyA is ColliderTriangle && NeverMeetsGround(proxyB)) || (proxyB is ColliderTriangle && NeverMeetsGround(proxyA));
+
+    static bool NeverMeetsGround(IDynamicTreeProxy other) =>
+        other is ColliderTriangle || (other is ColliderShape s && (s.Owner.IsTrigger || s.Owner.Owner is { Rigidbody: null }));
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
@@ -37,6 +49,17 @@ internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, 
         // A moving trigger (a truck's volume, an opponent's detector) sweeps over thousands of terrain triangles;
         // overlapping the ground means nothing to the game, so those pairs are never tested.
         if ((a.IsTrigger && proxyB is ColliderTriangle) || (b.IsTrigger && proxyA is ColliderTriangle)) return false;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            // A trigger pair pushes nothing, so it needs no contact point or depth: a plain overlap test answers it.
+            // The contact search would be far dearer here, because a large trigger (an opponent's 10 m detector)
+            // swallowing a truck is a deep penetration that sends it into its slowest refinement every step.
+            RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+            if (!ba.Data.IsActive && !bb.Data.IsActive) return false;
+            if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+            if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) events.RecordOverlap(a, b);
+            return false;
+        }
         // Two bodies that never move by themselves cannot push each other; only triggers care about their overlap.
         if (!a.IsTrigger && !b.IsTrigger && sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic)
             return false;

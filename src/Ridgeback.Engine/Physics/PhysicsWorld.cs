@@ -78,6 +78,9 @@ public sealed class PhysicsWorld : IScenePhysics
         var filter = new PhysicsFilter(events);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = filter;
+        // Pairs that can never matter are kept out of the tree's pair list, so no step has to look at them again.
+        var treeFilter = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !PhysicsFilter.NeverMeetsGround(a, b);
         onBegin = events.OnBeginCollide;
         onEnd = events.OnEndCollide;
         rayPre = QueryAccepts;
@@ -325,7 +328,13 @@ public sealed class PhysicsWorld : IScenePhysics
             if (fromTransform) { entry.PrevPosition = entry.CurrPosition = position; entry.PrevRotation = entry.CurrRotation = rotation; }
             body.SetActivationState(true);
         }
-        else entry.WrittenVersion = entry.Transform.Version;
+        else
+        {
+            entry.WrittenVersion = entry.Transform.Version;
+            // A static body would otherwise stay awake for its first second, its shapes (a terrain's many thousand
+            // triangles) updated in the broad phase every step; it never moves by itself, so it sleeps at once.
+            body.SetActivationState(false);
+        }
     }
 
     static Vector3 SolidCentroid(PhysicsBody entry)

@@ -89,15 +89,22 @@ public class AICarController : Component
         targetsInZone.RemoveAll(t => t == null || t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy
                                      || Vector3.Distance(t.Position, Transform.Position) > reach);
         targetChase = GetClosestEnemy(targetsInZone);
-        Log.Info($"engine running: {carController?.Engine.IsRunning}");
+        // No per-frame diagnostic line: a log write per truck per frame cost more than the rest of the frame's work.
     }
+
+    /// <summary>What this driver's physics steps have cost so far, in stopwatch ticks, and how many there were.</summary>
+    public long StepTicks { get; private set; }
+    public long StepCount { get; private set; }
 
     protected override void OnFixedUpdate()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (useRaycasts) Sensors();
         Navigation();
         CheckReset();
         FeedVehicle();
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        StepCount++;
     }
 
     protected override void OnTriggerEnter(Collider other)

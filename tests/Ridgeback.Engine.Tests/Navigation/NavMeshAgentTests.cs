@@ -106,26 +106,38 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void OffTheMeshTheAgentKeepsItsRouteButCannotSetADestination()
+    public void OverAJumpTheAgentStaysOnTheMeshBelowAndOffItKeepsItsRoute()
     {
         using var rig = new Rig(new Vector3(2, 0, 5));
         var agent = rig.Agent;
         agent.SetDestination(new Vector3(6, 0, 5));
         Assert.Equal(2, agent.Path.CornerCount);
 
-        // Up in the air over a jump: off the mesh; the route is kept and starts where the agent is.
+        // Up in the air over a jump: still over the mesh, so on it; the route runs from the point below and a new
+        // destination can be set (a truck passing a waypoint in mid-air moves on to the next one).
         rig.Truck.Transform.Position = new Vector3(3, 20, 5);
+        Assert.True(agent.IsOnNavMesh);
+        Near(new Vector3(3, 0, 5), agent.Path.Corners[0]);
+        Assert.Equal(3, agent.RemainingDistance, 3);
+        Assert.True(agent.SetDestination(new Vector3(6, 0, 2)));
+        Near(new Vector3(6, 0, 2), agent.Path.Corners[^1]);
+        Near(new Vector3(3, 0, 5), agent.Path.Corners[0]);
+
+        // Beyond the mesh's edge, or higher above it than MaxDrop: off the mesh; the route is kept and starts where the agent is.
+        rig.Truck.Transform.Position = new Vector3(3, agent.MaxDrop + 5, 5);
+        Assert.False(agent.IsOnNavMesh);
+        rig.Truck.Transform.Position = new Vector3(-6, 4, 5);
         Assert.False(agent.IsOnNavMesh);
         Assert.True(agent.HasPath);
-        Near(new Vector3(3, 20, 5), agent.Path.Corners[0]);
+        Near(new Vector3(-6, 4, 5), agent.Path.Corners[0]);
         Assert.False(agent.SetDestination(new Vector3(2, 0, 2)));
-        Near(new Vector3(6, 0, 5), agent.Path.Corners[^1]);
+        Near(new Vector3(6, 0, 2), agent.Path.Corners[^1]);
 
         // Landed: on the mesh again, following the same route.
         rig.Truck.Transform.Position = new Vector3(4, 0.5f, 5);
         Assert.True(agent.IsOnNavMesh);
         Near(new Vector3(4, 0, 5), agent.Path.Corners[0]);
-        Assert.Equal(2, agent.RemainingDistance, 3);
+        Assert.Equal(MathF.Sqrt(4 + 9), agent.RemainingDistance, 3);
     }
 
     [Fact]

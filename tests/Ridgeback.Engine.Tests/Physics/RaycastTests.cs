@@ -125,4 +125,53 @@ public class RaycastTests
         Assert.True(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out hit));
         Assert.Equal(13f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void SpheresAndBoxesAreCastAgainstWhereTheGeneralCastFindsThem()
+    {
+        using var t = new TestRuntime(_ => { });
+        var owner = new GameObject("Owner").AddComponent<BoxCollider>();
+        var turn = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(MathUtil.FromEulerDegrees(20, 30, 10));
+        var shapes = new Jitter2.Collision.Shapes.RigidBodyShape[]
+        {
+            new Jitter2.Collision.Shapes.SphereShape(1.5f),
+            new Jitter2.Collision.Shapes.BoxShape(2f, 1f, 3f),
+        };
+        var random = new Random(11);
+        foreach (var inner in shapes)
+        {
+            var offset = new Jitter2.LinearMath.JVector(0.5f, -0.25f, 1f);
+            var exact = new ColliderShape(owner, inner, offset, turn);
+            var general = new Jitter2.Collision.Shapes.TransformedShape(inner, offset, turn);
+            int hits = 0;
+            for (int i = 0; i < 400; i++)
+            {
+                // From all around, aimed near the shape; some rays start inside it.
+                var origin = new Jitter2.LinearMath.JVector((float)random.NextDouble() * 8 - 4, (float)random.NextDouble() * 8 - 4, (float)random.NextDouble() * 8 - 4);
+                var aim = offset + new Jitter2.LinearMath.JVector((float)random.NextDouble() * 3 - 1.5f, (float)random.NextDouble() * 3 - 1.5f, (float)random.NextDouble() * 3 - 1.5f);
+                var dir = (aim - origin) * (0.5f + (float)random.NextDouble());
+                bool a = exact.LocalRayCast(origin, dir, out var na, out float la);
+                // The general cast can report a grazing miss as a hit absurdly far on; ray casts never reach that far.
+                bool b = general.LocalRayCast(origin, dir, out var nb, out float lb) && lb < 100;
+                Assert.True(a == b, $"{inner.GetType().Name} ray {origin} dir {dir}: exact {a} {la} general {b} {lb}");
+                if (!a) continue;
+                hits++;
+                Assert.Equal(lb, la, 2);
+                if (lb == 0) { Assert.Equal(Jitter2.LinearMath.JVector.Zero, na); continue; }
+                var hit = origin + la * dir;
+                Assert.True(Jitter2.LinearMath.JVector.Dot(na, nb) > 0.98f || NearAnEdge(inner, hit - offset, turn), $"normals {na} and {nb} at {hit}");
+            }
+            Assert.True(hits > 100);
+        }
+    }
+
+    /// <summary>Where two faces of a box meet, either face's normal is right.</summary>
+    static bool NearAnEdge(Jitter2.Collision.Shapes.RigidBodyShape shape, Jitter2.LinearMath.JVector local, Jitter2.LinearMath.JMatrix turn)
+    {
+        if (shape is not Jitter2.Collision.Shapes.BoxShape box) return false;
+        var p = Jitter2.LinearMath.JVector.TransposedTransform(local, turn);
+        var h = box.Size * 0.5f;
+        int onFaces = (MathF.Abs(MathF.Abs(p.X) - h.X) < 1e-2f ? 1 : 0) + (MathF.Abs(MathF.Abs(p.Y) - h.Y) < 1e-2f ? 1 : 0) + (MathF.Abs(MathF.Abs(p.Z) - h.Z) < 1e-2f ? 1 : 0);
+        return onFaces > 1;
+    }
 }

@@ -56,6 +56,30 @@ public class TriggerAndCollisionTests
     }
 
     [Fact]
+    public void ALargeTriggerSwallowingABodyHearsOneEnterAndOneExitAndNothingOfTheGround()
+    {
+        EventLog? log = null;
+        using var t = new TestRuntime(_ =>
+        {
+            PhysicsFixtures.Ground(30, 5);
+            PhysicsFixtures.Box("Crate", new Vector3(4, 3, 30), new Vector3(1, 1, 1));
+            var m = PhysicsFixtures.Box("Truck", new Vector3(0, 3, 0), new Vector3(2, 1, 4), mass: 100);
+            var rb = m.GetComponent<Rigidbody>()!;
+            rb.UseGravity = false;
+            rb.Drag = 0;
+            // A detector far larger than the crate: the crate lies deep inside it for most of the pass.
+            var detector = new GameObject("Detector", m.Transform).AddComponent<SphereCollider>();
+            detector.Radius = 10;
+            detector.IsTrigger = true;
+            log = m.AddComponent<EventLog>();
+        });
+        t.Frames(1, 0.02f);
+        GameObject.Find("Truck")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
+        t.Frames(350, 0.02f);   // 70 m: past the crate and clear of it
+        Assert.Equal(new[] { "enter Crate", "exit Crate" }, log!.Lines);
+    }
+
+    [Fact]
     public void AnOverlapEndsSilentlyWhenAnObjectIsSwitchedOffAndBeginsAgainWhenItReturns()
     {
         var (t, gate, mover) = Gate(false, 5);

@@ -13,6 +13,6 @@ public class RaceTests
         Assert.True(result.AllFinishedInTime, $"{scene}: limit {result.TimeLimit}s, opponents {times}");
         // A decent player can still win: the fastest opponent needs a fair share of the limit.
         Assert.True(result.Winner > result.TimeLimit * 0.3f, $"{scene}: the winner took only {result.Winner:0.0}s of {result.TimeLimit}s");
-        Console.WriteLine($"{scene}: limit {result.TimeLimit}s, opponents {times}, path query {result.PathQueryMicros:0} µs, frame {result.StepMicros:0} µs, {result.SpeedUp:0}x real time");
+        Console.WriteLine($"{scene}: limit {result.TimeLimit}s, opponents {times}, path query {result.PathQueryMicros:0} µs, AI step {result.AIStepMicros:0.0} µs, frame {result.FrameMicros:0} µs, {result.SpeedUp:0}x real time");
     }
 }
