@@ -6,7 +6,8 @@ namespace Ridgeback.Bench.Races;
 /// <summary>
 /// The opponents' races run headless, one row per track: when the winning and the slowest opponent finished, the time
 /// limit, what one path query and one AI driver step cost, and how much faster than real time the whole run went.
-///   dotnet run -c Release --project bench/Ridgeback.Bench -- races [TrackName ...]
+///   dotnet run -c Release --project bench/Ridgeback.Bench -- races [TrackName ...] [--seed N]
+/// (seed 3 by default, as the race tests use).
 /// </summary>
 public static class RaceBench
 {
@@ -19,6 +20,13 @@ public static class RaceBench
 
     public static int Run(string[] args)
     {
+        int seed = 3;
+        int at = Array.IndexOf(args, "--seed");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out seed)) { Console.Error.WriteLine("races: --seed needs a whole number"); return 2; }
+            args = args.Where((_, i) => i != at && i != at + 1).ToArray();
+        }
         var chosen = args.Length == 0 ? tracks : tracks.Where(t => args.Contains(t.Scene)).ToArray();
         if (chosen.Length == 0) { Console.Error.WriteLine($"races: no such track; choose from {string.Join(", ", tracks.Select(t => t.Scene))}"); return 2; }
         if (!Stopwatch.IsHighResolution) Console.Error.WriteLine("races: the stopwatch is not high resolution; figures are rough");
@@ -26,11 +34,11 @@ public static class RaceBench
         Console.Error.WriteLine("races: a Debug build; measure with -c Release");
 #endif
         // One unreported race first, so every reported one runs on warmed-up code, as a game some minutes in does.
-        RaceRunner.Run(chosen[0].Scene, chosen[0].Mode, seed: 3);
+        RaceRunner.Run(chosen[0].Scene, chosen[0].Mode, seed: seed);
         var results = new List<RaceResult>();
         foreach (var (scene, mode) in chosen)
         {
-            var r = RaceRunner.Run(scene, mode, seed: 3);
+            var r = RaceRunner.Run(scene, mode, seed: seed);
             results.Add(r);
             Console.Error.WriteLine($"{scene}: done");
         }

@@ -19,6 +19,32 @@ internal sealed class ColliderShape : TransformedShape
               + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) < 1e-4f;
     }
 
+    /// <summary>
+    /// Whether two shapes overlap, answered exactly when one is a sphere and the other a sphere or a box; null when
+    /// only the general test can tell (box against box, other shapes).
+    /// </summary>
+    public static bool? Overlap(ColliderShape a, ColliderShape b)
+    {
+        if (!a.rigid || !b.rigid || a.RigidBody is not { } ba || b.RigidBody is not { } bb) return null;
+        if (a.OriginalShape is not SphereShape) (a, b, ba, bb) = (b, a, bb, ba);
+        if (a.OriginalShape is not SphereShape sphere) return null;
+        var centre = ba.Position + JVector.Transform(a.Translation, ba.Orientation);
+        var local = JVector.TransposedTransform(JVector.ConjugatedTransform(centre - bb.Position, bb.Orientation) - b.Translation, b.Transformation);
+        float r = sphere.Radius;
+        switch (b.OriginalShape)
+        {
+            case SphereShape other:
+                float reach = r + other.Radius;
+                return local.LengthSquared() <= reach * reach;
+            case BoxShape box:
+                var h = box.Size * 0.5f;
+                float dx = MathF.Max(MathF.Abs(local.X) - h.X, 0), dy = MathF.Max(MathF.Abs(local.Y) - h.Y, 0), dz = MathF.Max(MathF.Abs(local.Z) - h.Z, 0);
+                return dx * dx + dy * dy + dz * dz <= r * r;
+            default:
+                return null;
+        }
+    }
+
     /// <summary>Spheres and boxes are cast against exactly; a ray starting inside reports a hit at 0 with no normal, as the general cast does.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

@@ -51,13 +51,16 @@ internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, 
         if ((a.IsTrigger && proxyB is ColliderTriangle) || (b.IsTrigger && proxyA is ColliderTriangle)) return false;
         if (a.IsTrigger || b.IsTrigger)
         {
-            // A trigger pair pushes nothing, so it needs no contact point or depth: a plain overlap test answers it.
+            // A trigger pair pushes nothing, so it needs no contact point or depth: a plain overlap test answers it
+            // (worked out directly for a sphere against a sphere or a box, the opponents' detectors' many pairs).
             // The contact search would be far dearer here, because a large trigger (an opponent's 10 m detector)
             // swallowing a truck is a deep penetration that sends it into its slowest refinement every step.
             RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
             if (!ba.Data.IsActive && !bb.Data.IsActive) return false;
             if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
-            if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) events.RecordOverlap(a, b);
+            bool overlap = (sa is ColliderShape ca && sb is ColliderShape cb ? ColliderShape.Overlap(ca, cb) : null)
+                           ?? NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+            if (overlap) events.RecordOverlap(a, b);
             return false;
         }
         // Two bodies that never move by themselves cannot push each other; only triggers care about their overlap.

@@ -86,8 +86,16 @@ public class AICarController : Component
         if (!canControl) return;
         if (navigator != null) navigator.Transform.LocalPosition = new Vector3(0, 0, FrontZ);
         float reach = 1.25f * (detector?.Radius ?? 0);
-        targetsInZone.RemoveAll(t => t == null || t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy
-                                     || Vector3.Distance(t.Position, Transform.Position) > reach);
+        var here = Transform.Position;
+        // In place, without a closure: this runs every frame on every truck.
+        int kept = 0;
+        for (int i = 0; i < targetsInZone.Count; i++)
+        {
+            var t = targetsInZone[i];
+            if (t == null || t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy || Vector3.Distance(t.Position, here) > reach) continue;
+            targetsInZone[kept++] = t;
+        }
+        if (kept < targetsInZone.Count) targetsInZone.RemoveRange(kept, targetsInZone.Count - kept);
         targetChase = GetClosestEnemy(targetsInZone);
         // No per-frame diagnostic line: a log write per truck per frame cost more than the rest of the frame's work.
     }

@@ -80,6 +80,52 @@ public class TriggerAndCollisionTests
     }
 
     [Fact]
+    public void SphereOverlapsAreWorkedOutAsTheGeneralTestFindsThem()
+    {
+        using var t = new TestRuntime(_ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent<Rigidbody>().IsKinematic = true;
+            a.AddComponent<SphereCollider>().Radius = 2;
+            var b = new GameObject("B");
+            b.AddComponent<Rigidbody>().IsKinematic = true;
+            b.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 3);
+            var c = new GameObject("C");
+            c.AddComponent<Rigidbody>().IsKinematic = true;
+            var ball = c.AddComponent<SphereCollider>();
+            ball.Radius = 0.7f;
+            ball.Center = new Vector3(0.3f, 0, 0.5f);
+        });
+        t.Frames(1, 0.02f);
+        var random = new Random(5);
+        var (a, b, c) = (GameObject.Find("A")!, GameObject.Find("B")!, GameObject.Find("C")!);
+        int overlaps = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            foreach (var go in new[] { a, b, c })
+            {
+                var rb = go.GetComponent<Rigidbody>()!;
+                rb.Position = new Vector3((float)random.NextDouble() * 6 - 3, (float)random.NextDouble() * 6 - 3, (float)random.NextDouble() * 6 - 3);
+                rb.Rotation = MathUtil.FromEulerDegrees((float)random.NextDouble() * 360, (float)random.NextDouble() * 360, (float)random.NextDouble() * 360);
+            }
+            t.Frames(1, 0.02f);   // kinematic bodies reach the placed poses in one step
+            foreach (var (x, y) in new[] { (a, b), (a, c), (c, b) })
+            {
+                var sx = (ColliderShape)x.GetComponent<Collider>()!.Shapes[0];
+                var sy = (ColliderShape)y.GetComponent<Collider>()!.Shapes[0];
+                bool general = Jitter2.Collision.NarrowPhase.Overlap(sx, sy, sx.RigidBody.Orientation, sy.RigidBody.Orientation, sx.RigidBody.Position, sy.RigidBody.Position);
+                Assert.Equal(general, ColliderShape.Overlap(sx, sy));
+                Assert.Equal(general, ColliderShape.Overlap(sy, sx));
+                if (general) overlaps++;
+            }
+        }
+        Assert.InRange(overlaps, 100, 800);
+        // Two boxes are left to the general test.
+        var box = (ColliderShape)b.GetComponent<Collider>()!.Shapes[0];
+        Assert.Null(ColliderShape.Overlap(box, box));
+    }
+
+    [Fact]
     public void AnOverlapEndsSilentlyWhenAnObjectIsSwitchedOffAndBeginsAgainWhenItReturns()
     {
         var (t, gate, mover) = Gate(false, 5);
