@@ -153,10 +153,9 @@ public static class GameplayScene
     static void WireHud(GameManager gm, LevelHudParts hud)
     {
         gm.controlPanel = hud.controlPanel;
-        var provider = hud.controlPanel.AddComponent<MobileInputProvider>();
+        hud.controlPanel.AddComponent<MobileInputProvider>();
         var feed = hud.controlPanel.AddComponent<DrivingButtons>();
         feed.Race = hud.RaceButton; feed.Brake = hud.BrakeButton; feed.Left = hud.LeftButton; feed.Right = hud.RightButton;
-        _ = provider;
         gm.RaceBtn = hud.RaceBtn; gm.BrakeBtn = hud.BrakeBtn; gm.LeftBtn = hud.LeftBtn; gm.RightBtn = hud.RightBtn;
         gm.BrakeBtnPosition = hud.BrakeBtnPosition;
         gm.CountDown = hud.CountDown;

@@ -228,8 +228,7 @@ public sealed class LevelBuilder
         var go = Child(root.Transform, kind == "kicker" ? "Kicker" : "Ramp", at, heading);
         // Start the foot of the ramp slightly below the ground so the wheels roll straight onto it.
         var foot = new Vector3(0, -0.15f, -length / 2);
-        var model = Visual(go, MeshShapes.Ramp(width, length, height, kind), LevelArt.RampPaint, foot);
-        _ = model;
+        Visual(go, MeshShapes.Ramp(width, length, height, kind), LevelArt.RampPaint, foot);
         float a = MathF.Atan2(height, length);
         float slope = MathF.Sqrt(length * length + height * height);
         const float t = 0.8f;

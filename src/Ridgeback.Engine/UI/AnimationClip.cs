@@ -42,21 +42,14 @@ public sealed class AnimationClip
         keys.Sort((a, b) => a.time.CompareTo(b.time));
     }
 
-    internal static Vector3 Sample(List<(float time, Vector3 value)> keys, float t, Ease ease)
-    {
-        if (keys.Count == 1 || t <= keys[0].time) return keys[0].value;
-        for (int i = 1; i < keys.Count; i++)
-        {
-            if (t > keys[i].time) continue;
-            var (t0, v0) = keys[i - 1];
-            var (t1, v1) = keys[i];
-            float f = t1 <= t0 ? 1 : EaseFunctions.Evaluate(ease, (t - t0) / (t1 - t0));
-            return v0 + (v1 - v0) * f;
-        }
-        return keys[^1].value;
-    }
+    internal static Vector3 Sample(List<(float time, Vector3 value)> keys, float t, Ease ease) =>
+        Sample(keys, t, ease, static (a, b, f) => a + (b - a) * f);
 
-    internal static float Sample(List<(float time, float value)> keys, float t, Ease ease)
+    internal static float Sample(List<(float time, float value)> keys, float t, Ease ease) =>
+        Sample(keys, t, ease, static (a, b, f) => a + (b - a) * f);
+
+    /// <summary>The eased value between the two keys around <paramref name="t"/>; held at the ends.</summary>
+    static T Sample<T>(List<(float time, T value)> keys, float t, Ease ease, Func<T, T, float, T> lerp)
     {
         if (keys.Count == 1 || t <= keys[0].time) return keys[0].value;
         for (int i = 1; i < keys.Count; i++)
@@ -65,7 +58,7 @@ public sealed class AnimationClip
             var (t0, v0) = keys[i - 1];
             var (t1, v1) = keys[i];
             float f = t1 <= t0 ? 1 : EaseFunctions.Evaluate(ease, (t - t0) / (t1 - t0));
-            return v0 + (v1 - v0) * f;
+            return lerp(v0, v1, f);
         }
         return keys[^1].value;
     }
