@@ -25,7 +25,7 @@ public class WindowTests
         try
         {
             using var runtime = new Runtime(dir, headless: false);
-            new WindowHost(runtime, new HostOptions { StartScene = "WindowProbe", Seconds = 0.5, ScreenshotFile = shot }).Run();
+            new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = "WindowProbe", Seconds = 0.5, ScreenshotFile = shot }).Run();
         }
         finally { DrawLayers.Remove("window-test"); }
 

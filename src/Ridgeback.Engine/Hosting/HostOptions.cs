@@ -12,4 +12,10 @@ public sealed class HostOptions
     public string? ScriptFile { get; set; }
     /// <summary>Hard cap on headless frames, so a script waiting forever still ends.</summary>
     public long MaxFrames { get; set; } = long.MaxValue;
+    /// <summary>
+    /// Leave the window open when the run ends, for the next window host in this process to reuse. A process that
+    /// runs many games (the window tests) opens one window: closing and reopening an OpenGL window in one process is
+    /// unreliable with some drivers (Mesa under Xvfb now and then hands back a context without functions).
+    /// </summary>
+    public bool KeepWindowOpen { get; set; }
 }

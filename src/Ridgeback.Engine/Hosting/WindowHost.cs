@@ -30,11 +30,15 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) throw new HostException($"{why}; run with --headless to play without a window");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var msaa = Rendering.Renderer.Options.Msaa && !SoftwareRendering() ? ConfigFlags.Msaa4xHint : 0;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa);
-        Raylib.InitWindow(1280, 720, Title);
-        if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened; run with --headless to play without a window");
+        if (Raylib.IsWindowReady()) Raylib.SetWindowSize(1280, 720); // left open by an earlier run in this process
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var msaa = Rendering.Renderer.Options.Msaa && !SoftwareRendering() ? ConfigFlags.Msaa4xHint : 0;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa);
+            Raylib.InitWindow(1280, 720, Title);
+            if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened; run with --headless to play without a window");
+        }
         Raylib.SetExitKey(RlKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -75,7 +79,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         {
             Runtime.Quit();
             HostHooks.RaiseWindowClosing();
-            Raylib.CloseWindow();
+            if (!options.KeepWindowOpen) Raylib.CloseWindow();
         }
     }
 

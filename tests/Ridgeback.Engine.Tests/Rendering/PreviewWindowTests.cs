@@ -24,7 +24,7 @@ public class PreviewWindowTests(ITestOutputHelper output)
         var data = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"window-{Environment.ProcessId}");
         using (var runtime = new Runtime(data, headless: false))
         {
-            var host = new WindowHost(runtime, new HostOptions { StartScene = RenderPreviewScene.Name, Seconds = 2, ScreenshotFile = file });
+            var host = new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = RenderPreviewScene.Name, Seconds = 2, ScreenshotFile = file });
             host.Run();
             output.WriteLine($"drawn: {Renderer.Stats.Triangles} triangles in {Renderer.Stats.DrawCalls} draws, {Renderer.Stats.CulledRenderers} culled, {Renderer.Stats.Particles} particles");
         }

@@ -26,7 +26,7 @@ public class GalleryWindowTests(ITestOutputHelper output)
         if (File.Exists(shot)) File.Delete(shot);
         using (var runtime = new Runtime(dir, headless: false))
         {
-            new WindowHost(runtime, new HostOptions { StartScene = UiGalleryScene.Name, Seconds = 2, ScreenshotFile = shot }).Run();
+            new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = UiGalleryScene.Name, Seconds = 2, ScreenshotFile = shot }).Run();
             Assert.Equal(0, runtime.CallbackErrorCount);
         }
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -83,7 +83,7 @@ public class GalleryWindowTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-played-{Environment.ProcessId}");
         var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PLAYED_PNG") ?? Path.Combine(dir, "ui-gallery-played.png");
         using var runtime = new Runtime(dir, headless: false);
-        new WindowHost(runtime, new HostOptions { StartScene = "UiGalleryPlayed", Seconds = 2.5, ScreenshotFile = shot }).Run();
+        new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = "UiGalleryPlayed", Seconds = 2.5, ScreenshotFile = shot }).Run();
         Assert.Equal(0, runtime.CallbackErrorCount);
         Assert.True(File.Exists(shot));
         output.WriteLine($"screenshot: {shot}; {runtime.Clock.FrameCount} frames in {runtime.Clock.UnscaledTime:0.00} s");

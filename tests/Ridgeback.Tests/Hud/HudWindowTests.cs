@@ -42,7 +42,7 @@ public class HudWindowTests(ITestOutputHelper output)
         var dir = GameProcess.TempDir();
         using (var runtime = new Runtime(dir, headless: false))
         {
-            var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 4 + views.Length * 1.6 });
+            var host = new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = scene, Seconds = 4 + views.Length * 1.6 });
             int step = 0;
             bool requested = false;
             double shownAt = -1;
