@@ -30,7 +30,15 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) throw new HostException($"{why}; run with --headless to play without a window");
 
-        if (Raylib.IsWindowReady()) Raylib.SetWindowSize(1280, 720); // left open by an earlier run in this process
+        if (Raylib.IsWindowReady())
+        {
+            // Left open by an earlier run in this process: one blank frame restarts the frame timer, which would
+            // otherwise count the time since that run's last frame.
+            Raylib.SetWindowSize(1280, 720);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
         else
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
