@@ -12,6 +12,11 @@ public class WindowTests
     public void TheRealWindowDrawsFramesAndItsScreenshotIsNotBlank()
     {
         if (VirtualDisplay.SkipReason is { } why) { Console.WriteLine(why); return; }
+        InChild.Run(typeof(WindowTests), nameof(DrawAndPhotograph), VirtualDisplay.Get()!);
+    }
+
+    static void DrawAndPhotograph()
+    {
         var dir = GameProcess.TempDir();
         var shot = Path.Combine(dir, "window.png");
         SceneRegistry.Register("WindowProbe", _ => new GameObject("probe"));
@@ -25,7 +30,7 @@ public class WindowTests
         try
         {
             using var runtime = new Runtime(dir, headless: false);
-            new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = "WindowProbe", Seconds = 0.5, ScreenshotFile = shot }).Run();
+            new WindowHost(runtime, new HostOptions { StartScene = "WindowProbe", Seconds = 0.5, ScreenshotFile = shot }).Run();
         }
         finally { DrawLayers.Remove("window-test"); }
 

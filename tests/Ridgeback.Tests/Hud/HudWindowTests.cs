@@ -31,6 +31,12 @@ public class HudWindowTests(ITestOutputHelper output)
     public void EveryViewOfTheHudIsPhotographed(string set)
     {
         if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
+        foreach (var line in InChild.Run(typeof(HudWindowTests), nameof(PhotographEveryView), VirtualDisplay.Get()!, set))
+            output.WriteLine(line);
+    }
+
+    static void PhotographEveryView(string set)
+    {
         var (options, views) = Set(set);
         LevelHudParts? parts = null;
         string scene = $"HudPreview-{set}";
@@ -42,7 +48,7 @@ public class HudWindowTests(ITestOutputHelper output)
         var dir = GameProcess.TempDir();
         using (var runtime = new Runtime(dir, headless: false))
         {
-            var host = new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = scene, Seconds = 4 + views.Length * 1.6 });
+            var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 4 + views.Length * 1.6 });
             int step = 0;
             bool requested = false;
             double shownAt = -1;
@@ -72,7 +78,7 @@ public class HudWindowTests(ITestOutputHelper output)
         foreach (var file in files)
         {
             Assert.True(File.Exists(file), $"no screenshot {file}");
-            output.WriteLine($"screenshot: {file}");
+            Console.WriteLine($"screenshot: {file}");
             var image = Raylib.LoadImage(file);
             try
             {
