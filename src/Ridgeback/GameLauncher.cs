@@ -38,12 +38,17 @@ public static class GameLauncher
             return ExitUsage;
         }
 
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (DataFolder.Prepare(dataDir) is { } noDataFolder)
+        {
+            stderr.WriteLine($"ridgeback: {noDataFolder}");
+            return ExitError;
+        }
+
         ScriptRunner? script = null;
         Runtime? runtime = null;
         try
         {
-            var dataDir = DataFolder.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
             Log.OpenFile(Path.Combine(dataDir, "ridgeback.log"));
             Log.Info($"Ridgeback starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
 

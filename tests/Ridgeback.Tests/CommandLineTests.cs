@@ -55,4 +55,16 @@ public class CommandLineTests
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0]);
     }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsNamedInOneLineAndNothingIsTouched()
+    {
+        var file = Path.Combine(GameProcess.TempDir(), "not-a-folder");
+        File.WriteAllText(file, "keep me");
+        var (code, _, stderr) = Launch("--headless", "--scene", "Sandbox", "--seconds", "0.2", "--data-dir", file);
+        Assert.Equal(1, code);
+        Assert.Contains($"the data folder {file} is a file", stderr);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("keep me", File.ReadAllText(file));
+    }
 }
