@@ -165,6 +165,9 @@ public sealed class LevelBuilder
             case "halfpipe":
                 HalfPipe(at, heading, s);
                 break;
+            case "bumps":
+                Bumps(at, heading, s);
+                break;
             case "box":
             {
                 var go = Child(root.Transform, "Box", at, heading);
@@ -225,7 +228,7 @@ public sealed class LevelBuilder
     /// <summary>A ramp rising along its heading: the slope and the back wall are solid boxes under the painted wedge.</summary>
     void Ramp(string kind, Vector3 at, float heading, float width, float height, float length)
     {
-        var go = Child(root.Transform, kind == "kicker" ? "Kicker" : "Ramp", at, heading);
+        var go = Child(root.Transform, kind switch { "kicker" => "Kicker", "bump" => "Bump", _ => "Ramp" }, at, heading);
         // Start the foot of the ramp slightly below the ground so the wheels roll straight onto it.
         var foot = new Vector3(0, -0.15f, -length / 2);
         Visual(go, MeshShapes.Ramp(width, length, height, kind), LevelArt.RampPaint, foot);
@@ -236,6 +239,28 @@ public sealed class LevelBuilder
         slab.Transform.LocalRotation = MathUtil.FromEulerDegrees(-a * MathUtil.Rad2Deg, 0, 0);
         Box(slab, new Vector3(width, t, slope), Vector3.Zero);
         Box(go, new Vector3(width, height, 0.6f), foot + new Vector3(0, height / 2, length - 0.3f));
+    }
+
+    /// <summary>
+    /// A rough stretch: a row of humps across the way, each a short rise and an equal fall meeting at its crest, so a
+    /// truck bounces over them at speed and nothing has a face to catch on. Each hump sits on the ground below it.
+    /// </summary>
+    void Bumps(Vector3 at, float heading, Vector3 size)
+    {
+        int count = Math.Max(1, (int)MathF.Round(size.Z / 6f));
+        float each = size.Z / count;
+        float lift = at.Y - heights.HeightAt(at.X, at.Z);
+        var forward = new Vector3(MathF.Sin(heading * MathUtil.Deg2Rad), 0, MathF.Cos(heading * MathUtil.Deg2Rad));
+        for (int k = 0; k < count; k++)
+        {
+            var crest = at + forward * (-size.Z / 2 + each * (k + 0.5f));
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var c = crest + forward * (side * each / 4);
+                c.Y = heights.HeightAt(c.X, c.Z) + lift;
+                Ramp("bump", c, side < 0 ? heading : heading + 180, size.X, size.Y, each / 2);
+            }
+        }
     }
 
     /// <summary>Two quarter-pipes facing each other across the floor between them.</summary>

@@ -10,7 +10,7 @@ namespace Ridgeback.Content.Levels;
 public static class LevelFile
 {
     public static readonly string[] Kinds = { "stunt", "race", "freestyle" };
-    public static readonly string[] PropTypes = { "ramp", "kicker", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" };
+    public static readonly string[] PropTypes = { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" };
     public static readonly string[] PickupKinds = { "Coin", "Diamond", "Gem", "CoinR", "DiamondR", "GemR", "StuntsPick" };
     public static readonly string[] CheckpointKinds = { "StuntsPick", "Coin", "Diamond", "Gem" };
     public static readonly string[] TerrainStyles = { "desert", "canyon", "stadium" };

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ridgeback.Content;
+using Ridgeback.Content.Levels;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Navigation;
 using Ridgeback.Engine.Physics;
@@ -30,6 +31,10 @@ public sealed record RaceResult(string Scene, int Opponents, int TimeLimit, floa
     public long RoutePathQueries { get; init; }
     public double RoutePathMicros { get; init; }
     public double AllocatedBytesPerFrame { get; init; }
+    /// <summary>The level template the run loaded ("Mission N"), the track's own name, and the level path of the active navigation object.</summary>
+    public string Template { get; init; } = "";
+    public string TrackName { get; init; } = "";
+    public string NavigationPath { get; init; } = "";
 
     public float Winner => FinishTimes.Where(float.IsFinite).DefaultIfEmpty(float.NaN).Min();
     public float Slowest => FinishTimes.Any(t => !float.IsFinite(t)) ? float.NaN : FinishTimes.Max();
@@ -70,6 +75,10 @@ public static class RaceRunner
         runtime.Frame(dt);
         var gm = GameManager.instance ?? throw new InvalidOperationException("no level run started");
         var level = LevelManager.instance ?? throw new InvalidOperationException("no level loaded");
+        var template = gm.levelsParent!.Transform.ChildCount > 0 ? gm.levelsParent.Transform.GetChild(gm.levelsParent.Transform.ChildCount - 1).GameObject.Name : "";
+        var navigation = string.Join(", ", gm.levelsNavMesh.Where(n => n.ActiveSelf).Select(n => n.GetComponent<LevelNavigation>()?.LevelPath ?? "?"));
+        var levelPath = gm.levelsAssetPath + template;
+        var trackName = LevelCatalog.Paths.Contains(levelPath) ? LevelCatalog.Read(levelPath).Name : "";
         var player = gm.playerTruck!.GetComponent<Rigidbody>()!;
         player.Position = new Vector3(0, 400, 0);
         player.IsKinematic = true;
@@ -140,6 +149,9 @@ public static class RaceRunner
             RoutePathQueries = navQueries,
             RoutePathMicros = navQueries == 0 ? double.NaN : navTicks * 1e6 / Stopwatch.Frequency / navQueries,
             AllocatedBytesPerFrame = allocated / (double)frames,
+            Template = template,
+            TrackName = trackName,
+            NavigationPath = navigation,
         };
     }
 
