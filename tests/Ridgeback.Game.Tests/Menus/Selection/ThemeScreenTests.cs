@@ -105,4 +105,21 @@ public class ThemeScreenTests
         // Racing names the desert card itself; the mode's theme name shows in the other two.
         Assert.Equal(!both, m.Themes.Script.ThemeNameTxt[0].GameObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData("Career", 0)]
+    [InlineData("FreeStyle", 0)]
+    [InlineData("Racing", 0)]
+    [InlineData("Racing", 1)]
+    public void TheHubReopensTheStoredThemeByPressingTheme2ForThemeZeroAndTheme1ForThemeOne(string mode, int theme)
+    {
+        using var m = new SelectionMenu(r => r.Prefs.SetInt(ProgressKeys.theme2Lock, 1));
+        // As the hub does after a level: show the theme screen and press the button at once, in the same call.
+        m.Hub.selectedMode = mode;
+        m.Themes.Panel.SetActive(true);
+        (theme == 0 ? m.Themes.Theme2 : m.Themes.Theme1).Click();
+        Assert.True(m.LevelPanel.ActiveSelf);
+        Assert.Equal(theme, m.Themes.Script.selectedTheme);
+        Assert.Equal(theme, m.Runtime.Prefs.GetInt(ProgressKeys.SelectedTheme, -1));
+    }
 }
