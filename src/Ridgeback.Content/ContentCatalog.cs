@@ -28,6 +28,7 @@ public static class ContentCatalog
         Trucks.TruckCatalog.RegisterTemplates();
         Levels.LevelCatalog.RegisterTemplates();
         Gameplay.GameplayScene.Register();
+        Tutorial.TutorialCourse.Register();
         SceneRegistry.Register(ProgressKeys.SplashScene, Front.SplashScene.Build);
         SceneRegistry.Register(ProgressKeys.MainMenuNewScene, Front.InterimMenuScene.Build);
         SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);

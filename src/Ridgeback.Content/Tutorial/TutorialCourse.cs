@@ -1,0 +1,170 @@
+using System.Numerics;
+using Ridgeback.Content.Hud;
+using Ridgeback.Content.Levels;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Input;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.UI;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Audio;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Menus;
+using Ridgeback.Game.Services;
+using Ridgeback.Game.Tutorial;
+using Ridgeback.Game.UI;
+
+namespace Ridgeback.Content.Tutorial;
+
+/// <summary>
+/// The tutorial scene "TutorialScene": the driving school on a straight desert road. The level run spawns the
+/// chosen truck at the course's start as in a stunt level and counts down; then the four lessons teach the driving
+/// buttons one by one, and the closing panel sends the player on to the level they chose.
+/// </summary>
+public static class TutorialCourse
+{
+    public const string LevelsPath = LevelCatalog.Prefix + "TutorialScene/";
+    public const string CoursePath = LevelsPath + ProgressKeys.MissionPrefix + "1";
+
+    public static readonly string LeftText = "Hold LEFT to steer left";
+    public static readonly string RightText = "Hold RIGHT to steer right";
+    public static readonly string RaceText = "Hold GAS to speed up";
+    public static readonly string BrakeText = "Hold BRAKE to stop";
+
+    /// <summary>Registers the scene, and the course template in the form the tutorial drives it.</summary>
+    public static void Register()
+    {
+        SceneRegistry.Register(ProgressKeys.TutorialScene, Build);
+        Template.Register(CoursePath, BuildCourse);
+    }
+
+    /// <summary>The course from its level file, as a stunt level with neither mission clock nor intro flight.</summary>
+    static GameObject BuildCourse()
+    {
+        var root = LevelCatalog.Builder(CoursePath).Build(ProgressKeys.MissionPrefix + "1");
+        var clock = root.GetComponent<LevelManager>();
+        if (clock != null) clock.Enabled = false;
+        root.GetComponent<StuntLevelManager>()?.cutScene?.SetActive(false);
+        return root;
+    }
+
+    static void Build(Scene scene)
+    {
+        DesertLight.Apply(scene, null, 560f);
+        new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
+
+        var root = new GameObject("[GameManager]");
+        SoundManagerFactory.Create(root.Transform);
+        root.AddComponent<AdManager>();
+        root.AddComponent<AnalyticsManager>();
+        root.AddComponent<InputManager>();
+        new GameObject("EngineSoundController", root.Transform).AddComponent<EngineSoundController>();
+
+        var hud = LevelHud.Build(null, new HudOptions());
+        // The tutorial keeps no clock.
+        hud.timeText.Transform.Parent?.GameObject.SetActive(false);
+
+        var gm = root.AddComponent<GameManager>();
+        gm.debugMode = true;
+        gm.levelsAssetPath = LevelsPath;
+        gm.levelsParent = new GameObject("levelsParent");
+        root.AddComponent<TutorialRun>().GameManager = gm;
+
+        var cameraObject = new GameObject("mainCam") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.FarClip = 1200;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.Offset = new Vector3(0, 5f, -11.5f);
+        follow.LookAtOffset = new Vector3(0, 1.8f, 0);
+        gm.mainCam = cameraObject;
+        gm.Camera = new GameObject("Camera");
+        var confetti = GameObject.Create("Confetti", cameraObject.Transform, new Vector3(0, 3, 9));
+        confetti.Transform.LocalRotation = MathUtil.FromEulerDegrees(-70, 0, 0);
+        ParticlePresets.Confetti(confetti).Looping = true;
+        confetti.SetActive(false);
+
+        var coinSparkle = PickTemplate("Coin sparkle", UiPalette.Cash);
+        var diamondSparkle = PickTemplate("Diamond sparkle", UiPalette.Diamond);
+        var gemSparkle = PickTemplate("Gem sparkle", UiPalette.Gem);
+        gm.coinPickParticles = coinSparkle;
+        gm.diamondPickParticles = diamondSparkle;
+        gm.gemPickParticles = gemSparkle;
+
+        WireHud(gm, hud);
+
+        var tutorial = new GameObject("TutorialScene").AddComponent<TutorialScene>();
+        tutorial.coinPickParticles = coinSparkle;
+        tutorial.diamondPickParticles = diamondSparkle;
+        tutorial.gemPickParticles = gemSparkle;
+        BuildLessons(tutorial, hud, confetti);
+    }
+
+    /// <summary>The level run's share of the HUD: the driving controls, the countdown, pause and leaving.</summary>
+    static void WireHud(GameManager gm, LevelHudParts hud)
+    {
+        gm.controlPanel = hud.controlPanel;
+        hud.controlPanel.AddComponent<MobileInputProvider>();
+        gm.CountDown = hud.CountDown;
+        gm.timeText = hud.timeText;
+        gm.pausePanel = hud.pausePanel;
+        gm.loadingPanel = hud.loadingPanel;
+        var loading = hud.loadingPanel.AddComponent<LoadingBarScript>();
+        loading.loadingBar = hud.loadingBar; loading.loadingText = hud.loadingText; loading.loadingLabelText = hud.loadingLabelText;
+        hud.AddClick("PauseBtnListener", gm.PauseBtnListener);
+        hud.AddClick("ResumeBtnListener", gm.ResumeBtnListener);
+        hud.AddClick("HomeBtnListener", gm.HomeBtnListener);
+        hud.AddClick("RestartBtnListener", gm.RestartBtnListener);
+    }
+
+    /// <summary>
+    /// The lesson buttons are the HUD's driving buttons, each hidden until its lesson opens; every one drives while
+    /// held, takes its lesson when let go, and answers to its arrow key and letter as well.
+    /// </summary>
+    static void BuildLessons(TutorialScene tutorial, LevelHudParts hud, GameObject confetti)
+    {
+        tutorial.Left = hud.LeftButton;
+        tutorial.Right = hud.RightButton;
+        tutorial.Race = hud.RaceButton;
+        tutorial.Brake = hud.BrakeButton;
+        tutorial.LeftObjective = Lesson(hud.LeftButton, "LeftObjective", LeftText, IconKind.ArrowLeft, "A", Key.Left, Key.A, tutorial.LeftBtn);
+        tutorial.RightObjective = Lesson(hud.RightButton, "RightObjective", RightText, IconKind.ArrowRight, "D", Key.Right, Key.D, tutorial.RightBtn);
+        tutorial.RaceObjective = Lesson(hud.RaceButton, "RaceObjective", RaceText, IconKind.ArrowUp, "W", Key.Up, Key.W, tutorial.RaceBtn);
+        tutorial.BrakeObjective = Lesson(hud.BrakeButton, "BrakeObjective", BrakeText, IconKind.ArrowDown, "S", Key.Down, Key.S, tutorial.BrakeBtn);
+
+        var driving = hud.controlPanel.AddComponent<LessonDriving>();
+        driving.Left = hud.LeftButton; driving.Right = hud.RightButton; driving.Race = hud.RaceButton; driving.Brake = hud.BrakeButton;
+
+        // Between the driving controls and the level's own panels, so pause still shows over them.
+        var canvas = hud.Canvas.Transform;
+        int at = hud.controlPanel.Transform.GetSiblingIndex() + 1;
+        tutorial.FadePanel = TutorialHud.FadePanel(canvas);
+        tutorial.FadePanel.Transform.SetSiblingIndex(at);
+        var (closing, leave) = TutorialHud.ClosingPanel(canvas);
+        closing.Transform.SetSiblingIndex(at + 1);
+        closing.AddComponent<ActivateOnShow>().Targets = new[] { confetti };
+        leave.OnClick.Add(tutorial.TutoralComplete);
+        tutorial.TutorialComplete = closing;
+    }
+
+    static GameObject Lesson(Button button, string objectiveName, string text, IconKind arrow, string letter, Key first, Key second, Action handler)
+    {
+        var objective = TutorialHud.Objective(button, objectiveName, text, arrow, letter);
+        TutorialHud.DoneLook(button, objective);
+        var keys = button.AddComponent<LessonKeys>();
+        keys.First = first;
+        keys.Second = second;
+        button.OnClick.Add(handler);
+        button.GameObject.SetActive(false);
+        return objective;
+    }
+
+    static GameObject PickTemplate(string name, Rgba color) => Template.Build(() =>
+    {
+        var go = new GameObject(name);
+        var ps = ParticlePresets.PickupSparkle(go);
+        ps.StartColors = new[] { color, Rgba.White };
+        ps.StopAction = ParticleStopAction.Destroy;
+        return go;
+    });
+}

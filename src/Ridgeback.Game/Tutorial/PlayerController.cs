@@ -1,0 +1,27 @@
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
+using Ridgeback.Game.Audio;
+
+namespace Ridgeback.Game.Tutorial;
+
+/// <summary>The tutorial truck's pickups: coins and diamonds sound, sparkle and vanish; nothing is counted or stored.</summary>
+public class PlayerController : Component
+{
+    public TutorialScene? tutorialscene;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var pickup = other.GameObject;
+        var scene = tutorialscene ?? TutorialScene.instance;
+        GameObject? effect;
+        switch (pickup.Tag)
+        {
+            case "Diamond": effect = scene?.diamondPickParticles; break;
+            case "Coin": effect = scene?.coinPickParticles; break;
+            default: return;
+        }
+        SoundManager.PlaySound(NameOfSounds.Pointpick);
+        if (effect != null) GameObject.Instantiate(effect, pickup.Transform.Position, effect.Transform.Rotation);
+        pickup.SetActive(false);
+    }
+}
