@@ -218,7 +218,13 @@ public class TruckSelectionScript : Component
         Invoke(LandingSoundOn, LandingSoundDelay);
     }
 
-    public void LandingSoundOn() => LandingSound?.Play();
+    public void LandingSoundOn()
+    {
+        if (LandingSound == null) return;
+        // The thud is a sound effect: it follows the player's sound volume.
+        if (SoundManager.Instance?.soundSource is { } channel) LandingSound.Volume = channel.Volume;
+        LandingSound.Play();
+    }
 
     public void NextButtonListener()
     {
