@@ -1,0 +1,25 @@
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.UI;
+
+namespace Ridgeback.Content.Front.Menu;
+
+/// <summary>Words the garage's price card by the shown truck's state: its price and how to get it, or that it is the player's.</summary>
+public sealed class GarageActionHint : Component
+{
+    public const string LockedHint = "Buy with cash, or watch an ad to drive it once", OwnedHint = "Yours to drive: press START";
+    /// <summary>The start button, shown exactly when the truck is owned.</summary>
+    public GameObject? Start { get; set; }
+    public Text? Caption { get; set; }
+    public Text? Hint { get; set; }
+
+    protected override void OnUpdate()
+    {
+        bool owned = Start != null && Start.ActiveSelf;
+        if (Caption != null)
+        {
+            Caption.Value = owned ? "OWNED" : "PRICE";
+            Caption.Color = owned ? UiPalette.Owned : UiPalette.TextMuted;
+        }
+        if (Hint != null) Hint.Value = owned ? OwnedHint : LockedHint;
+    }
+}

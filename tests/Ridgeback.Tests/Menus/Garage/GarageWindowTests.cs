@@ -1,0 +1,100 @@
+using Raylib_cs;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Menus;
+using Ridgeback.Testing;
+using Xunit.Abstractions;
+
+namespace Ridgeback.Tests.Menus.Garage;
+
+/// <summary>
+/// Opens the real window on the garage preview and photographs its views (PNG files under /tmp/ridgeback-garage, or
+/// $RIDGEBACK_GARAGE_SHOTS) for a person to judge; checks each has the truck and the interface drawn in it.
+/// </summary>
+public class GarageWindowTests(ITestOutputHelper output)
+{
+    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_GARAGE_SHOTS") ?? "/tmp/ridgeback-garage";
+
+    [Fact]
+    public void EveryViewOfTheGarageIsPhotographed()
+    {
+        if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
+        foreach (var line in InChild.Run(typeof(GarageWindowTests), nameof(PhotographEveryView), VirtualDisplay.Get()!))
+            output.WriteLine(line);
+    }
+
+    static readonly (string name, Action<GaragePreview.Parts> show)[] Views =
+    {
+        ("owned", _ => { }),
+        ("locked", p => p.Garage.Garage.Rightbtn()),
+        ("no-cash", p => { p.Garage.Garage.SelectButtonListener(5); p.Garage.Garage.UnlockBtnListener(); }),
+        ("match", p => { p.Hub.selectedMode = ProgressKeys.ModeTournament; p.Garage.Garage.SelectButtonListener(2); p.Garage.Garage.StartButtonListener(); }),
+        ("final", p => { Prefs.SetInt(ProgressKeys.TournamentMatch1, 1); p.Garage.Garage.CheckFinalMatchStats(); }),
+    };
+
+    static void PhotographEveryView()
+    {
+        GaragePreview.Parts? parts = null;
+        const string scene = "GaragePreview";
+        SceneRegistry.Register(scene, s => parts = GaragePreview.Build(s, ProgressKeys.ModeCareer));
+        Directory.CreateDirectory(ShotDir);
+        var files = Views.Select(v => Path.Combine(ShotDir, $"garage-{v.name}.png")).ToArray();
+        foreach (var f in files) if (File.Exists(f)) File.Delete(f);
+
+        var dir = GameProcess.TempDir();
+        using (var runtime = new Runtime(dir, headless: false))
+        {
+            var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 6 + Views.Length * 2.5 });
+            int step = 0;
+            bool requested = false;
+            double shownAt = -1;
+            host.AfterFrame = () =>
+            {
+                double now = runtime.Clock.UnscaledTime;
+                if (shownAt < 0) shownAt = now;
+                if (requested)
+                {
+                    requested = false;
+                    if (++step >= Views.Length) return false;
+                    Views[step].show(parts!);
+                    shownAt = now;
+                }
+                else if (now - shownAt >= (step == 0 ? 2.5 : 1.2))
+                {
+                    host.RequestScreenshot(files[step]);
+                    requested = true;
+                }
+                return true;
+            };
+            host.Run();
+            Assert.Equal(0, runtime.CallbackErrorCount);
+        }
+        MainMenuScript.instance = null;
+
+        var pictures = new HashSet<string>();
+        foreach (var file in files)
+        {
+            Assert.True(File.Exists(file), $"no screenshot {file}");
+            Console.WriteLine($"screenshot: {file}");
+            var image = Raylib.LoadImage(file);
+            try
+            {
+                var seen = new HashSet<int>();
+                var print = new System.Text.StringBuilder();
+                for (int y = 5; y < image.Height; y += 23)
+                    for (int x = 5; x < image.Width; x += 23)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
+                        seen.Add(key);
+                        print.Append(key.ToString("x3"));
+                    }
+                Assert.True(seen.Count > 30, $"{file} has only {seen.Count} colours");
+                Assert.True(pictures.Add(print.ToString()), $"{file} looks the same as an earlier view");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+    }
+}
