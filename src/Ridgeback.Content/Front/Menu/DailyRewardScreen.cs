@@ -55,10 +55,10 @@ public static class DailyRewardScreen
         HudWidgets.SlideIn(card.GameObject);
         var c = card.Transform;
 
-        var ribbon = HudWidgets.Ribbon(c, "Header", "DAILY REWARDS", Vector2.Zero, new Vector2(700, 130), UiPalette.OrangeLight, UiPalette.Orange, 74, UiFactory.Top);
+        var ribbon = HudWidgets.Ribbon(c, "Header", "DAILY REWARDS", Vector2.Zero, new Vector2(900, 130), UiPalette.OrangeLight, UiPalette.Orange, 74, UiFactory.Top);
         ribbon.RectTransform.Pivot = UiFactory.Center;
-        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftLeft", IconKind.Gift, new Vector2(-300, 4), 84, UiPalette.Cash);
-        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftRight", IconKind.Gift, new Vector2(300, 4), 84, UiPalette.Cash);
+        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftLeft", IconKind.Gift, new Vector2(-370, 4), 84, UiPalette.Cash);
+        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftRight", IconKind.Gift, new Vector2(370, 4), 84, UiPalette.Cash);
         var sub = UiFactory.Label(c, "Subtitle", "Come back every day: the prizes grow all week!", new Vector2(0, -92), new Vector2(1200, 50), 34,
             FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Top);
         sub.Wrap = false;
@@ -238,8 +238,9 @@ public static class DailyRewardScreen
         var label = UiFactory.Label(t, "Label", title, new Vector2(x, 24), new Vector2(320, 60), 46, FontStyle.Black);
         label.Wrap = false;
         UiFactory.TextShadow(label, 3);
-        HudWidgets.ShadowedIcon(t, "Coin", IconKind.Coin, new Vector2(x - 62, -32), 40);
-        amount = UiFactory.Label(t, "Amount", "$0", new Vector2(x + 18, -30), new Vector2(200, 50), 38, FontStyle.Black, UiPalette.Cash, TextAnchor.MiddleLeft);
+        // The coins row: a coin, then the amount starting just right of it.
+        HudWidgets.ShadowedIcon(t, "Coin", IconKind.Coin, new Vector2(x - 50, -32), 40);
+        amount = UiFactory.Label(t, "Amount", "$0", new Vector2(x + 78, -30), new Vector2(200, 50), 38, FontStyle.Black, UiPalette.Cash, TextAnchor.MiddleLeft);
         amount.Wrap = false;
         UiFactory.TextOutline(amount, 3);
         var pulse = b.AddComponent<Animator>();
@@ -305,7 +306,7 @@ public static class DailyRewardScreen
         reward.rewardAmountText = amount;
 
         UiFactory.Element(view.Transform, "CoinSpawner", new Vector2(0, 80), new Vector2(10, 10));
-        reward.spawnSpread = 170;
+        reward.spawnSpread = 230;
         reward.coinTemplate = Template.Build(CoinTemplate);
 
         // "CashBar" marks where the coins land: the coin of the cash counter, top right.
@@ -321,7 +322,7 @@ public static class DailyRewardScreen
     {
         var coin = new GameObject("Reward Coin");
         var rt = coin.AddComponent<RectTransform>();
-        rt.Place(UiFactory.Center, Vector2.Zero, new Vector2(72, 72));
+        rt.Place(UiFactory.Center, Vector2.Zero, new Vector2(64, 64));
         var img = coin.AddComponent<Image>();
         img.Icon = IconKind.Coin;
         img.Color = Rgba.White;
