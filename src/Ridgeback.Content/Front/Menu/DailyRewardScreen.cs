@@ -294,11 +294,11 @@ public static class DailyRewardScreen
         var inner = UiFactory.Image(b, "Inner", new Vector2(0, 40), new Vector2(440, 440), UiPalette.Cash.WithAlpha(0.22f), ImageShape.Circle);
         inner.RaycastTarget = false;
         HudWidgets.ShadowedIcon(b, "BigCoin", IconKind.Coin, new Vector2(0, 40), 250);
-        var caption = UiFactory.Label(b, "Caption", "DAILY REWARD!", new Vector2(0, 300), new Vector2(900, 90), 72, FontStyle.Black);
+        var caption = UiFactory.Label(b, "Caption", "DAILY REWARD!", new Vector2(0, 330), new Vector2(900, 90), 72, FontStyle.Black);
         caption.Wrap = false;
         UiFactory.TextOutline(caption, 5);
         UiFactory.TextShadow(caption, 8);
-        var amount = UiFactory.Label(b, "Amount", "+$0", new Vector2(0, -190), new Vector2(800, 140), 120, FontStyle.Black, UiPalette.Cash);
+        var amount = UiFactory.Label(b, "Amount", "+$0", new Vector2(0, -260), new Vector2(800, 140), 120, FontStyle.Black, UiPalette.Cash);
         amount.Wrap = false;
         UiFactory.TextOutline(amount, 6);
         UiFactory.TextShadow(amount, 10);
@@ -306,7 +306,7 @@ public static class DailyRewardScreen
         reward.rewardAmountText = amount;
 
         UiFactory.Element(view.Transform, "CoinSpawner", new Vector2(0, 80), new Vector2(10, 10));
-        reward.spawnSpread = 230;
+        reward.spawnSpread = 190;
         reward.coinTemplate = Template.Build(CoinTemplate);
 
         // "CashBar" marks where the coins land: the coin of the cash counter, top right.
