@@ -93,7 +93,7 @@ internal static class HubPanels
         return o;
     }
 
-    /// <summary>The first-run gift: 2000 cash and the Swamp Frog for watching an advertisement.</summary>
+    /// <summary>The first-run gift: 2000 cash for watching an advertisement.</summary>
     public static Offer BuildOneTime(Transform canvas)
     {
         var o = new Offer();
@@ -102,10 +102,10 @@ internal static class HubPanels
         o.Close = UiFactory.CloseButton(card, "closefun", new Vector2(20, 20), UiFactory.TopRight);
         o.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
         HudWidgets.ShadowedIcon(card, "Gift", IconKind.Gift, new Vector2(-270, 110), 150, UiPalette.OrangeLight);
-        Prize(card, "2000", 120, 90);
-        var truck = UiFactory.Label(card, "Truck", "+ THE SWAMP FROG TRUCK", new Vector2(90, 10), new Vector2(600, 56), 40, FontStyle.Black, UiPalette.Owned);
-        truck.Wrap = false;
-        UiFactory.TextShadow(truck, 3);
+        Prize(card, "2000", 110, 90);
+        var cash = UiFactory.Label(card, "Cash", "CASH FOR YOUR FIRST TRUCKS", new Vector2(90, 10), new Vector2(600, 56), 36, FontStyle.Black, UiPalette.Owned);
+        cash.Wrap = false;
+        UiFactory.TextShadow(cash, 3);
         UiFactory.Label(card, "Text", "A starter pack for new drivers: watch one video to claim it.", new Vector2(0, -80), new Vector2(860, 50), 32);
         o.Accept = UiFactory.PrimaryButton(card, "OneTimeGetFun", "CLAIM GIFT", new Vector2(0, 116), 560, anchor: UiFactory.Bottom, icon: IconKind.Play);
         o.Accept.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
