@@ -30,7 +30,7 @@ public static class ContentCatalog
         Gameplay.GameplayScene.Register();
         Tutorial.TutorialCourse.Register();
         SceneRegistry.Register(ProgressKeys.SplashScene, Front.SplashScene.Build);
-        SceneRegistry.Register(ProgressKeys.MainMenuNewScene, Front.InterimMenuScene.Build);
+        Front.Menu.MenuScene.Register();
         SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);
         SceneRegistry.Register(Gallery.UiGalleryScene.Name, Gallery.UiGalleryScene.Build);
     }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Ridgeback.Content.Hud;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.UI;
+using Ridgeback.Game.Audio;
+
+namespace Ridgeback.Content.Front.Menu;
+
+/// <summary>The menu's modal panels: settings (music, sound, vibration), the free-coins offer and the first-run gift.</summary>
+internal static class HubPanels
+{
+    public sealed class Settings
+    {
+        public GameObject Panel = null!;
+        public Button Close = null!, VibrationOn = null!, VibrationOff = null!;
+    }
+
+    public sealed class Offer
+    {
+        public GameObject Panel = null!;
+        public Button Accept = null!, Close = null!;
+    }
+
+    /// <summary>A hidden full-screen panel: a dimmed backdrop that keeps the pointer off the menu, and a card that slides in.</summary>
+    static (GameObject panel, Transform card) Modal(Transform canvas, string name, Vector2 size, string title, Rgba top, Rgba bottom)
+    {
+        var panel = UiFactory.Stretch(canvas, name);
+        UiFactory.Backdrop(panel.Transform, "Dim").Color = new Rgba(5, 10, 25, 175);
+        var card = UiFactory.Panel(panel.Transform, "Card", new Vector2(0, -20), size);
+        var edge = card.AddComponent<Outline>();
+        edge.Color = new Rgba(255, 255, 255, 40);
+        edge.Thickness = 3;
+        HudWidgets.SlideIn(card.GameObject);
+        var ribbon = HudWidgets.Ribbon(card.Transform, "Header", title, Vector2.Zero, new Vector2(MathF.Min(size.X - 120, 640), 120), top, bottom, 64, UiFactory.Top);
+        ribbon.RectTransform.Pivot = UiFactory.Center;
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, card.Transform);
+    }
+
+    public static Settings BuildSettings(Transform canvas, SoundManager sound)
+    {
+        var s = new Settings();
+        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 640), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
+        s.Panel = panel;
+        s.Close = UiFactory.CloseButton(card, "CloseSettingsBtnListener", new Vector2(20, 20), UiFactory.TopRight);
+        s.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+
+        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 110);
+        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, -20);
+
+        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, -160), new Vector2(800, 110));
+        HudWidgets.ShadowedIcon(row.Transform, "Icon", IconKind.Gear, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
+        UiFactory.Label(row.Transform, "Label", "VIBRATION", new Vector2(110, 0), new Vector2(300, 60), 40, FontStyle.Black, align: TextAnchor.MiddleLeft,
+            anchor: UiFactory.Left).Wrap = false;
+        s.VibrationOn = UiFactory.StyledButton(row.Transform, "vibrationOnBtn", "ON", new Vector2(-10, 0), new Vector2(220, 96),
+            HudWidgets.Green, HudWidgets.GreenDark, anchor: UiFactory.Right, icon: IconKind.Check);
+        s.VibrationOff = UiFactory.StyledButton(row.Transform, "vibrationOffBtn", "OFF", new Vector2(-10, 0), new Vector2(220, 96),
+            Rgba.FromHex("#98A2B3"), UiPalette.Disabled, anchor: UiFactory.Right, icon: IconKind.Cross);
+        s.VibrationOn.OnClick.Add(sound.VibrationToggleBtnListener);
+        s.VibrationOff.OnClick.Add(sound.VibrationToggleBtnListener);
+        sound.vibrationOnBtn = s.VibrationOn.GameObject;
+        sound.vibrationOffBtn = s.VibrationOff.GameObject;
+        s.VibrationOn.GameObject.SetActive(SoundManager.vibrationStatus == "true");
+        s.VibrationOff.GameObject.SetActive(SoundManager.vibrationStatus != "true");
+
+        UiFactory.Label(card, "Hint", "Volumes and vibration are kept for every drive", new Vector2(0, 44), new Vector2(800, 36), 24,
+            FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom).Wrap = false;
+        return s;
+    }
+
+    static Slider SliderRow(Transform card, string label, string name, IconKind icon, float y)
+    {
+        var row = UiFactory.Element(card, label + "Row", new Vector2(0, y), new Vector2(800, 100));
+        HudWidgets.ShadowedIcon(row.Transform, "Icon", icon, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
+        UiFactory.Label(row.Transform, "Label", label, new Vector2(110, 0), new Vector2(220, 60), 40, FontStyle.Black, align: TextAnchor.MiddleLeft,
+            anchor: UiFactory.Left).Wrap = false;
+        var slider = UiFactory.Slider(row.Transform, name, new Vector2(-10, 0), 440, 0, 1, 0.5f, UiPalette.Orange, UiFactory.Right);
+        return slider;
+    }
+
+    /// <summary>The free-coins offer the cash bar opens: 100 cash for watching an advertisement.</summary>
+    public static Offer BuildFreeCoins(Transform canvas)
+    {
+        var o = new Offer();
+        var (panel, card) = Modal(canvas, "freeCoinsPanel", new Vector2(840, 600), "FREE COINS", UiPalette.OrangeLight, UiPalette.Orange);
+        o.Panel = panel;
+        o.Close = UiFactory.CloseButton(card, "CashBarBtnListener", new Vector2(20, 20), UiFactory.TopRight);
+        o.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+        Prize(card, "100", 80);
+        UiFactory.Label(card, "Text", "Watch a short video and 100 cash is yours.", new Vector2(0, -60), new Vector2(720, 50), 34);
+        o.Accept = UiFactory.PrimaryButton(card, "FreeCoinsBtnListener", "WATCH VIDEO", new Vector2(0, 110), 520, anchor: UiFactory.Bottom, icon: IconKind.Play);
+        o.Accept.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+        return o;
+    }
+
+    /// <summary>The first-run gift: 2000 cash for watching an advertisement.</summary>
+    public static Offer BuildOneTime(Transform canvas)
+    {
+        var o = new Offer();
+        var (panel, card) = Modal(canvas, "OneTimePanel", new Vector2(1000, 680), "WELCOME GIFT!", UiPalette.OrangeLight, UiPalette.Orange);
+        o.Panel = panel;
+        o.Close = UiFactory.CloseButton(card, "closefun", new Vector2(20, 20), UiFactory.TopRight);
+        o.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+        HudWidgets.ShadowedIcon(card, "Gift", IconKind.Gift, new Vector2(-270, 110), 150, UiPalette.OrangeLight);
+        Prize(card, "2000", 110, 90);
+        var cash = UiFactory.Label(card, "Cash", "CASH FOR YOUR FIRST TRUCKS", new Vector2(90, 10), new Vector2(600, 56), 36, FontStyle.Black, UiPalette.Owned);
+        cash.Wrap = false;
+        UiFactory.TextShadow(cash, 3);
+        UiFactory.Label(card, "Text", "A starter pack for new drivers: watch one video to claim it.", new Vector2(0, -80), new Vector2(860, 50), 32);
+        o.Accept = UiFactory.PrimaryButton(card, "OneTimeGetFun", "CLAIM GIFT", new Vector2(0, 116), 560, anchor: UiFactory.Bottom, icon: IconKind.Play);
+        o.Accept.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+        return o;
+    }
+
+    /// <summary>A coin and a big yellow amount.</summary>
+    static void Prize(Transform card, string amount, float y, float x = 0)
+    {
+        var group = UiFactory.Element(card, "Prize", new Vector2(x, y), new Vector2(520, 130));
+        HudWidgets.ShadowedIcon(group.Transform, "Coin", IconKind.Coin, new Vector2(-150, 0), 110);
+        var t = UiFactory.Label(group.Transform, "Amount", amount, new Vector2(60, 0), new Vector2(360, 130), 110, FontStyle.Black, UiPalette.Cash);
+        t.Wrap = false;
+        UiFactory.TextOutline(t, 4);
+        UiFactory.TextShadow(t, 6);
+    }
+}
