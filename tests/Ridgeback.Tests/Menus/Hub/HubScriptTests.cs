@@ -16,13 +16,15 @@ public class HubScriptTests
     }
 
     [Fact]
-    public void AFreshInstallGoesFromTheSplashToTheOfferThenThroughTheModeToTheThemeScreenAndBack()
+    public void AFreshInstallGoesFromTheSplashToTheOfferAndTheDailyRewardThenThroughTheModeToTheThemeScreenAndBack()
     {
         var (code, stderr) = Run("""
             until-scene MainMenuNew 30
             wait 0.5
             expect-active OneTimePanel
             click closefun
+            expect-active dailyRewardPanel
+            click DisableDailyRewardPanel
             wait 0.7
             expect-active GuideTextBg
             click careerBtn
@@ -52,6 +54,7 @@ public class HubScriptTests
             click HomeBtnListener
             until-scene MainMenuNew 30
             wait 0.5
+            click DisableDailyRewardPanel
             expect-active headerForMainMenu
             expect-active StartBtnListener
             quit
