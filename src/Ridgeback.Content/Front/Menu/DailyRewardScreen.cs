@@ -48,7 +48,7 @@ public static class DailyRewardScreen
         var dim = view.AddComponent<Image>();
         dim.Color = UiPalette.Dim.WithAlpha(0.72f);
 
-        var card = UiFactory.Panel(view.Transform, "Calendar", new Vector2(0, -40), new Vector2(1640, 800));
+        var card = UiFactory.Panel(view.Transform, "Calendar", new Vector2(0, 5), new Vector2(1640, 710));
         var edge = card.AddComponent<Outline>();
         edge.Color = new Rgba(255, 255, 255, 40);
         edge.Thickness = 3;
@@ -63,7 +63,7 @@ public static class DailyRewardScreen
             FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Top);
         sub.Wrap = false;
 
-        var scroll = UiFactory.ScrollView(c, "Days", new Vector2(0, 30), ViewportSize);
+        var scroll = UiFactory.ScrollView(c, "Days", new Vector2(0, -15), ViewportSize);
         var well = UiFactory.Image(scroll.Transform, "Well", Vector2.Zero, ViewportSize + new Vector2(24, 24), UiPalette.Track.WithAlpha(0.55f), ImageShape.Rounded, 30);
         well.RaycastTarget = false;
         well.Transform.SetAsFirstSibling();
@@ -208,7 +208,7 @@ public static class DailyRewardScreen
 
     static void BuildClaimButtons(Transform card, DailyReward reward)
     {
-        var group = UiFactory.Element(card, "claimButtons", new Vector2(0, -305), new Vector2(1100, 150));
+        var group = UiFactory.Element(card, "claimButtons", new Vector2(0, -310), new Vector2(1100, 130));
         reward.claimButtons = group.GameObject;
         reward.claimBtn = ClaimButton(group.Transform, "claimBtn", "CLAIM", new Vector2(-270, 0), UiPalette.OrangeLight, UiPalette.Orange,
             IconKind.None, out reward.claimText, reward.RewardClicked);
@@ -226,7 +226,7 @@ public static class DailyRewardScreen
     static Button ClaimButton(Transform parent, string name, string title, Vector2 position, Rgba top, Rgba bottom, IconKind icon,
         out Text? amount, Action onClick)
     {
-        var b = UiFactory.StyledButton(parent, name, "", position, new Vector2(480, 140), top, bottom, onClick);
+        var b = UiFactory.StyledButton(parent, name, "", position, new Vector2(480, 120), top, bottom, onClick);
         var t = b.Transform;
         float x = icon == IconKind.None ? 0 : 24;
         if (icon != IconKind.None)
