@@ -43,9 +43,9 @@ public sealed class AdvertisingScreen : Component
         UiFactory.Label(panel.Transform, "AdTag", "AD", new Vector2(90, -70), new Vector2(120, 50), 32, FontStyle.Black, anchor: UiFactory.TopLeft);
         panel.SetActive(false);
 
-        var b = UiFactory.Image(root, "AdBanner", new Vector2(0, 40), new Vector2(960, 72), UiPalette.Navy, ImageShape.Rounded, 20, UiFactory.Bottom);
+        var b = UiFactory.Image(root, "AdBanner", new Vector2(0, 2), new Vector2(780, 50), UiPalette.Navy, ImageShape.Rounded, 14, UiFactory.Bottom);
         b.GradientTop = UiPalette.Teal;
-        UiFactory.Label(b.Transform, "AdBannerText", "RIDGEBACK  ·  New trucks waiting in the garage!", Vector2.Zero, new Vector2(920, 64), 32);
+        UiFactory.Label(b.Transform, "AdBannerText", "RIDGEBACK  ·  New trucks waiting in the garage!", Vector2.Zero, new Vector2(760, 46), 26);
         b.RaycastTarget = false;
         banner = b.GameObject;
         banner.SetActive(false);

@@ -65,9 +65,7 @@ public static class GarageScreen
     {
         UiFactory.IconButton(panel, "BackfromGarageToMM", IconKind.ArrowLeft, new Vector2(Edge, -Edge), 104, anchor: UiFactory.TopLeft,
             onClick: garage.BackfromGarageToMM);
-        var title = UiFactory.Label(panel, "GarageTitle", "GARAGE", new Vector2(0, -36), new Vector2(700, 110), 84, FontStyle.Black, anchor: UiFactory.Top, outline: true);
-        title.Wrap = false;
-        UiFactory.TextShadow(title, 6);
+        // The screen's title is the menu header's ("GARAGE", top left), shown over every screen.
     }
 
     // ---- left: name, rating, statistics -------------------------------------------------------------------------------
