@@ -32,6 +32,25 @@ public static class VirtualDisplay
     /// <summary>Why window tests are skipped, or null when they can run.</summary>
     public static string? SkipReason => Get() == null ? "no display and no Xvfb: window test skipped" : null;
 
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Whether an X client can connect to the display yet (its socket file alone may be a stale one).</summary>
+    static bool Answers(string name)
+    {
+        try
+        {
+            var d = XOpenDisplay(name);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (DllNotFoundException) { return false; }
+    }
+
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int NativeSetEnv(string name, string value, int overwrite);
 
@@ -52,12 +71,13 @@ public static class VirtualDisplay
             var psi = new ProcessStartInfo(path, $":{n} -screen 0 1280x720x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             var p = Process.Start(psi);
             if (p == null) continue;
-            for (int i = 0; i < 50 && !p.HasExited; i++)
+            bool ready = false;
+            for (int i = 0; i < 100 && !p.HasExited; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) break;
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && Answers($":{n}")) { ready = true; break; }
                 Thread.Sleep(100);
             }
-            if (p.HasExited) continue;
+            if (!ready) { try { p.Kill(); } catch (InvalidOperationException) { } continue; }
             xvfb = p;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { xvfb?.Kill(); } catch (InvalidOperationException) { } };
             return $":{n}";

@@ -79,7 +79,9 @@ public class TruckSelectionScript : Component
     {
         CheckUnlockStatus();
         selectedTruck = Prefs.GetInt(ProgressKeys.SelectedTruck, 0);
-        SelectButtonListener(selectedTruck);
+        // The garage lives for the whole menu visit (it keeps the main menu's truck card current), so its start-up
+        // selection is silent: no click and no theme song over the menu as it opens.
+        Show(selectedTruck);
         Invoke(FocusOnCarInList, FocusDelay);
         CheckFinalMatchStats();
     }

@@ -39,6 +39,8 @@ public sealed class HubFixture : IDisposable
         ContentCatalog.RegisterAll();
         // Vibration on, so every click feedback can be counted by its haptic tap.
         Runtime.Prefs.SetString(SoundManager.VibrateKey, "true");
+        // A day's reward already claimed: the calendar stays shut, as on any visit but the very first.
+        Runtime.Prefs.SetString(ProgressKeys._timer, Ridgeback.Game.Rewards.DailyReward.Standby);
         prefs?.Invoke(Runtime);
         Assert.True(Runtime.Scenes.LoadImmediately(scene));
         Hub = MainMenuScript.instance!;

@@ -79,8 +79,8 @@ public class MainMenuHubTests
         RewardTargets.Add2000Reward!();
         Assert.Equal(2100, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         Assert.False(f.Hub.OneTimePanel!.ActiveSelf);
-        // The garage has not been opened in this visit, so its component does not exist yet and truck 1 is skipped.
-        Assert.Equal(0, f.Runtime.Prefs.GetInt(ProgressKeys.TruckKey(1)));
+        // The garage lives for the whole visit, so the gift's truck is given at once.
+        Assert.Equal(1, f.Runtime.Prefs.GetInt(ProgressKeys.TruckKey(1)));
         Assert.Equal("105", f.CashShown);
         f.Frames(398);
         Assert.Equal("2095", f.CashShown);

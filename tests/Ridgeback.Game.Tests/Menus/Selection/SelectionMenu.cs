@@ -109,7 +109,8 @@ public sealed class SelectionMenu : IDisposable
 
     public static int ClickFeedbacks => Haptics.PlayCount(HapticPreset.MediumImpact);
 
-    public List<string> Events => Analytics.Recorded;
+    /// <summary>The analytics events of the screens under test (the stand-in hub's own open/close events left out).</summary>
+    public List<string> Events => Analytics.Recorded.Where(e => e is not ("Main Menu Opened" or "Main Menu Closed")).ToList();
 
     public void Dispose()
     {
