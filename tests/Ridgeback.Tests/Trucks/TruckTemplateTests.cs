@@ -102,6 +102,9 @@ public class TruckTemplateTests
     public void TheDecorateHookAddsGameComponentsToTheLevelTemplatesOnly()
     {
         var seen = new List<int>();
+        // The hook is process-wide: the game's own decoration goes back in afterwards, or every later test's level
+        // trucks would be built bare (no player handler, no "Player" tag for the controls to find).
+        var gameDecorate = TruckCatalog.Decorate;
         TruckCatalog.Decorate = (truck, index) => { seen.Add(index); truck.AddComponent<MarkerComponent>(); };
         try
         {
@@ -115,7 +118,7 @@ public class TruckTemplateTests
             Assert.Same(BodyMesh(level), BodyMesh(free));
             Assert.Equal(level.GetComponent<VehicleController>()!.TopSpeed, free.GetComponent<VehicleController>()!.TopSpeed);
         }
-        finally { TruckCatalog.Decorate = null; }
+        finally { TruckCatalog.Decorate = gameDecorate; }
     }
 
     [Fact]
