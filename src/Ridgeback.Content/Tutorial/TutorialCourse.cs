@@ -23,7 +23,13 @@ namespace Ridgeback.Content.Tutorial;
 /// </summary>
 public static class TutorialCourse
 {
-    public const string LevelsPath = LevelCatalog.Prefix + "TutorialScene/";
+    /// <summary>The course's level file, which the level catalog also registers in its plain stunt-level form.</summary>
+    public const string CourseFile = LevelCatalog.Prefix + "TutorialScene/" + ProgressKeys.MissionPrefix + "1";
+    /// <summary>
+    /// The tutorial's own form of the course lives under a path of its own: sharing the file's path, whichever
+    /// registration ran last would win, and a second catalog registration would bring back the mission clock.
+    /// </summary>
+    public const string LevelsPath = "Tutorial/";
     public const string CoursePath = LevelsPath + ProgressKeys.MissionPrefix + "1";
 
     public static readonly string LeftText = "Hold LEFT to steer left";
@@ -41,7 +47,7 @@ public static class TutorialCourse
     /// <summary>The course from its level file, as a stunt level with neither mission clock nor intro flight.</summary>
     static GameObject BuildCourse()
     {
-        var root = LevelCatalog.Builder(CoursePath).Build(ProgressKeys.MissionPrefix + "1");
+        var root = LevelCatalog.Builder(CourseFile).Build(ProgressKeys.MissionPrefix + "1");
         var clock = root.GetComponent<LevelManager>();
         if (clock != null) clock.Enabled = false;
         root.GetComponent<StuntLevelManager>()?.cutScene?.SetActive(false);
