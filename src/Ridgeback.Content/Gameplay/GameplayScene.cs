@@ -67,21 +67,8 @@ public static class GameplayScene
         gm.levelsAssetPath = setup.LevelsPath;
         gm.levelsParent = new GameObject("levelsParent");
 
-        var cameraObject = new GameObject("mainCam") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60;
-        camera.FarClip = 1200;
-        var follow = cameraObject.AddComponent<FollowCamera>();
-        follow.Offset = new Vector3(0, 5f, -11.5f);
-        follow.LookAtOffset = new Vector3(0, 1.8f, 0);
-        gm.mainCam = cameraObject;
-        gm.Camera = new GameObject("Camera");
-
-        var confetti = GameObject.Create("WinParticles", cameraObject.Transform, new Vector3(0, 3, 9));
-        confetti.Transform.LocalRotation = MathUtil.FromEulerDegrees(-70, 0, 0);
-        ParticlePresets.Confetti(confetti).Looping = true;
-        confetti.SetActive(false);
-        gm.WinParticles = confetti;
+        var cameraObject = PlayerCamera(gm);
+        gm.WinParticles = Confetti(cameraObject.Transform, "WinParticles");
         gm.coinPickParticles = PickTemplate("Coin sparkle", Rgba.FromHex("#FFD23F"));
         gm.diamondPickParticles = PickTemplate("Diamond sparkle", Rgba.FromHex("#4DD0E1"));
         gm.gemPickParticles = PickTemplate("Gem sparkle", Rgba.FromHex("#E040FB"));
@@ -134,7 +121,33 @@ public static class GameplayScene
         if (Template.Exists(path)) Template.Load(path);
     }
 
-    static GameObject PickTemplate(string name, Rgba color) => Template.Build(() =>
+    /// <summary>The main camera that follows the player's truck (the level run hands it the truck), given to the run.</summary>
+    public static GameObject PlayerCamera(GameManager gm)
+    {
+        var cameraObject = new GameObject("mainCam") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.FarClip = 1200;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.Offset = new Vector3(0, 5f, -11.5f);
+        follow.LookAtOffset = new Vector3(0, 1.8f, 0);
+        gm.mainCam = cameraObject;
+        gm.Camera = new GameObject("Camera");
+        return cameraObject;
+    }
+
+    /// <summary>Looping confetti in front of the camera, hidden until a win shows it.</summary>
+    public static GameObject Confetti(Transform camera, string name)
+    {
+        var confetti = GameObject.Create(name, camera, new Vector3(0, 3, 9));
+        confetti.Transform.LocalRotation = MathUtil.FromEulerDegrees(-70, 0, 0);
+        ParticlePresets.Confetti(confetti).Looping = true;
+        confetti.SetActive(false);
+        return confetti;
+    }
+
+    /// <summary>A pickup's sparkle, as a template the pickup handlers spawn.</summary>
+    public static GameObject PickTemplate(string name, Rgba color) => Template.Build(() =>
     {
         var go = new GameObject(name);
         var ps = ParticlePresets.PickupSparkle(go);

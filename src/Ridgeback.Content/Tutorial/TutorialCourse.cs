@@ -14,6 +14,8 @@ using Ridgeback.Game.Services;
 using Ridgeback.Game.Tutorial;
 using Ridgeback.Game.UI;
 
+using Ridgeback.Content.Gameplay;
+
 namespace Ridgeback.Content.Tutorial;
 
 /// <summary>
@@ -76,23 +78,12 @@ public static class TutorialCourse
         gm.levelsParent = new GameObject("levelsParent");
         root.AddComponent<TutorialRun>().GameManager = gm;
 
-        var cameraObject = new GameObject("mainCam") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60;
-        camera.FarClip = 1200;
-        var follow = cameraObject.AddComponent<FollowCamera>();
-        follow.Offset = new Vector3(0, 5f, -11.5f);
-        follow.LookAtOffset = new Vector3(0, 1.8f, 0);
-        gm.mainCam = cameraObject;
-        gm.Camera = new GameObject("Camera");
-        var confetti = GameObject.Create("Confetti", cameraObject.Transform, new Vector3(0, 3, 9));
-        confetti.Transform.LocalRotation = MathUtil.FromEulerDegrees(-70, 0, 0);
-        ParticlePresets.Confetti(confetti).Looping = true;
-        confetti.SetActive(false);
+        var cameraObject = GameplayScene.PlayerCamera(gm);
+        var confetti = GameplayScene.Confetti(cameraObject.Transform, "Confetti");
 
-        var coinSparkle = PickTemplate("Coin sparkle", UiPalette.Cash);
-        var diamondSparkle = PickTemplate("Diamond sparkle", UiPalette.Diamond);
-        var gemSparkle = PickTemplate("Gem sparkle", UiPalette.Gem);
+        var coinSparkle = GameplayScene.PickTemplate("Coin sparkle", UiPalette.Cash);
+        var diamondSparkle = GameplayScene.PickTemplate("Diamond sparkle", UiPalette.Diamond);
+        var gemSparkle = GameplayScene.PickTemplate("Gem sparkle", UiPalette.Gem);
         gm.coinPickParticles = coinSparkle;
         gm.diamondPickParticles = diamondSparkle;
         gm.gemPickParticles = gemSparkle;
@@ -164,13 +155,4 @@ public static class TutorialCourse
         button.GameObject.SetActive(false);
         return objective;
     }
-
-    static GameObject PickTemplate(string name, Rgba color) => Template.Build(() =>
-    {
-        var go = new GameObject(name);
-        var ps = ParticlePresets.PickupSparkle(go);
-        ps.StartColors = new[] { color, Rgba.White };
-        ps.StopAction = ParticleStopAction.Destroy;
-        return go;
-    });
 }
