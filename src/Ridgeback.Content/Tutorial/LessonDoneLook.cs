@@ -10,10 +10,12 @@ public sealed class LessonDoneLook : Component
     public GameObject? Tick;
     public float FadedAlpha = 0.35f;
     bool? shownDone;
+    Button? button;
+
+    protected override void OnCreate() => button = GetComponent<Button>();
 
     protected override void OnUpdate()
     {
-        var button = GetComponent<Button>();
         if (button == null) return;
         bool done = !button.Interactable;
         if (shownDone == done) return;

@@ -13,11 +13,13 @@ public sealed class LessonKeys : Component
     public Key First { get; set; }
     public Key Second { get; set; }
     bool armed;
+    Button? button;
+
+    protected override void OnCreate() => button = GetComponent<Button>();
 
     protected override void OnUpdate()
     {
         var input = Runtime.Current?.Input;
-        var button = GetComponent<Button>();
         if (input == null || button == null) return;
         bool held = input.GetKey(First) || input.GetKey(Second);
         if (!button.CanClick) { armed = false; return; }

@@ -74,29 +74,7 @@ public class HudWindowTests(ITestOutputHelper output)
             Assert.Equal(0, runtime.CallbackErrorCount);
         }
 
-        var pictures = new HashSet<string>();
-        foreach (var file in files)
-        {
-            Assert.True(File.Exists(file), $"no screenshot {file}");
-            Console.WriteLine($"screenshot: {file}");
-            var image = Raylib.LoadImage(file);
-            try
-            {
-                var seen = new HashSet<int>();
-                var print = new System.Text.StringBuilder();
-                for (int y = 5; y < image.Height; y += 23)
-                    for (int x = 5; x < image.Width; x += 23)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
-                        seen.Add(key);
-                        print.Append(key.ToString("x3"));
-                    }
-                // Drawn shapes, icons and text give many colours; every view is a different picture.
-                Assert.True(seen.Count > 20, $"{file} has only {seen.Count} colours");
-                Assert.True(pictures.Add(print.ToString()), $"{file} looks the same as an earlier view");
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
+        // Drawn shapes, icons and text give many colours; every view is a different picture.
+        ScreenshotCheck.AssertViews(files, minColours: 20, distinct: true);
     }
 }

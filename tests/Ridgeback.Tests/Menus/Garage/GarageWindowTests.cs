@@ -73,28 +73,6 @@ public class GarageWindowTests(ITestOutputHelper output)
         }
         MainMenuScript.instance = null;
 
-        var pictures = new HashSet<string>();
-        foreach (var file in files)
-        {
-            Assert.True(File.Exists(file), $"no screenshot {file}");
-            Console.WriteLine($"screenshot: {file}");
-            var image = Raylib.LoadImage(file);
-            try
-            {
-                var seen = new HashSet<int>();
-                var print = new System.Text.StringBuilder();
-                for (int y = 5; y < image.Height; y += 23)
-                    for (int x = 5; x < image.Width; x += 23)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
-                        seen.Add(key);
-                        print.Append(key.ToString("x3"));
-                    }
-                Assert.True(seen.Count > 30, $"{file} has only {seen.Count} colours");
-                Assert.True(pictures.Add(print.ToString()), $"{file} looks the same as an earlier view");
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
+        ScreenshotCheck.AssertViews(files, minColours: 30, distinct: true);
     }
 }

@@ -110,23 +110,6 @@ public class SelectionWindowTests(ITestOutputHelper output)
             Assert.Equal(0, runtime.CallbackErrorCount);
         }
 
-        foreach (var file in files)
-        {
-            Assert.True(File.Exists(file), $"no screenshot {file}");
-            Console.WriteLine($"screenshot: {file}");
-            var image = Raylib.LoadImage(file);
-            try
-            {
-                var seen = new HashSet<int>();
-                for (int y = 5; y < image.Height; y += 23)
-                    for (int x = 5; x < image.Width; x += 23)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        seen.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
-                    }
-                Assert.True(seen.Count > 20, $"{file} has only {seen.Count} colours");
-            }
-            finally { Raylib.UnloadImage(image); }
-        }
+        ScreenshotCheck.AssertViews(files, minColours: 20, distinct: false);
     }
 }
