@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Game.Level;
 

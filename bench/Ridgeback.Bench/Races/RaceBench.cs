@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Diagnostics;
 using Ridgeback.Testing;
 
@@ -14,7 +15,7 @@ namespace Ridgeback.Bench.Races;
 public static class RaceBench
 {
     static readonly (string Name, string Scene, string Mode, int Level)[] tracks =
-        Enumerable.Range(0, Ridgeback.Game.Level.ProgressKeys.LevelsPerTheme).Select(i => ($"Racing{i + 1}", "MountainRacingMode", "Racing", i))
+        Enumerable.Range(0, Ridgeback.Game.ProgressKeys.LevelsPerTheme).Select(i => ($"Racing{i + 1}", "MountainRacingMode", "Racing", i))
             .Append(("TournamentMatch1", "TournamentMatch1", "Tournament", 0))
             .Append(("TournamentMatch2", "TournamentMatch2", "Tournament", 0)).ToArray();
 

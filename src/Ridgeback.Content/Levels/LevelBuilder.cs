@@ -151,7 +151,7 @@ public sealed class LevelBuilder
 
     // ---- props ---------------------------------------------------------------------------------------------------
 
-    void BuildProp(PropSpec p)
+    void BuildProp(PropPlacement p)
     {
         var at = Resolve(p.At);
         float heading = Heading(p.At, p.Yaw);
@@ -405,7 +405,7 @@ public sealed class LevelBuilder
 
     // ---- objectives ---------------------------------------------------------------------------------------------------
 
-    Objectives BuildObjective(ObjectiveSpec spec, int index)
+    Objectives BuildObjective(ObjectiveGroup spec, int index)
     {
         var group = new GameObject($"Objective {index + 1}", root.Transform);
         var objects = new List<Transform>();
@@ -514,7 +514,7 @@ public sealed class LevelBuilder
         return list;
     }
 
-    GameObject BuildFinish(FinishSpec f)
+    GameObject BuildFinish(FinishLine f)
     {
         var at = Resolve(f.At);
         float heading = Heading(f.At, f.Yaw);

@@ -16,24 +16,24 @@ public sealed record LevelData
     public int MissionReward { get; init; }
     public int MissionBonus { get; init; }
     public StuntRules? Stunt { get; init; }
-    public required TerrainSpec Terrain { get; init; }
-    public RoadSpec? Road { get; init; }
-    public IReadOnlyList<PropSpec> Props { get; init; } = Array.Empty<PropSpec>();
-    public IReadOnlyList<PickupSpec> Pickups { get; init; } = Array.Empty<PickupSpec>();
-    public IReadOnlyList<ObjectiveSpec> Objectives { get; init; } = Array.Empty<ObjectiveSpec>();
+    public required TerrainLayout Terrain { get; init; }
+    public RoadLayout? Road { get; init; }
+    public IReadOnlyList<PropPlacement> Props { get; init; } = Array.Empty<PropPlacement>();
+    public IReadOnlyList<PickupPlacement> Pickups { get; init; } = Array.Empty<PickupPlacement>();
+    public IReadOnlyList<ObjectiveGroup> Objectives { get; init; } = Array.Empty<ObjectiveGroup>();
     public required Placement Spawn { get; init; }
-    public IReadOnlyList<OpponentSpec> Opponents { get; init; } = Array.Empty<OpponentSpec>();
-    public FinishSpec? Finish { get; init; }
+    public IReadOnlyList<OpponentStart> Opponents { get; init; } = Array.Empty<OpponentStart>();
+    public FinishLine? Finish { get; init; }
     public Spot? JumpCam { get; init; }
 }
 
 public sealed record StuntRules(float RequiredTime, int RequiredAirTime);
 
 /// <summary>A height-field terrain: size in metres, grid resolution, hill height and seed; the road is flattened into it.</summary>
-public sealed record TerrainSpec(float Size, int Resolution, float HillHeight, int Seed, string Style);
+public sealed record TerrainLayout(float Size, int Resolution, float HillHeight, int Seed, string Style);
 
 /// <summary>A road ribbon through the given ground points ([x, z]), optionally closed into a loop.</summary>
-public sealed record RoadSpec(float Width, bool Loop, IReadOnlyList<Vector2> Points);
+public sealed record RoadLayout(float Width, bool Loop, IReadOnlyList<Vector2> Points);
 
 /// <summary>A place in the level: absolute (x, height above ground, z) or relative to the road.</summary>
 public sealed record Spot(Vector3? Point, float Along, float Offset, float Lift)
@@ -45,20 +45,20 @@ public sealed record Spot(Vector3? Point, float Along, float Offset, float Lift)
 
 public sealed record Placement(Spot At, float Yaw);
 
-public sealed record PropSpec(string Type, Spot At, float Yaw, Vector3 Size);
+public sealed record PropPlacement(string Type, Spot At, float Yaw, Vector3 Size);
 
 /// <summary>A single pickup at a spot, or a row of Count pickups from At to To, raised along an arc of Arc metres.</summary>
-public sealed record PickupSpec(string Kind, Spot At, Spot? To, int Count, float Arc);
+public sealed record PickupPlacement(string Kind, Spot At, Spot? To, int Count, float Arc);
 
-public sealed record ObjectiveSpec(string Name, int MinObjectives, int PlayActionIndex, bool ActionCam, bool IsBreakable,
-    IReadOnlyList<CheckpointSpec> Checkpoints);
+public sealed record ObjectiveGroup(string Name, int MinObjectives, int PlayActionIndex, bool ActionCam, bool IsBreakable,
+    IReadOnlyList<CheckpointPlacement> Checkpoints);
 
 /// <summary>A checkpoint: a gate ("StuntsPick", the default) or a pickup of a kind that the player must collect.</summary>
-public sealed record CheckpointSpec(Spot At, float Yaw, float Width, string Kind = "StuntsPick");
+public sealed record CheckpointPlacement(Spot At, float Yaw, float Width, string Kind = "StuntsPick");
 
-public sealed record WaypointSpec(Spot At, float TargetSpeed);
+public sealed record RoutePoint(Spot At, float TargetSpeed);
 
 /// <summary>An opponent's start and route; with no route listed it drives the road, keeping Lane metres right of the centre.</summary>
-public sealed record OpponentSpec(Placement Spawn, IReadOnlyList<WaypointSpec> Route, float Lane);
+public sealed record OpponentStart(Placement Spawn, IReadOnlyList<RoutePoint> Route, float Lane);
 
-public sealed record FinishSpec(Spot At, float Yaw, Vector3 Size);
+public sealed record FinishLine(Spot At, float Yaw, Vector3 Size);

@@ -107,17 +107,17 @@ public static class LevelFile
 
         StuntRules Stunt(JsonElement e, string at) => new(Float(e, "requiredTime", $"{at}.requiredTime", min: 1), Int(e, "requiredAirTime", $"{at}.requiredAirTime", min: 0));
 
-        TerrainSpec Terrain(JsonElement e, string at)
+        TerrainLayout Terrain(JsonElement e, string at)
         {
             var size = Float(e, "size", $"{at}.size", min: 50, max: 5000);
             var res = Int(e, "resolution", $"{at}.resolution", min: 9, max: 1025);
             var hills = Float(e, "hillHeight", $"{at}.hillHeight", min: 0, max: 500);
             var seed = Int(e, "seed", $"{at}.seed");
             var style = e.TryGetProperty("style", out _) ? OneOf(e, "style", $"{at}.style", TerrainStyles) : "desert";
-            return new TerrainSpec(size, res, hills, seed, style);
+            return new TerrainLayout(size, res, hills, seed, style);
         }
 
-        RoadSpec Road(JsonElement e, string at)
+        RoadLayout Road(JsonElement e, string at)
         {
             var width = Float(e, "width", $"{at}.width", min: 4, max: 60);
             bool loop = e.TryGetProperty("loop", out var lp) && Bool(lp, $"{at}.loop");
@@ -127,16 +127,16 @@ public static class LevelFile
             int i = 0;
             foreach (var p in pts.EnumerateArray()) { list.Add(Vec2(p, $"{at}.points[{i}]")); i++; }
             if (list.Count < 2) throw Bad($"{at}.points", $"a road needs at least 2 points (found {list.Count})");
-            return new RoadSpec(width, loop, list);
+            return new RoadLayout(width, loop, list);
         }
 
-        PropSpec PropAt(JsonElement e, string at) => new(
+        PropPlacement PropAt(JsonElement e, string at) => new(
             OneOf(e, "type", $"{at}.type", PropTypes),
             Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),
             e.TryGetProperty("yaw", out _) ? Float(e, "yaw", $"{at}.yaw") : 0,
             e.TryGetProperty("size", out var s) ? PositiveVec3(s, $"{at}.size") : Vector3.One);
 
-        PickupSpec PickupAt(JsonElement e, string at)
+        PickupPlacement PickupAt(JsonElement e, string at)
         {
             var kind = OneOf(e, "kind", $"{at}.kind", PickupKinds);
             var from = Spot(Req(e, "at", $"{at}.at"), $"{at}.at");
@@ -145,12 +145,12 @@ public static class LevelFile
             if (to == null && count != 1) throw Bad($"{at}.count", "a row of pickups needs its end point \"to\"");
             if (to != null && count < 2) throw Bad($"{at}.count", "a row of pickups needs a count of at least 2");
             float arc = e.TryGetProperty("arc", out _) ? Float(e, "arc", $"{at}.arc", min: 0, max: 100) : 0;
-            return new PickupSpec(kind, from, to, count, arc);
+            return new PickupPlacement(kind, from, to, count, arc);
         }
 
-        ObjectiveSpec ObjectiveAt(JsonElement e, string at)
+        ObjectiveGroup ObjectiveAt(JsonElement e, string at)
         {
-            var checkpoints = List(e, "checkpoints", (c, a) => new CheckpointSpec(
+            var checkpoints = List(e, "checkpoints", (c, a) => new CheckpointPlacement(
                 Spot(Req(c, "at", $"{a}.at"), $"{a}.at"),
                 c.TryGetProperty("yaw", out _) ? Float(c, "yaw", $"{a}.yaw") : 0,
                 c.TryGetProperty("width", out _) ? Float(c, "width", $"{a}.width", min: 2, max: 80) : 16,
@@ -158,7 +158,7 @@ public static class LevelFile
             int min = Int(e, "minObjectives", $"{at}.minObjectives", min: 1);
             if (checkpoints.Count == 0) throw Bad($"{at}.checkpoints", "an objective group needs at least one checkpoint");
             if (min > checkpoints.Count) throw Bad($"{at}.minObjectives", $"needs {min} checkpoints but the group has {checkpoints.Count}");
-            return new ObjectiveSpec(
+            return new ObjectiveGroup(
                 e.TryGetProperty("name", out _) ? Str(e, "name", $"{at}.name") : "",
                 min,
                 e.TryGetProperty("playActionIndex", out _) ? Int(e, "playActionIndex", $"{at}.playActionIndex", min: 0) : 0,
@@ -167,17 +167,17 @@ public static class LevelFile
                 checkpoints);
         }
 
-        OpponentSpec OpponentAt(JsonElement e, string at)
+        OpponentStart OpponentAt(JsonElement e, string at)
         {
-            var route = List(e, "route", (w, a) => new WaypointSpec(
+            var route = List(e, "route", (w, a) => new RoutePoint(
                 Spot(Req(w, "at", $"{a}.at"), $"{a}.at"),
                 w.TryGetProperty("targetSpeed", out _) ? Float(w, "targetSpeed", $"{a}.targetSpeed", min: 1, max: 300) : 100), $"{at}.route");
             if (e.TryGetProperty("route", out _) && route.Count < 2) throw Bad($"{at}.route", $"a route needs at least 2 waypoints (found {route.Count})");
             float lane = e.TryGetProperty("lane", out _) ? Float(e, "lane", $"{at}.lane", min: -30, max: 30) : 0;
-            return new OpponentSpec(Placement(Req(e, "spawn", $"{at}.spawn"), $"{at}.spawn"), route, lane);
+            return new OpponentStart(Placement(Req(e, "spawn", $"{at}.spawn"), $"{at}.spawn"), route, lane);
         }
 
-        FinishSpec Finish(JsonElement e, string at) => new(
+        FinishLine Finish(JsonElement e, string at) => new(
             Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),
             e.TryGetProperty("yaw", out _) ? Float(e, "yaw", $"{at}.yaw") : 0,
             e.TryGetProperty("size", out var s) ? PositiveVec3(s, $"{at}.size") : new Vector3(20, 6, 4));

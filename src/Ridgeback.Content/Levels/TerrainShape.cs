@@ -8,7 +8,7 @@ namespace Ridgeback.Content.Levels;
 /// </summary>
 public sealed class TerrainShape
 {
-    readonly TerrainSpec spec;
+    readonly TerrainLayout spec;
     readonly TrackPath? road;
     readonly float roadHalfWidth;
     readonly float[]? roadHeights;
@@ -18,7 +18,7 @@ public sealed class TerrainShape
     public TrackPath? Road => road;
     public float RoadHalfWidth => roadHalfWidth;
 
-    public TerrainShape(TerrainSpec spec, RoadSpec? roadSpec)
+    public TerrainShape(TerrainLayout spec, RoadLayout? roadSpec)
     {
         this.spec = spec;
         seed = spec.Seed;

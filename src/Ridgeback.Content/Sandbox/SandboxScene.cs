@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Content.Trucks;
 using Ridgeback.Engine.Core;

@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Rendering;
@@ -36,7 +37,7 @@ public static class TruckCatalog
         Mass = 3000f,
     };
 
-    static readonly TruckSpec[] trucks =
+    static readonly TruckDesign[] trucks =
     {
         new()
         {
@@ -87,9 +88,9 @@ public static class TruckCatalog
     /// <summary>The same for the open-world templates ("_TrucksFreeMode/…").</summary>
     public static Action<GameObject, int>? DecorateFreeMode { get; set; }
 
-    public static IReadOnlyList<TruckSpec> Trucks => trucks;
+    public static IReadOnlyList<TruckDesign> Trucks => trucks;
 
-    public static TruckSpec Get(int index)
+    public static TruckDesign Get(int index)
     {
         if ((uint)index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "truck index is 0 to 5");
         return trucks[index];

@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Collections;
 using Ridgeback.Engine.Core;
 using Ridgeback.Game.Level;

@@ -27,9 +27,9 @@ public class TrackGeometryTests
     [Fact]
     public void TheRoadIsCarvedFlatAcrossAndTheLandIsRepeatable()
     {
-        var spec = new TerrainSpec(400, 65, 25, 7, "desert");
-        var shape = new TerrainShape(spec, new RoadSpec(16, true, Square));
-        var again = new TerrainShape(spec, new RoadSpec(16, true, Square));
+        var spec = new TerrainLayout(400, 65, 25, 7, "desert");
+        var shape = new TerrainShape(spec, new RoadLayout(16, true, Square));
+        var again = new TerrainShape(spec, new RoadLayout(16, true, Square));
         var path = shape.Road!;
         for (int i = 0; i < path.Count; i += 25)
         {

@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Diagnostics;
 using System.Numerics;
 using Ridgeback.Content;

@@ -6,7 +6,7 @@ public class RaceTests
     public static TheoryData<string, string, int> Tracks()
     {
         var data = new TheoryData<string, string, int>();
-        for (int level = 0; level < Ridgeback.Game.Level.ProgressKeys.LevelsPerTheme; level++) data.Add("MountainRacingMode", "Racing", level);
+        for (int level = 0; level < Ridgeback.Game.ProgressKeys.LevelsPerTheme; level++) data.Add("MountainRacingMode", "Racing", level);
         data.Add("TournamentMatch1", "Tournament", 0);
         data.Add("TournamentMatch2", "Tournament", 0);
         return data;

@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Content;
 using Ridgeback.Content.Sandbox;

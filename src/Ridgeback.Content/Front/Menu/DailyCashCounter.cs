@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Globalization;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;

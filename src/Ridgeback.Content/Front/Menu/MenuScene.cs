@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;

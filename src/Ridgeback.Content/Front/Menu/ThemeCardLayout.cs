@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;

@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using Raylib_cs;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Hosting;

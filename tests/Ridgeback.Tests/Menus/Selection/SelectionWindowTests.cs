@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using Raylib_cs;
 using Ridgeback.Content.Front.Menu;
 using Ridgeback.Engine.Core;

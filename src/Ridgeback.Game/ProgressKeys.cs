@@ -1,4 +1,4 @@
-namespace Ridgeback.Game.Level;
+namespace Ridgeback.Game;
 
 /// <summary>
 /// Every preference key the game stores, with its default, and the shared naming: modes, scenes, template paths,

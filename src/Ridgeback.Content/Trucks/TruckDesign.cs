@@ -6,7 +6,7 @@ namespace Ridgeback.Content.Trucks;
 /// One truck of the garage: its names, price and rating, the four garage statistics (0..1, shown as bars and driving
 /// the handling), its colours and its physical measurements.
 /// </summary>
-public sealed record TruckSpec
+public sealed record TruckDesign
 {
     /// <summary>Garage order, 0 to 5.</summary>
     public required int Index { get; init; }
