@@ -46,10 +46,10 @@ internal static class HubPanels
         s.Close = UiFactory.CloseButton(card, "CloseSettingsBtnListener", new Vector2(20, 20), UiFactory.TopRight);
         s.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
 
-        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 110);
-        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, -20);
+        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 190);
+        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, 60);
 
-        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, -160), new Vector2(800, 110));
+        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, -80), new Vector2(800, 110));
         HudWidgets.ShadowedIcon(row.Transform, "Icon", IconKind.Gear, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
         UiFactory.Label(row.Transform, "Label", "VIBRATION", new Vector2(110, 0), new Vector2(300, 60), 40, FontStyle.Black, align: TextAnchor.MiddleLeft,
             anchor: UiFactory.Left).Wrap = false;
@@ -65,7 +65,7 @@ internal static class HubPanels
         s.VibrationOff.GameObject.SetActive(SoundManager.vibrationStatus != "true");
 
         // Named after the consent component's field that holds it.
-        s.Privacy = UiFactory.StyledButton(card, "_privacyButton", "PRIVACY", new Vector2(0, -285), new Vector2(420, 96),
+        s.Privacy = UiFactory.StyledButton(card, "_privacyButton", "PRIVACY", new Vector2(0, -215), new Vector2(420, 96),
             UiPalette.CardLight, UiPalette.Card, icon: IconKind.Padlock, labelSize: 38);
 
         var hint = UiFactory.Label(card, "Hint", "Volumes and vibration are kept for every drive", new Vector2(0, 44), new Vector2(800, 36), 24,
