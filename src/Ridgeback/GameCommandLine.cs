@@ -17,17 +17,23 @@ public static class GameCommandLine
     public static readonly Option<double?> AdLoadDelay = new("--ad-load-delay") { Description = "Seconds an advertisement takes to load (overrides advertising.json)", HelpName = "S" };
     public static readonly Option<double?> AdLength = new("--ad-length") { Description = "Seconds an advertisement runs before it can pay its reward", HelpName = "S" };
     public static readonly Option<bool> AdFailLoads = new("--ad-fail-loads") { Description = "Make every advertisement load fail" };
+    public static readonly Option<string> ConsentRegion = new("--consent-region") { Description = "Decide privacy consent as for this two-letter region (e.g. DE asks, US does not; overrides advertising.json and the locale)", HelpName = "CODE" };
+    public static readonly Option<bool> ConsentReset = new("--consent-reset") { Description = "Forget the stored privacy choice, so the game asks again where it must" };
+    public static readonly Option<string> ConsentError = new("--consent-error") { Description = "Make the consent service fail at a step: update, form or options", HelpName = "STEP" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Ridgeback — monster-truck stunts and races.")
         {
             Headless, Scene, DataDir, Seconds, Fps, Seed, Screenshot, Script, Offline, AdLoadDelay, AdLength, AdFailLoads,
+            ConsentRegion, ConsentReset, ConsentError,
         };
         Check<double?>(Seconds, s => s is { } v && !(v > 0) ? "--seconds must be a positive number" : null);
         Check<int>(Fps, f => f < 1 || f > 1000 ? "--fps must be between 1 and 1000" : null);
         Check<double?>(AdLoadDelay, s => s is { } v && !(v >= 0) ? "--ad-load-delay must not be negative" : null);
         Check<double?>(AdLength, s => s is { } v && !(v >= 0) ? "--ad-length must not be negative" : null);
+        Check<string>(ConsentRegion, c => c != null && !(c.Length == 2 && c.All(char.IsAsciiLetter)) ? "--consent-region must be a two-letter region code such as DE or US" : null);
+        Check<string>(ConsentError, e => e != null && e is not ("update" or "form" or "options") ? "--consent-error must be update, form or options" : null);
         Check<string>(Script, f => f != null && !File.Exists(f) ? $"script file \"{f}\" does not exist" : null);
         return root;
     }
@@ -58,5 +64,8 @@ public static class GameCommandLine
         AdLoadDelay = r.GetValue(AdLoadDelay),
         AdLength = r.GetValue(AdLength),
         AdFailLoads = r.GetValue(AdFailLoads),
+        ConsentRegion = r.GetValue(ConsentRegion)?.ToUpperInvariant(),
+        ConsentReset = r.GetValue(ConsentReset),
+        ConsentError = r.GetValue(ConsentError),
     };
 }

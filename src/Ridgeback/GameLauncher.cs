@@ -5,6 +5,8 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.Services;
+using Ridgeback.Game;
+using Ridgeback.Engine.Services.Consent;
 
 namespace Ridgeback;
 
@@ -66,8 +68,11 @@ public static class GameLauncher
                 FailLoads = options.AdFailLoads || ads.FailLoads,
                 // In the window the player closes an advertisement; headless runs have nobody to.
                 AutoClose = options.Headless,
+                ConsentRegion = options.ConsentRegion ?? ads.ConsentRegion,
+                ConsentError = options.ConsentError ?? ads.ConsentError,
             };
-            GameSetup.Install(runtime, ads);
+            if (options.ConsentReset) LocalConsent.Reset(dataDir);
+            GameSetup.Install(runtime, ads, waitForConsent: options.Scene == ProgressKeys.SplashScene);
             if (options.Script != null) script = ScriptRunner.FromFile(runtime, options.Script);
 
             var host = new HostOptions

@@ -1,17 +1,26 @@
 using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
+using Ridgeback.Engine.Services.Consent;
 
 namespace Ridgeback;
 
 /// <summary>Installs the engine layers and game services into a new runtime: sound, analytics, advertising.</summary>
 public static class GameSetup
 {
-    public static void Install(Runtime runtime, AdvertisingSettings? ads = null)
+    /// <param name="waitForConsent">
+    /// The advertising service starts only when the consent flow allows it (a start from the splash, where the flow
+    /// runs); otherwise it starts at once, and a declined choice still keeps interstitials and the banner away.
+    /// </param>
+    public static void Install(Runtime runtime, AdvertisingSettings? ads = null, bool waitForConsent = false)
     {
         AudioSystem.Start(runtime, tryDevice: !runtime.Headless);
         LocalAnalytics.Install(runtime);
-        var advertising = LocalAdvertising.Install(runtime, ads ?? AdvertisingSettings.Load(runtime.DataDir));
+        ads ??= AdvertisingSettings.Load(runtime.DataDir);
+        var consent = LocalConsent.Install(runtime, new ConsentSettings { Region = ads.ConsentRegion, SimulatedError = ads.ConsentError });
+        var advertising = LocalAdvertising.Install(runtime, ads, startInitialized: !waitForConsent);
+        advertising.ConsentAllows = () => consent.AdsAllowedByChoice;
+        ConsentForm.Install(consent);
         AdvertisingScreen.Install(advertising);
     }
 }

@@ -15,4 +15,7 @@ public sealed record LaunchOptions
     public double? AdLoadDelay { get; init; }
     public double? AdLength { get; init; }
     public bool AdFailLoads { get; init; }
+    public string? ConsentRegion { get; init; }
+    public bool ConsentReset { get; init; }
+    public string? ConsentError { get; init; }
 }

@@ -3,6 +3,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Menus;
+using Ridgeback.Game.Services;
 using Ridgeback.Game.UI;
 
 namespace Ridgeback.Content.Front;
@@ -24,6 +25,7 @@ public static class SplashScene
         var loading = BuildLoadingPanel(canvas.Transform);
         var root = new GameObject("[Splash]");
         var splash = root.AddComponent<SplashScript>();
+        root.AddComponent<ump>();
         splash.loadingPanel = loading;
     }
 

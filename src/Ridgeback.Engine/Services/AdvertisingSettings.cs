@@ -16,6 +16,10 @@ public sealed record AdvertisingSettings
     public bool FailLoads { get; init; }
     /// <summary>Headless runs have no one to press close: an advertisement closes itself when it has run to its end.</summary>
     public bool AutoClose { get; init; } = true;
+    /// <summary>Decide privacy consent as for this region instead of the system locale's (e.g. "DE").</summary>
+    public string? ConsentRegion { get; init; }
+    /// <summary>Make the consent service fail at a step ("update", "form" or "options"), to try the error path.</summary>
+    public string? ConsentError { get; init; }
 
     static readonly JsonSerializerOptions json = new() { PropertyNameCaseInsensitive = true, WriteIndented = true };
 

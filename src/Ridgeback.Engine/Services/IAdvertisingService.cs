@@ -3,6 +3,10 @@ namespace Ridgeback.Engine.Services;
 /// <summary>The advertising mediation service: rewarded, interstitial and banner advertisements with their events.</summary>
 public interface IAdvertisingService
 {
+    /// <summary>Whether the service has been started; until then only the rewarded videos a player asks for are offered.</summary>
+    bool Initialized { get; }
+    /// <summary>Starts the service (once the player's consent allows advertisement requests); then calls <paramref name="completed"/>.</summary>
+    void Initialize(Action? completed);
     bool IsRewardedVideoAvailable { get; }
     void LoadRewardedVideo();
     void ShowRewardedVideo();

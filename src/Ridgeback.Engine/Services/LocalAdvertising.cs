@@ -22,7 +22,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
 
     public AdvertisingSettings Settings { get; set; }
     public Showing? Current { get; private set; }
-    public bool BannerVisible { get; private set; }
+    public bool BannerVisible => bannerWanted && MayShowUnasked;
     public bool Paused { get; private set; }
     public int RewardedShown { get; private set; }
     public int InterstitialsShown { get; private set; }
@@ -40,16 +40,25 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         "STUNT PARK|Flip it, jump it, grab every gem.",
     };
 
-    public LocalAdvertising(Runtime runtime, AdvertisingSettings settings)
+    /// <summary>
+    /// Whether interstitials and the banner may be requested. A service that starts uninitialised waits for the
+    /// consent flow to start it; the rewarded videos a player asks for are offered either way, as their own choice.
+    /// </summary>
+    public bool Initialized { get; private set; }
+    /// <summary>Asked before every interstitial and banner request: the player's current consent (null: always allowed).</summary>
+    public Func<bool>? ConsentAllows { get; set; }
+
+    public LocalAdvertising(Runtime runtime, AdvertisingSettings settings, bool startInitialized = true)
     {
         this.runtime = runtime;
         Settings = settings;
+        Initialized = startInitialized;
         runtime.EndOfFrame += Update;
     }
 
-    public static LocalAdvertising Install(Runtime runtime, AdvertisingSettings settings)
+    public static LocalAdvertising Install(Runtime runtime, AdvertisingSettings settings, bool startInitialized = true)
     {
-        var ads = new LocalAdvertising(runtime, settings);
+        var ads = new LocalAdvertising(runtime, settings, startInitialized);
         runtime.Services.Set<IAdvertisingService>(ads);
         runtime.Services.Set(ads);
         return ads;
@@ -58,7 +67,17 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
     double Now => runtime.Clock.UnscaledTime;
 
     public bool IsRewardedVideoAvailable => rewarded == Load.Ready;
-    public bool IsInterstitialReady => interstitial == Load.Ready;
+    public bool IsInterstitialReady => interstitial == Load.Ready && MayShowUnasked;
+
+    /// <summary>Interstitials and the banner are the advertisements the player did not ask for: they wait for consent.</summary>
+    bool MayShowUnasked => Initialized && (ConsentAllows?.Invoke() ?? true);
+
+    public void Initialize(Action? completed)
+    {
+        if (!Initialized) Log.Info("advertising service started");
+        Initialized = true;
+        completed?.Invoke();
+    }
 
     public void LoadRewardedVideo()
     {
@@ -69,7 +88,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
 
     public void LoadInterstitial()
     {
-        if (interstitial != Load.Idle) return;
+        if (interstitial != Load.Idle || !MayShowUnasked) return;
         interstitial = Load.Loading;
         interstitialReadyAt = Now + Settings.LoadDelaySeconds;
     }
@@ -85,6 +104,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
 
     public void ShowInterstitial()
     {
+        if (!MayShowUnasked) { Log.Info("interstitial advertisement not shown: the player has not allowed advertisements"); return; }
         if (Current != null || interstitial != Load.Ready) { Log.Warning("interstitial advertisement not shown: none is ready"); return; }
         interstitial = Load.Idle;
         InterstitialsShown++;
@@ -93,8 +113,9 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
     }
 
     public void OnApplicationPause(bool paused) => Paused = paused;
-    public void DisplayBanner() => BannerVisible = true;
-    public void HideBanner() => BannerVisible = false;
+    public void DisplayBanner() => bannerWanted = true;
+    public void HideBanner() => bannerWanted = false;
+    bool bannerWanted;
 
     /// <summary>Seconds the current advertisement has left before it has been watched to its end.</summary>
     public double Remaining => Current == null ? 0 : Math.Max(0, Settings.AdLengthSeconds - (Now - Current.StartedAt));

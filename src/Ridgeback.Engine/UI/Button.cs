@@ -8,8 +8,8 @@ namespace Ridgeback.Engine.UI;
 /// </summary>
 public class Button : Selectable, IClickable, IPointerPressHandler
 {
-    /// <summary>Actions run, in order, on each click.</summary>
-    public List<Action> OnClick { get; } = new();
+    /// <summary>Actions run, in order, on each click. Two buttons may share one list (a copied button).</summary>
+    public List<Action> OnClick { get; set; } = new();
 
     /// <summary>The button's image (its background); switching it off leaves the label and the click area of the children.</summary>
     public Image? Image => TargetGraphic as Image;

@@ -3,6 +3,7 @@ using Ridgeback.Content.Hud;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
+using Ridgeback.Game.Services;
 
 namespace Ridgeback.Content.Front.Menu;
 
@@ -12,7 +13,7 @@ internal static class HubPanels
     public sealed class Settings
     {
         public GameObject Panel = null!;
-        public Button Close = null!, VibrationOn = null!, VibrationOff = null!;
+        public Button Close = null!, VibrationOn = null!, VibrationOff = null!, Privacy = null!;
     }
 
     public sealed class Offer
@@ -40,15 +41,15 @@ internal static class HubPanels
     public static Settings BuildSettings(Transform canvas, SoundManager sound)
     {
         var s = new Settings();
-        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 640), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
+        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 780), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
         s.Panel = panel;
         s.Close = UiFactory.CloseButton(card, "CloseSettingsBtnListener", new Vector2(20, 20), UiFactory.TopRight);
         s.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
 
-        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 110);
-        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, -20);
+        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 190);
+        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, 60);
 
-        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, -160), new Vector2(800, 110));
+        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, -80), new Vector2(800, 110));
         HudWidgets.ShadowedIcon(row.Transform, "Icon", IconKind.Gear, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
         UiFactory.Label(row.Transform, "Label", "VIBRATION", new Vector2(110, 0), new Vector2(300, 60), 40, FontStyle.Black, align: TextAnchor.MiddleLeft,
             anchor: UiFactory.Left).Wrap = false;
@@ -63,8 +64,26 @@ internal static class HubPanels
         s.VibrationOn.GameObject.SetActive(SoundManager.vibrationStatus == "true");
         s.VibrationOff.GameObject.SetActive(SoundManager.vibrationStatus != "true");
 
-        UiFactory.Label(card, "Hint", "Volumes and vibration are kept for every drive", new Vector2(0, 44), new Vector2(800, 36), 24,
-            FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom).Wrap = false;
+        // Named after the consent component's field that holds it.
+        s.Privacy = UiFactory.StyledButton(card, "_privacyButton", "PRIVACY", new Vector2(0, -215), new Vector2(420, 96),
+            UiPalette.CardLight, UiPalette.Card, icon: IconKind.Padlock, labelSize: 38);
+
+        var hint = UiFactory.Label(card, "Hint", "Volumes and vibration are kept for every drive", new Vector2(0, 44), new Vector2(800, 36), 24,
+            FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom);
+        hint.Wrap = false;
+
+        // A click beside the card closes the panel as its close button does; the hint comes a moment after the panel.
+        var outside = UiFactory.Stretch(panel.Transform, "OutsideSettingsBtn");
+        outside.Transform.SetSiblingIndex(1);
+        outside.AddComponent<Image>().Color = new Rgba(0, 0, 0, 0);
+        var outsideButton = outside.AddComponent<Button>();
+        outsideButton.Look = SelectableLook.Flat;
+        var messages = panel.AddComponent<SceneMessage>();
+        messages.buttonsToCopyOnEnable.Add(new ButtonsCopier { from = s.Close, to = outsideButton });
+        messages.onEnable.Add(() => hint.GameObject.SetActive(false));
+        var showHint = new DelayedMessage { delay = 1.2f };
+        showHint.delayedEvent.Add(() => hint.GameObject.SetActive(true));
+        messages.delayedOnEnable.Add(showHint);
         return s;
     }
 

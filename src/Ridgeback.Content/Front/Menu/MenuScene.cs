@@ -41,6 +41,10 @@ public static class MenuScene
         var daily = DailyRewardScreen.Build(canvas);
         var header = HubHeader.Build(canvas, shownTruck);
         var settings = HubPanels.BuildSettings(canvas, sound);
+        var consent = root.AddComponent<ump>();
+        consent._privacyButton = settings.Privacy;
+        settings.Privacy.OnClick.Add(consent.ShowPrivacyOptionsForm);
+        CrossPromotionBanner.Build(root.Transform, canvas);
         var freeCoins = HubPanels.BuildFreeCoins(canvas);
         var oneTime = HubPanels.BuildOneTime(canvas);
         var loading = SplashScene.BuildLoadingPanel(canvas);

@@ -1,0 +1,4 @@
+namespace Ridgeback.Engine.Services.Consent;
+
+/// <summary>Which privacy form is on screen.</summary>
+public enum ConsentFormKind { Consent, PrivacyOptions }
