@@ -42,23 +42,30 @@ public class EveryButtonTests
         }
     }
 
-    /// <summary>Buttons that a script holds in a field (the driving buttons are held, not clicked).</summary>
+    /// <summary>
+    /// Buttons that a script holds in a field, or in a field of the entries of a list it holds: the driving buttons are
+    /// held, not clicked, and a panel's messages copy the clicks of one button onto another when it shows.
+    /// </summary>
     static HashSet<Button> HeldButtons()
     {
         var held = new HashSet<Button>();
         foreach (var c in GameObject.FindObjectsByType<Component>(includeInactive: true))
-        {
-            if (c is Button) continue;
-            foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                switch (f.GetValue(c))
-                {
-                    case Button b: held.Add(b); break;
-                    case IEnumerable list when f.FieldType != typeof(string):
-                        foreach (var item in list) if (item is Button lb) held.Add(lb);
-                        break;
-                }
-        }
+            if (c is not Button) Collect(c, held, depth: 2);
         return held;
+    }
+
+    static void Collect(object holder, HashSet<Button> held, int depth)
+    {
+        foreach (var f in holder.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            switch (f.GetValue(holder))
+            {
+                case Button b: held.Add(b); break;
+                case IEnumerable list and not string:
+                    foreach (var item in list)
+                        if (item is Button lb) held.Add(lb);
+                        else if (depth > 1 && item != null && !item.GetType().IsPrimitive && item is not Component and not GameObject) Collect(item, held, depth - 1);
+                    break;
+            }
     }
 
     static string Path(Component c)
