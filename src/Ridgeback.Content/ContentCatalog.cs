@@ -8,6 +8,9 @@ namespace Ridgeback.Content;
 public static class ContentCatalog
 {
     public const string SandboxSceneName = "Sandbox";
+    /// <summary>Every scene the catalog registers, by name.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. ProgressKeys.GameScenes, SandboxSceneName, Gallery.UiGalleryScene.Name];
+
     static readonly object gate = new();
     static bool registered;
 

@@ -39,7 +39,8 @@ public static class UiGalleryScene
         title.RectTransform.SetSize(new Vector2(640, 130));
         var kinds = new[] { IconKind.Pause, IconKind.Gear, IconKind.Home, IconKind.Sound };
         for (int i = 0; i < kinds.Length; i++)
-            UiFactory.IconButton(root, $"{kinds[i]} Button", kinds[i], new Vector2(-280 + i * 100, -28), 88, anchor: UiFactory.Top);
+            UiFactory.IconButton(root, $"{kinds[i]} Button", kinds[i], new Vector2(-280 + i * 100, -28), 88, anchor: UiFactory.Top)
+                .OnClick.Add(SoundManager.PlayClickFeedback);
         var cash = UiFactory.CurrencyCounter(root, "Cash Counter", Currency.Cash, new Vector2(-520, -44), "12,450", 270, UiFactory.TopRight);
         UiFactory.CurrencyCounter(root, "Gem Counter", Currency.Gem, new Vector2(-280, -44), "85", 220, UiFactory.TopRight);
         UiFactory.CurrencyCounter(root, "Diamond Counter", Currency.Diamond, new Vector2(-40, -44), "320", 220, UiFactory.TopRight);
@@ -67,13 +68,18 @@ public static class UiGalleryScene
     static void ButtonsPanel(Transform root)
     {
         var p = Column(root, "Buttons Panel", "BUTTONS", -690).Transform;
-        UiFactory.CloseButton(p, "Close Button", new Vector2(-14, -14), UiFactory.TopRight, 62);
-        UiFactory.PrimaryButton(p, "Play Button", "PLAY", new Vector2(0, 118), 380, icon: IconKind.Play);
-        UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -14), 380, icon: IconKind.Truck);
-        UiFactory.StyledButton(p, "Quit Button", "QUIT", new Vector2(-98, -138), new Vector2(184, 100), UiPalette.RedLight, UiPalette.Red);
-        var locked = UiFactory.StyledButton(p, "Locked Button", "LOCKED", new Vector2(98, -138), new Vector2(184, 100), UiPalette.OrangeLight, UiPalette.Orange,
-            icon: IconKind.Padlock);
-        locked.Interactable = false;
+        // Each sounds the game's click, as a game button would.
+        Button[] buttons =
+        [
+            UiFactory.CloseButton(p, "Close Button", new Vector2(-14, -14), UiFactory.TopRight, 62),
+            UiFactory.PrimaryButton(p, "Play Button", "PLAY", new Vector2(0, 118), 380, icon: IconKind.Play),
+            UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -14), 380, icon: IconKind.Truck),
+            UiFactory.StyledButton(p, "Quit Button", "QUIT", new Vector2(-98, -138), new Vector2(184, 100), UiPalette.RedLight, UiPalette.Red),
+            UiFactory.StyledButton(p, "Locked Button", "LOCKED", new Vector2(98, -138), new Vector2(184, 100), UiPalette.OrangeLight, UiPalette.Orange,
+                icon: IconKind.Padlock),
+        ];
+        foreach (var b in buttons) b.OnClick.Add(SoundManager.PlayClickFeedback);
+        buttons[^1].Interactable = false;
         var note = UiFactory.Label(p, "Buttons Note", "Buttons grow under the pointer, sink when pressed and turn grey while locked.",
             new Vector2(0, -232), new Vector2(380, 56), 21, FontStyle.Regular, UiPalette.TextMuted);
         note.LineSpacing = 0.95f;
@@ -249,9 +255,10 @@ public static class UiGalleryScene
             bool used = i < sounds.Length;
             int row = i / perRow, col = i % perRow;
             var pos = new Vector2(-876 + col * 154, -392 - row * 74);
-            var label = used ? SoundLabel(sounds[i]) : $"Sound {i + 1}";
-            var button = UiFactory.StyledButton(root, $"Sound {i + 1}", label, pos, new Vector2(146, 62), UiPalette.CardLight, UiPalette.Card, labelSize: 21);
-            if (!used) { button.GameObject.SetActive(false); continue; }
+            // Spare places stay empty.
+            if (!used) continue;
+            var button = UiFactory.StyledButton(root, $"Sound {i + 1}", SoundLabel(sounds[i]), pos, new Vector2(146, 62), UiPalette.CardLight, UiPalette.Card,
+                labelSize: 21);
             // Two-word names take two lines rather than shrinking.
             var text = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             text.Wrap = true;

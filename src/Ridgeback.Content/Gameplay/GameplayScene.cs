@@ -19,7 +19,7 @@ namespace Ridgeback.Content.Gameplay;
 
 /// <summary>
 /// The gameplay scenes: a sunny sky, the "[GameManager]" with its sound, advertising and analytics, the in-level
-/// interface wired to the level run's handlers, the driving camera, the opponents of the race scenes and the
+/// interface built into the level run, the driving camera, the opponents of the race scenes and the
 /// navigation object of each race level. The level itself comes from its template when the run starts.
 /// </summary>
 public static class GameplayScene
@@ -56,17 +56,16 @@ public static class GameplayScene
         root.AddComponent<InputManager>();
         new GameObject("EngineSoundController", root.Transform).AddComponent<EngineSoundController>();
 
-        var hud = LevelHud.Build(null, setup.Kind switch
+        var gm = root.AddComponent<GameManager>();
+        gm.levelsAssetPath = setup.LevelsPath;
+        gm.levelsParent = new GameObject("levelsParent");
+        LevelHud.Build(null, setup.Kind switch
         {
             Kind.Stunt => HudOptions.Stunt,
             Kind.FreeStyle => HudOptions.FreeStyle,
             Kind.Race => HudOptions.Race,
             _ => HudOptions.Tournament,
-        });
-
-        var gm = root.AddComponent<GameManager>();
-        gm.levelsAssetPath = setup.LevelsPath;
-        gm.levelsParent = new GameObject("levelsParent");
+        }, gm);
 
         var cameraObject = PlayerCamera(gm);
         gm.WinParticles = Confetti(cameraObject.Transform, "WinParticles");
@@ -74,13 +73,8 @@ public static class GameplayScene
         gm.diamondPickParticles = PickTemplate("Diamond sparkle", Rgba.FromHex("#4DD0E1"));
         gm.gemPickParticles = PickTemplate("Gem sparkle", Rgba.FromHex("#E040FB"));
 
-        WireHud(gm, hud);
-
         if (racing)
         {
-            var map = new GameObject("minimap").AddComponent<Minimap>();
-            gm.minimap = map;
-            if (hud.MinimapFrame != null) hud.MinimapFrame.Target = map;
             gm.levelsNavMesh = Enumerable.Range(0, ProgressKeys.LevelsPerTheme).Select(i =>
             {
                 var nav = new GameObject($"levelsNavMesh {i}", gm.levelsParent.Transform);
@@ -161,62 +155,5 @@ public static class GameplayScene
     {
         DesertLight.Apply(scene, kind == Kind.Tournament ? new Rgba(226, 200, 180) : null, 520f);
         new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
-    }
-
-    /// <summary>Hands every interface element to the level run and binds the buttons to its handlers.</summary>
-    static void WireHud(GameManager gm, LevelHudParts hud)
-    {
-        gm.controlPanel = hud.controlPanel;
-        hud.controlPanel.AddComponent<MobileInputProvider>();
-        var feed = hud.controlPanel.AddComponent<DrivingButtons>();
-        feed.Race = hud.RaceButton; feed.Brake = hud.BrakeButton; feed.Left = hud.LeftButton; feed.Right = hud.RightButton;
-        gm.RaceBtn = hud.RaceBtn; gm.BrakeBtn = hud.BrakeBtn; gm.LeftBtn = hud.LeftBtn; gm.RightBtn = hud.RightBtn;
-        gm.BrakeBtnPosition = hud.BrakeBtnPosition;
-        gm.CountDown = hud.CountDown;
-        gm.timeText = hud.timeText;
-        gm.DistanceBar = hud.DistanceBar;
-        gm.TotalAirTime = hud.TotalAirTime; gm.RequiredTime = hud.RequiredTime; gm.TempAirTime = hud.TempAirTime;
-        gm.RequiredAirTime = hud.RequiredAirTime; gm.RequiredPickUp = hud.RequiredPickUp; gm.PickupCount = hud.PickupCount;
-        gm.RequiredPickUpSlider = hud.RequiredPickUpSlider;
-        gm.requiredCoin = hud.requiredCoin; gm.requiredDiamond = hud.requiredDiamond; gm.requiredGem = hud.requiredGem;
-        gm.coinText = hud.coinText; gm.diamondText = hud.diamondText; gm.gemText = hud.gemText;
-        gm.coinHolder = hud.coinHolder; gm.DiamondHolder = hud.DiamondHolder; gm.GemHolder = hud.GemHolder;
-        gm.coinSlider = hud.coinSlider; gm.DiamondSlider = hud.DiamondSlider; gm.GemSlider = hud.GemSlider; gm.airtimeSlider = hud.airtimeSlider;
-        gm.maximumHeight = hud.maximumHeight; gm.maximumCombo = hud.maximumCombo; gm.comboText = hud.comboText;
-        gm.ObjectiveCompleteImage = hud.ObjectiveCompleteImage;
-        gm.CoinCollecter = hud.CoinCollecter; gm.DiamondCollecter = hud.DiamondCollecter; gm.GemCollecter = hud.GemCollecter;
-        gm.pausePanel = hud.pausePanel;
-        gm.winEffectPanel = hud.winEffectPanel; gm.winScorePanel = hud.winScorePanel;
-        gm.failEffectPanel = hud.failEffectPanel; gm.failScorePanel = hud.failScorePanel;
-        gm.missionRewardText = hud.missionRewardText; gm.missionTimeText = hud.missionTimeText; gm.missionBonusText = hud.missionBonusText;
-        gm.missionTimeTextFailPanel = hud.missionTimeTextFailPanel; gm.missionBonusTextFailPanel = hud.missionBonusTextFailPanel;
-        gm.doubleRewardBtn = hud.doubleRewardBtn;
-        gm.revivePanel = hud.revivePanel; gm.reviveFillImage = hud.reviveFillImage;
-        gm.loadingPanel = hud.loadingPanel;
-
-        var loading = hud.loadingPanel.AddComponent<LoadingBarScript>();
-        loading.loadingBar = hud.loadingBar; loading.loadingText = hud.loadingText; loading.loadingLabelText = hud.loadingLabelText;
-
-        hud.AddClick("PauseBtnListener", gm.PauseBtnListener);
-        hud.AddClick("ResumeBtnListener", gm.ResumeBtnListener);
-        hud.AddClick("HomeBtnListener", gm.HomeBtnListener);
-        hud.AddClick("RestartBtnListener", gm.RestartBtnListener);
-        hud.AddClick("NextBtnListener", gm.NextBtnListener);
-        hud.AddClick("NextBtnFreeStyle", gm.NextBtnFreeStyle);
-        hud.AddClick("DoubleRewardBtnListener", gm.DoubleRewardBtnListener);
-        hud.AddClick("SkipLevelBtnListener", gm.SkipLevelBtnListener);
-        hud.AddClick("ReviveBtnListener", gm.ReviveBtnListener);
-
-        if (hud.objectivesIntro is { } intro)
-        {
-            var panel = intro.panel.AddComponent<DisableGameObjectAfterDelay>();
-            panel.airTimeText = intro.airTimeText; panel.pickupText = intro.pickupText;
-            panel.coinText = intro.coinText; panel.diamondText = intro.diamondText; panel.gemText = intro.gemText;
-            panel.objective = intro.objective;
-            panel.objectiveText = ObjectivesIntroParts.ObjectiveLines.ToList();
-            intro.DisableObject.OnClick.Add(panel.DisableObject);
-            // The stunt park opens on its objectives, over the intro shot; the start button sends them away.
-            intro.panel.SetActive(true);
-        }
     }
 }

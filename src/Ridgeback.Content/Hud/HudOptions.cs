@@ -15,7 +15,7 @@ public sealed record HudOptions
     public bool FreeStyleNext { get; init; }
     /// <summary>The failure panel shows the time and bonus texts.</summary>
     public bool FailPanelScores { get; init; }
-    /// <summary>The stunt level's objectives intro panel.</summary>
+    /// <summary>The stunt level's objectives intro panel, which shows from the start.</summary>
     public bool ObjectivesIntro { get; init; }
 
     public static HudOptions Stunt => new() { StuntHud = true, ObjectivesIntro = true };

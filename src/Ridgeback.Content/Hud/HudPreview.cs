@@ -1,6 +1,9 @@
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Menus;
+using Ridgeback.Game.UI;
 
 namespace Ridgeback.Content.Hud;
 
@@ -10,14 +13,22 @@ namespace Ridgeback.Content.Hud;
 /// </summary>
 public static class HudPreview
 {
-    public static LevelHudParts Build(HudOptions options, HudPreviewView view = HudPreviewView.Driving)
+    /// <summary>The HUD over a backdrop, built into a level controller that never starts (its object stays inactive).</summary>
+    public static GameManager Build(HudOptions options, HudPreviewView view = HudPreviewView.Driving)
     {
         Backdrop();
-        var parts = LevelHud.Build(null, options);
-        Fill(parts, options);
-        Show(parts, view);
-        return parts;
+        var root = new GameObject("[GameManager]");
+        root.SetActive(false);
+        var gm = root.AddComponent<GameManager>();
+        LevelHud.Build(null, options, gm);
+        Fill(gm, options);
+        Show(gm, view);
+        return gm;
     }
+
+    /// <summary>The objectives intro of the HUD that <paramref name="gm"/> holds, if it has one.</summary>
+    public static DisableGameObjectAfterDelay? Intro(GameManager gm) =>
+        gm.loadingPanel!.Transform.Parent!.GameObject.GetComponentInChildren<DisableGameObjectAfterDelay>(true);
 
     /// <summary>Sky over sand with a road, standing in for the 3D view behind the HUD.</summary>
     static void Backdrop()
@@ -48,9 +59,9 @@ public static class HudPreview
     }
 
     /// <summary>The figures of a run in progress.</summary>
-    static void Fill(LevelHudParts p, HudOptions options)
+    static void Fill(GameManager p, HudOptions options)
     {
-        p.timeText.Value = options.StuntHud ? "01:12" : "00:01:05";
+        p.timeText!.Value = options.StuntHud ? "01:12" : "00:01:05";
         if (p.DistanceBar != null) p.DistanceBar.FillAmount = 0.64f;
         if (options.StuntHud)
         {
@@ -73,9 +84,10 @@ public static class HudPreview
             p.TempAirTime.Transform.Parent!.GameObject.SetActive(true);
             p.ObjectiveCompleteImage!.Transform.LocalPosition = LevelHud.BannerShown;
             // One coin on its way to the counter.
-            var icon = p.CoinSpawner!.Transform.GetChild(0);
+            var spawner = p.loadingPanel!.Transform.Parent!.FindDeep("CoinSpawner")!;
+            var icon = spawner.GetChild(0);
             icon.GameObject.SetActive(true);
-            icon.Position = Vector3.Lerp(p.CoinSpawner.Transform.Position, p.CoinCollecter!.Position, 0.45f);
+            icon.Position = Vector3.Lerp(spawner.Position, p.CoinCollecter!.Position, 0.45f);
         }
         else if (options.PickupCounters)
         {
@@ -83,22 +95,26 @@ public static class HudPreview
             p.diamondText!.Value = "4";
             p.gemText!.Value = "2";
         }
-        p.missionRewardText.Value = "250";
-        p.missionTimeText.Value = options.StuntHud ? "01:12" : "00:01:05";
-        p.missionBonusText.Value = "50";
+        p.missionRewardText!.Value = "250";
+        p.missionTimeText!.Value = options.StuntHud ? "01:12" : "00:01:05";
+        p.missionBonusText!.Value = "50";
         if (p.missionTimeTextFailPanel != null) p.missionTimeTextFailPanel.Value = "00:02:00";
         if (p.missionBonusTextFailPanel != null) p.missionBonusTextFailPanel.Value = "20";
-        p.reviveFillImage.FillAmount = 0.35f;
-        p.loadingBar.FillAmount = 0.62f;
-        p.loadingText.Value = "62%";
-        if (p.objectivesIntro is { } intro)
+        p.reviveFillImage!.FillAmount = 0.35f;
+        var loading = p.loadingPanel!.GetComponent<LoadingBarScript>()!;
+        loading.loadingBar!.FillAmount = 0.62f;
+        loading.loadingText!.Value = "62%";
+        if (Intro(p) is { } intro)
         {
-            intro.objective.Value = ObjectivesIntroParts.ObjectiveLines[0];
-            intro.airTimeText.Value = "12";
-            intro.pickupText.Value = "12";
-            intro.coinText.Value = "5";
-            intro.diamondText.Value = "4";
-            intro.gemText.Value = "3";
+            // The intro writes these counts into its rows; its line is already typed.
+            (p.requiredAirTimeCount, p.requiredPickupCount, p.requiredCoinCount, p.requiredDiamondCount, p.requiredGemCount) = (12, 12, 5, 4, 3);
+            intro.objectiveText.Clear();
+            intro.objective!.Value = LevelHud.ObjectiveLines[0];
+            intro.airTimeText!.Value = "12";
+            intro.pickupText!.Value = "12";
+            intro.coinText!.Value = "5";
+            intro.diamondText!.Value = "4";
+            intro.gemText!.Value = "3";
         }
     }
 
@@ -109,15 +125,15 @@ public static class HudPreview
     }
 
     /// <summary>Shows one view: every panel hidden but its own, with the overlay under any panel.</summary>
-    public static void Show(LevelHudParts p, HudPreviewView view)
+    public static void Show(GameManager p, HudPreviewView view)
     {
         foreach (var panel in Panels(p)) panel.SetActive(false);
         bool tilt = view == HudPreviewView.TiltDriving;
-        p.LeftBtn.SetActive(!tilt);
-        p.RightBtn.SetActive(!tilt);
-        if (tilt) p.BrakeBtn.Transform.Position = p.BrakeBtnPosition.Transform.Position;
-        p.CountDown.GameObject.SetActive(view == HudPreviewView.CountDown);
-        p.controlPanel.SetActive(view != HudPreviewView.CountDown);
+        p.LeftBtn!.SetActive(!tilt);
+        p.RightBtn!.SetActive(!tilt);
+        if (tilt) p.BrakeBtn!.Transform.Position = p.BrakeBtnPosition!.Transform.Position;
+        p.CountDown!.GameObject.SetActive(view == HudPreviewView.CountDown);
+        p.controlPanel!.SetActive(view != HudPreviewView.CountDown);
         var shown = view switch
         {
             HudPreviewView.Pause => p.pausePanel,
@@ -126,23 +142,23 @@ public static class HudPreview
             HudPreviewView.FailEffect => p.failEffectPanel,
             HudPreviewView.WinScore => p.winScorePanel,
             HudPreviewView.FailScore => p.failScorePanel,
-            HudPreviewView.ObjectivesIntro => p.objectivesIntro?.panel,
+            HudPreviewView.ObjectivesIntro => Intro(p)?.GameObject,
             HudPreviewView.Loading => p.loadingPanel,
             _ => null,
         };
-        p.Overlay.SetActive(shown != null && view != HudPreviewView.ObjectivesIntro && view != HudPreviewView.Loading);
+        p.Overlay!.SetActive(shown != null && view != HudPreviewView.ObjectivesIntro && view != HudPreviewView.Loading);
         shown?.SetActive(true);
     }
 
-    static IEnumerable<GameObject> Panels(LevelHudParts p)
+    static IEnumerable<GameObject> Panels(GameManager p)
     {
-        yield return p.pausePanel;
-        yield return p.revivePanel;
-        yield return p.winEffectPanel;
-        yield return p.failEffectPanel;
-        yield return p.winScorePanel;
-        yield return p.failScorePanel;
-        if (p.objectivesIntro != null) yield return p.objectivesIntro.panel;
-        yield return p.loadingPanel;
+        yield return p.pausePanel!;
+        yield return p.revivePanel!;
+        yield return p.winEffectPanel!;
+        yield return p.failEffectPanel!;
+        yield return p.winScorePanel!;
+        yield return p.failScorePanel!;
+        if (Intro(p) is { } intro) yield return intro.GameObject;
+        yield return p.loadingPanel!;
     }
 }

@@ -3,6 +3,9 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Level;
 using static Ridgeback.Content.Hud.HudWidgets;
 
 namespace Ridgeback.Content.Hud;
@@ -11,7 +14,8 @@ namespace Ridgeback.Content.Hud;
 /// Builds the whole in-level interface on one canvas at the 1080p reference: the clock pill at the top centre,
 /// counters at the top left, pause and map at the top right, big round driving buttons in the bottom corners, and
 /// every panel of the level (pause, revive, win and fail effects and scores, objectives intro, loading), all hidden.
-/// Nothing is wired to the game: the scene builder hands the parts to the level controller and adds the clicks.
+/// Each element goes straight into the level controller's field of its name, and each button is bound here to its
+/// handler; a button that no field holds is named after that handler.
 /// </summary>
 public static class LevelHud
 {
@@ -23,41 +27,62 @@ public static class LevelHud
     /// <summary>Where the objective banner waits, and where the game slides it to.</summary>
     public static readonly Vector3 BannerParked = new(0, -800, 0), BannerShown = new(0, -392, 0);
 
-    public static LevelHudParts Build(Transform? parent, HudOptions options)
+    /// <summary>Objective lines for the stunt objectives intro to type, one chosen at random.</summary>
+    public static readonly IReadOnlyList<string> ObjectiveLines =
+    [
+        "Grab every pickup and stay in the air long enough before the clock runs out!",
+        "Jump high, fly long and collect everything on the track!",
+        "Hit the ramps, chase the pickups and beat the clock!",
+    ];
+
+    public static Canvas Build(Transform? parent, HudOptions options, GameManager gm)
     {
         var canvas = UiFactory.Canvas(CanvasName, sortOrder: 10, keyboardNavigation: false);
         if (parent != null) canvas.Transform.SetParent(parent, false);
-        var parts = new LevelHudParts { Canvas = canvas };
         var root = canvas.Transform;
 
         var hud = UiFactory.Stretch(root, "Hud");
-        parts.Hud = hud.GameObject;
-        BuildTopLeft(hud.Transform, options, parts);
-        BuildTopCentre(hud.Transform, options, parts);
-        BuildTopRight(hud.Transform, options, parts);
-        if (options.StuntHud) BuildStuntCentre(hud.Transform, parts);
-        BuildCountDown(hud.Transform, parts);
-        BuildControls(root, parts);
-        LevelHudPanels.Build(root, options, parts);
-        foreach (var b in canvas.GameObject.GetComponentsInChildren<Button>(includeInactive: true)) parts.Register(b);
+        BuildTopLeft(hud.Transform, options, gm);
+        BuildTopCentre(hud.Transform, options, gm);
+        var pause = BuildTopRight(hud.Transform, options, gm);
+        if (options.StuntHud) BuildStuntCentre(hud.Transform, gm);
+        BuildCountDown(hud.Transform, gm);
+        BuildControls(root, gm);
+        LevelHudPanels.Build(root, options, gm);
         // The pause button sits under the overlay, so a covered game cannot be paused again.
-        var esc = parts.PauseBtnListener.AddComponent<KeyShortcut>();
+        var esc = pause.AddComponent<KeyShortcut>();
         esc.Key = Key.Escape;
-        esc.BlockedWhileActive = parts.Overlay;
-        return parts;
+        esc.BlockedWhileActive = gm.Overlay;
+        return canvas;
+    }
+
+    /// <summary>Binds a button to its handler and names it after it (a button no field holds carries its handler's name).</summary>
+    internal static Button Handles(this Button button, Action handler)
+    {
+        button.GameObject.Name = HandlerName(handler);
+        button.OnClick.Add(handler);
+        return button;
+    }
+
+    /// <summary>The name of the method a handler calls; a lambda has none a player or a script could name.</summary>
+    public static string HandlerName(Action handler)
+    {
+        var name = handler.Method.Name;
+        if (name.Contains('<')) throw new ArgumentException("a button's handler must be a named method, not a lambda", nameof(handler));
+        return name;
     }
 
     // ---- top left: the stunt requirements, or plain pickup counters --------------------------------------------------
 
     const float PanelWidth = 440, RowHeight = 64;
 
-    static void BuildTopLeft(Transform hud, HudOptions options, LevelHudParts parts)
+    static void BuildTopLeft(Transform hud, HudOptions options, GameManager gm)
     {
-        if (options.StuntHud) BuildStuntPanel(hud, parts);
-        else if (options.PickupCounters) BuildPickupCounters(hud, parts);
+        if (options.StuntHud) BuildStuntPanel(hud, gm);
+        else if (options.PickupCounters) BuildPickupCounters(hud, gm);
     }
 
-    static void BuildStuntPanel(Transform hud, LevelHudParts parts)
+    static void BuildStuntPanel(Transform hud, GameManager gm)
     {
         var panel = GlassShape(hud, "StuntPanel", new Vector2(Margin, -Margin), new Vector2(PanelWidth, 400), ImageShape.Rounded, UiFactory.TopLeft, 26);
         var p = panel.Transform;
@@ -65,23 +90,23 @@ public static class LevelHud
         var pickups = Row(p, "PickupsRow");
         ShadowedIcon(pickups, "Icon", IconKind.Star, new Vector2(22, 0), 50, UiPalette.Cash, UiFactory.Left);
         Caption(pickups, "Caption", "PICKUPS", new Vector2(86, 14), new Vector2(160, 28), 22, anchor: UiFactory.Left);
-        parts.RequiredPickUpSlider = Bar(pickups, "RequiredPickUpSlider", new Vector2(86, -14), 200, UiPalette.Orange, UiFactory.Left);
-        (parts.PickupCount, parts.RequiredPickUp) = Fraction(pickups, "PickupCount", "RequiredPickUp", "0", "0");
+        gm.RequiredPickUpSlider = Bar(pickups, "RequiredPickUpSlider", new Vector2(86, -14), 200, UiPalette.Orange, UiFactory.Left);
+        (gm.PickupCount, gm.RequiredPickUp) = Fraction(pickups, "PickupCount", "RequiredPickUp", "0", "0");
 
-        (parts.coinHolder, parts.coinText, parts.requiredCoin, parts.coinSlider, parts.CoinCollecter) =
+        (gm.coinHolder, gm.coinText, gm.requiredCoin, gm.coinSlider, gm.CoinCollecter) =
             CurrencyRow(p, "coinHolder", "coinText", "requiredCoin", "coinSlider", "CoinCollecter", IconKind.Coin, UiPalette.Cash);
-        (parts.DiamondHolder, parts.diamondText, parts.requiredDiamond, parts.DiamondSlider, parts.DiamondCollecter) =
+        (gm.DiamondHolder, gm.diamondText, gm.requiredDiamond, gm.DiamondSlider, gm.DiamondCollecter) =
             CurrencyRow(p, "DiamondHolder", "diamondText", "requiredDiamond", "DiamondSlider", "DiamondCollecter", IconKind.Diamond, UiPalette.Diamond);
-        (parts.GemHolder, parts.gemText, parts.requiredGem, parts.GemSlider, parts.GemCollecter) =
+        (gm.GemHolder, gm.gemText, gm.requiredGem, gm.GemSlider, gm.GemCollecter) =
             CurrencyRow(p, "GemHolder", "gemText", "requiredGem", "GemSlider", "GemCollecter", IconKind.Gem, UiPalette.Gem);
 
         var air = Row(p, "AirTimeRow");
         ShadowedIcon(air, "Icon", IconKind.Clock, new Vector2(22, 0), 50, UiPalette.TealLight, UiFactory.Left);
         Caption(air, "Caption", "AIR TIME", new Vector2(86, 0), new Vector2(150, 32), 24, anchor: UiFactory.Left);
-        (parts.TotalAirTime, parts.RequiredAirTime) = Fraction(air, "TotalAirTime", "RequiredAirTime", "0Sec", "0Sec", 210);
+        (gm.TotalAirTime, gm.RequiredAirTime) = Fraction(air, "TotalAirTime", "RequiredAirTime", "0Sec", "0Sec", 210);
 
         var airBar = UiFactory.Element(p, "AirTimeSliderGroup", Vector2.Zero, new Vector2(PanelWidth, 30));
-        parts.airtimeSlider = Bar(airBar.Transform, "airtimeSlider", new Vector2(86, 4), PanelWidth - 86 - 24, UiPalette.Teal, UiFactory.Left);
+        gm.airtimeSlider = Bar(airBar.Transform, "airtimeSlider", new Vector2(86, 4), PanelWidth - 86 - 24, UiPalette.Teal, UiFactory.Left);
         airBar.GameObject.SetActive(false);
 
         var stack = panel.AddComponent<HudStack>();
@@ -119,33 +144,33 @@ public static class LevelHud
         return (row.GameObject, count, required, slider, target.Transform);
     }
 
-    static void BuildPickupCounters(Transform hud, LevelHudParts parts)
+    static void BuildPickupCounters(Transform hud, GameManager gm)
     {
         var group = UiFactory.Element(hud, "PickupCounters", new Vector2(Margin, -Margin), new Vector2(260, 3 * 84 + 2 * 14), UiFactory.TopLeft);
-        parts.coinText = UiFactory.CurrencyCounter(group.Transform, "CoinCounter", Currency.Cash, new Vector2(0, 0), "0", 240, UiFactory.TopLeft);
-        parts.coinText.GameObject.Name = "coinText";
-        parts.diamondText = UiFactory.CurrencyCounter(group.Transform, "DiamondCounter", Currency.Diamond, new Vector2(0, -98), "0", 240, UiFactory.TopLeft);
-        parts.diamondText.GameObject.Name = "diamondText";
-        parts.gemText = UiFactory.CurrencyCounter(group.Transform, "GemCounter", Currency.Gem, new Vector2(0, -196), "0", 240, UiFactory.TopLeft);
-        parts.gemText.GameObject.Name = "gemText";
+        gm.coinText = UiFactory.CurrencyCounter(group.Transform, "CoinCounter", Currency.Cash, new Vector2(0, 0), "0", 240, UiFactory.TopLeft);
+        gm.coinText.GameObject.Name = "coinText";
+        gm.diamondText = UiFactory.CurrencyCounter(group.Transform, "DiamondCounter", Currency.Diamond, new Vector2(0, -98), "0", 240, UiFactory.TopLeft);
+        gm.diamondText.GameObject.Name = "diamondText";
+        gm.gemText = UiFactory.CurrencyCounter(group.Transform, "GemCounter", Currency.Gem, new Vector2(0, -196), "0", 240, UiFactory.TopLeft);
+        gm.gemText.GameObject.Name = "gemText";
     }
 
     // ---- top centre: clock, stunt time limit, race progress ----------------------------------------------------------
 
     const float ClockHeight = 96;
 
-    static void BuildTopCentre(Transform hud, HudOptions options, LevelHudParts parts)
+    static void BuildTopCentre(Transform hud, HudOptions options, GameManager gm)
     {
         var pill = GlassShape(hud, "ClockPill", new Vector2(0, -Margin), new Vector2(400, ClockHeight), anchor: UiFactory.Top);
         ShadowedIcon(pill.Transform, "ClockIcon", IconKind.Clock, new Vector2(26, 0), 58, UiPalette.Cash, UiFactory.Left);
-        parts.timeText = HudText(pill.Transform, "timeText", "00:00:00", new Vector2(30, 2), new Vector2(290, 84), 58);
+        gm.timeText = HudText(pill.Transform, "timeText", "00:00:00", new Vector2(30, 2), new Vector2(290, 84), 58);
         float y = -Margin - ClockHeight - 12;
 
         if (options.StuntHud)
         {
             var tag = GlassShape(hud, "TimeLimitTag", new Vector2(0, y), new Vector2(250, 50), anchor: UiFactory.Top);
             Caption(tag.Transform, "Caption", "LIMIT", new Vector2(26, 0), new Vector2(90, 36), 22, anchor: UiFactory.Left);
-            parts.RequiredTime = HudText(tag.Transform, "RequiredTime", "00:00", new Vector2(-24, 0), new Vector2(130, 44), 32,
+            gm.RequiredTime = HudText(tag.Transform, "RequiredTime", "00:00", new Vector2(-24, 0), new Vector2(130, 44), 32,
                 align: TextAnchor.MiddleRight, anchor: UiFactory.Right);
             y -= 50 + 12;
         }
@@ -156,7 +181,7 @@ public static class LevelHud
             var fill = UiFactory.ProgressBar(group.Transform, "DistanceTrack", new Vector2(-24, 0), new Vector2(600, 28), UiPalette.Orange, 1);
             fill.GameObject.Name = "DistanceBar";
             fill.FillOrigin = FillOrigin.Right;
-            parts.DistanceBar = fill;
+            gm.DistanceBar = fill;
             var track = fill.Transform.Parent!;
             var edge = track.GameObject.AddComponent<Outline>();
             edge.Color = new Rgba(255, 255, 255, 60);
@@ -172,14 +197,14 @@ public static class LevelHud
 
     // ---- top right: pause, map, best height and combo -----------------------------------------------------------------
 
-    static void BuildTopRight(Transform hud, HudOptions options, LevelHudParts parts)
+    static Button BuildTopRight(Transform hud, HudOptions options, GameManager gm)
     {
-        var pause = DriveButton(hud, "PauseBtnListener", UiFactory.TopRight, new Vector2(-Margin - PauseSize / 2, -Margin - PauseSize / 2), PauseSize,
+        var pause = DriveButton(hud, "PauseButton", UiFactory.TopRight, new Vector2(-Margin - PauseSize / 2, -Margin - PauseSize / 2), PauseSize,
             GlassTop, Glass);
         pause.Look = SelectableLook.Default;
         pause.GetComponent<Outline>()!.Thickness = 4;
         ShadowedIcon(pause.Transform, "Icon", IconKind.Pause, Vector2.Zero, 54);
-        parts.PauseBtnListener = pause;
+        pause.Handles(gm.PauseBtnListener);
         float y = -Margin - PauseSize - 20;
 
         if (options.Minimap)
@@ -194,8 +219,9 @@ public static class LevelHud
             north.GradientTop = UiPalette.RedLight;
             north.RaycastTarget = false;
             UiFactory.Label(north.Transform, "Letter", "N", new Vector2(0, 1), new Vector2(40, 40), 26, FontStyle.Black);
-            parts.MinimapFrame = frame.AddComponent<MinimapFrame>();
-            parts.MinimapFrame.Diameter = MinimapDiameter;
+            var map = frame.AddComponent<MinimapFrame>();
+            map.Diameter = MinimapDiameter;
+            map.Target = gm.minimap = new GameObject("minimap").AddComponent<Minimap>();
             y -= ring + 24;
         }
 
@@ -203,34 +229,35 @@ public static class LevelHud
         {
             var height = GlassShape(hud, "MaxHeightPill", new Vector2(-Margin, y), new Vector2(300, 64), anchor: UiFactory.TopRight);
             Caption(height.Transform, "Caption", "MAX HEIGHT", new Vector2(26, 0), new Vector2(150, 32), 22, anchor: UiFactory.Left);
-            parts.maximumHeight = HudText(height.Transform, "maximumHeight", "0M", new Vector2(-24, 0), new Vector2(110, 52), 38,
+            gm.maximumHeight = HudText(height.Transform, "maximumHeight", "0M", new Vector2(-24, 0), new Vector2(110, 52), 38,
                 align: TextAnchor.MiddleRight, anchor: UiFactory.Right);
             var combo = GlassShape(hud, "BestComboPill", new Vector2(-Margin, y - 76), new Vector2(300, 64), anchor: UiFactory.TopRight);
             Caption(combo.Transform, "Caption", "BEST COMBO", new Vector2(26, 0), new Vector2(150, 32), 22, anchor: UiFactory.Left);
-            parts.maximumCombo = HudText(combo.Transform, "maximumCombo", "0", new Vector2(-24, 0), new Vector2(110, 52), 38, UiPalette.Cash,
+            gm.maximumCombo = HudText(combo.Transform, "maximumCombo", "0", new Vector2(-24, 0), new Vector2(110, 52), 38, UiPalette.Cash,
                 TextAnchor.MiddleRight, UiFactory.Right);
         }
+        return pause;
     }
 
     // ---- centre: the current jump, the combo, the flying icons, the banner, the countdown -------------------------------
 
-    static void BuildStuntCentre(Transform hud, LevelHudParts parts)
+    static void BuildStuntCentre(Transform hud, GameManager gm)
     {
         var jump = GlassShape(hud, "CurrentJumpPanel", new Vector2(0, 250), new Vector2(300, 126), ImageShape.Rounded, radius: 30);
         Caption(jump.Transform, "Caption", "AIR TIME", new Vector2(0, -12), new Vector2(260, 30), 24, TextAnchor.MiddleCenter, UiFactory.Top, UiPalette.TealLight);
-        parts.TempAirTime = HudText(jump.Transform, "TempAirTime", "0", new Vector2(0, -14), new Vector2(260, 84), 70);
+        gm.TempAirTime = HudText(jump.Transform, "TempAirTime", "0", new Vector2(0, -14), new Vector2(260, 84), 70);
         jump.GameObject.SetActive(false);
 
         var combo = GlassShape(hud, "ComboPanel", new Vector2(600, 120), new Vector2(280, 150), ImageShape.Rounded, radius: 30);
         combo.GetComponent<Outline>()!.Color = UiPalette.Cash.WithAlpha(0.7f);
         combo.GetComponent<Outline>()!.Thickness = 4;
         Caption(combo.Transform, "Caption", "COMBO", new Vector2(0, -12), new Vector2(240, 30), 26, TextAnchor.MiddleCenter, UiFactory.Top, UiPalette.Cash);
-        parts.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Cash);
+        gm.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Cash);
         combo.Transform.LocalScale = Vector3.Zero;
 
-        parts.CoinSpawner = Spawner(hud, "CoinSpawner", IconKind.Coin);
-        parts.DiamondSpawner = Spawner(hud, "DiamondSpawner", IconKind.Diamond);
-        parts.GemSpawner = Spawner(hud, "GemSpawner", IconKind.Gem);
+        Spawner(hud, "CoinSpawner", IconKind.Coin);
+        Spawner(hud, "DiamondSpawner", IconKind.Diamond);
+        Spawner(hud, "GemSpawner", IconKind.Gem);
 
         var banner = UiFactory.Image(hud, "ObjectiveCompleteImage", new Vector2(BannerParked.X, BannerParked.Y), new Vector2(700, 120),
             GreenDark, ImageShape.Pill);
@@ -249,7 +276,7 @@ public static class LevelHud
         text.Wrap = false;
         text.MinFontSize = 30;
         UiFactory.TextShadow(text, 4);
-        parts.ObjectiveCompleteImage = banner.GameObject;
+        gm.ObjectiveCompleteImage = banner.GameObject;
     }
 
     /// <summary>A container of inactive pickup icons at the screen's centre, where the truck takes its pickups.</summary>
@@ -264,7 +291,7 @@ public static class LevelHud
         return box.GameObject;
     }
 
-    static void BuildCountDown(Transform hud, LevelHudParts parts)
+    static void BuildCountDown(Transform hud, GameManager gm)
     {
         var t = UiFactory.Label(hud, "CountDown", "3", new Vector2(0, 70), new Vector2(900, 340), 280, FontStyle.Black, UiPalette.Text);
         t.Wrap = false;
@@ -280,7 +307,7 @@ public static class LevelHud
         pop.Scale = 1.35f;
         pop.Seconds = 0.35f;
         t.GameObject.SetActive(false);
-        parts.CountDown = t;
+        gm.CountDown = t;
     }
 
     static void Echo(Button b, Key first, Key second)
@@ -294,42 +321,46 @@ public static class LevelHud
 
     const float SteerSize = 236, RaceSize = 256, BrakeSize = 224, Gap = 34;
 
-    static void BuildControls(Transform root, LevelHudParts parts)
+    static void BuildControls(Transform root, GameManager gm)
     {
         var panel = UiFactory.Stretch(root, "controlPanel");
-        parts.controlPanel = panel.GameObject;
+        gm.controlPanel = panel.GameObject;
 
         var steer = UiFactory.Stretch(panel.Transform, "SteeringButtons");
         float sy = Margin + SteerSize / 2;
-        parts.LeftButton = DriveButton(steer.Transform, "LeftBtn", UiFactory.BottomLeft, new Vector2(Margin + SteerSize / 2, sy), SteerSize, GlassTop, Glass);
-        ShadowedIcon(parts.LeftButton.Transform, "Icon", IconKind.ArrowLeft, new Vector2(-6, 0), 124);
-        parts.RightButton = DriveButton(steer.Transform, "RightBtn", UiFactory.BottomLeft, new Vector2(Margin + SteerSize * 1.5f + Gap, sy), SteerSize, GlassTop, Glass);
-        ShadowedIcon(parts.RightButton.Transform, "Icon", IconKind.ArrowRight, new Vector2(6, 0), 124);
+        var left = DriveButton(steer.Transform, "LeftBtn", UiFactory.BottomLeft, new Vector2(Margin + SteerSize / 2, sy), SteerSize, GlassTop, Glass);
+        ShadowedIcon(left.Transform, "Icon", IconKind.ArrowLeft, new Vector2(-6, 0), 124);
+        var right = DriveButton(steer.Transform, "RightBtn", UiFactory.BottomLeft, new Vector2(Margin + SteerSize * 1.5f + Gap, sy), SteerSize, GlassTop, Glass);
+        ShadowedIcon(right.Transform, "Icon", IconKind.ArrowRight, new Vector2(6, 0), 124);
 
         var pedals = UiFactory.Stretch(panel.Transform, "PedalButtons");
         var spot = UiFactory.Element(pedals.Transform, "BrakeBtnPosition", Vector2.Zero, new Vector2(BrakeSize, BrakeSize));
         AtCentre(spot, UiFactory.BottomLeft, new Vector2(Margin + BrakeSize / 2, Margin + BrakeSize / 2), new Vector2(BrakeSize, BrakeSize));
-        parts.BrakeBtnPosition = spot.GameObject;
-        parts.BrakeButton = DriveButton(pedals.Transform, "BrakeBtn", UiFactory.BottomRight,
+        gm.BrakeBtnPosition = spot.GameObject;
+        var brake = DriveButton(pedals.Transform, "BrakeBtn", UiFactory.BottomRight,
             new Vector2(-Margin - RaceSize - Gap - BrakeSize / 2, Margin + BrakeSize / 2), BrakeSize, UiPalette.RedLight, UiPalette.Red);
-        Pedal(parts.BrakeButton.Transform, "BRAKE", new Vector2(0, 18), new Vector2(112, 84), 3, -70);
-        parts.BrakeButton.AddComponent<DockAtSpot>().Spot = spot;
-        parts.RaceButton = DriveButton(pedals.Transform, "RaceBtn", UiFactory.BottomRight,
+        Pedal(brake.Transform, "BRAKE", new Vector2(0, 18), new Vector2(112, 84), 3, -70);
+        brake.AddComponent<DockAtSpot>().Spot = spot;
+        var race = DriveButton(pedals.Transform, "RaceBtn", UiFactory.BottomRight,
             new Vector2(-Margin - RaceSize / 2, Margin + RaceSize / 2), RaceSize, Green, GreenDark);
-        Pedal(parts.RaceButton.Transform, "GAS", new Vector2(0, 22), new Vector2(86, 124), 4, -84);
+        Pedal(race.Transform, "GAS", new Vector2(0, 22), new Vector2(86, 124), 4, -84);
 
-        Echo(parts.LeftButton, Key.Left, Key.A);
-        Echo(parts.RightButton, Key.Right, Key.D);
-        Echo(parts.RaceButton, Key.Up, Key.W);
-        Echo(parts.BrakeButton, Key.Down, Key.S);
+        Echo(left, Key.Left, Key.A);
+        Echo(right, Key.Right, Key.D);
+        Echo(race, Key.Up, Key.W);
+        Echo(brake, Key.Down, Key.S);
 
-        parts.LeftBtn = parts.LeftButton.GameObject;
-        parts.RightBtn = parts.RightButton.GameObject;
-        parts.BrakeBtn = parts.BrakeButton.GameObject;
-        parts.RaceBtn = parts.RaceButton.GameObject;
+        gm.LeftBtn = left.GameObject;
+        gm.RightBtn = right.GameObject;
+        gm.BrakeBtn = brake.GameObject;
+        gm.RaceBtn = race.GameObject;
 
         var overlay = UiFactory.Backdrop(panel.Transform, "Overlay");
         overlay.GameObject.SetActive(false);
-        parts.Overlay = overlay.GameObject;
+        gm.Overlay = overlay.GameObject;
+
+        panel.AddComponent<MobileInputProvider>();
+        var feed = panel.AddComponent<DrivingButtons>();
+        (feed.Race, feed.Brake, feed.Left, feed.Right) = (race, brake, left, right);
     }
 }

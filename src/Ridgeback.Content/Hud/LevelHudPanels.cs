@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Menus;
 using Ridgeback.Game.UI;
 using static Ridgeback.Content.Hud.HudWidgets;
 
@@ -10,16 +12,16 @@ namespace Ridgeback.Content.Hud;
 /// <summary>The level's panels, each a full-screen object (hidden) holding a card; the overlay beneath dims the game.</summary>
 internal static class LevelHudPanels
 {
-    public static void Build(Transform root, HudOptions options, LevelHudParts parts)
+    public static void Build(Transform root, HudOptions options, GameManager gm)
     {
-        BuildPause(root, parts);
-        BuildRevive(root, parts);
-        BuildWinEffect(root, parts);
-        BuildFailEffect(root, parts);
-        BuildWinScore(root, options, parts);
-        BuildFailScore(root, options, parts);
-        if (options.ObjectivesIntro) BuildObjectivesIntro(root, parts);
-        BuildLoading(root, parts);
+        BuildPause(root, gm);
+        BuildRevive(root, gm);
+        BuildWinEffect(root, gm);
+        BuildFailEffect(root, gm);
+        BuildWinScore(root, options, gm);
+        BuildFailScore(root, options, gm);
+        if (options.ObjectivesIntro) BuildObjectivesIntro(root, gm);
+        BuildLoading(root, gm);
     }
 
     /// <summary>A hidden full-screen panel object; keyboard and gamepad may move between its buttons while it shows.</summary>
@@ -57,34 +59,34 @@ internal static class LevelHudPanels
 
     // ---- pause ------------------------------------------------------------------------------------------------------
 
-    static void BuildPause(Transform root, LevelHudParts parts)
+    static void BuildPause(Transform root, GameManager gm)
     {
         var panel = Screen(root, "pausePanel");
         var card = Card(panel.Transform, Vector2.Zero, new Vector2(760, 560)).Transform;
         Ribbon(card, "Header", "PAUSED", new Vector2(0, 0), new Vector2(560, 130), UiPalette.OrangeLight, UiPalette.Orange, 80, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
-        parts.ResumeBtnListener = Primary(card, "ResumeBtnListener", "RESUME", new Vector2(0, 60), 560, IconKind.Play);
-        Secondary(card, "RestartBtnListener", "RESTART", new Vector2(-145, -86), 270, IconKind.Restart);
-        Secondary(card, "HomeBtnListener", "HOME", new Vector2(145, -86), 270, IconKind.Home);
+        var resume = Primary(card, "Resume", "RESUME", new Vector2(0, 60), 560, IconKind.Play).Handles(gm.ResumeBtnListener);
+        Secondary(card, "Restart", "RESTART", new Vector2(-145, -86), 270, IconKind.Restart).Handles(gm.RestartBtnListener);
+        Secondary(card, "Home", "HOME", new Vector2(145, -86), 270, IconKind.Home).Handles(gm.HomeBtnListener);
         Hint(card, "Press Esc to resume", 40);
-        var esc = parts.ResumeBtnListener.AddComponent<KeyShortcut>();
+        var esc = resume.AddComponent<KeyShortcut>();
         esc.Key = Engine.Input.Key.Escape;
         panel.GameObject.SetActive(false);
-        parts.pausePanel = panel.GameObject;
+        gm.pausePanel = panel.GameObject;
     }
 
     // ---- revive -----------------------------------------------------------------------------------------------------
 
-    static void BuildRevive(Transform root, LevelHudParts parts)
+    static void BuildRevive(Transform root, GameManager gm)
     {
         var panel = Screen(root, "revivePanel");
         var card = Card(panel.Transform, Vector2.Zero, new Vector2(760, 720)).Transform;
         Ribbon(card, "Header", "OUT OF TIME!", new Vector2(0, 0), new Vector2(600, 130), UiPalette.RedLight, UiPalette.Red, 72, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
 
-        parts.reviveFillImage = UiFactory.RadialRing(card, "ReviveRing", new Vector2(0, 130), 270, UiPalette.Cash, 26);
-        parts.reviveFillImage.GameObject.Name = "reviveFillImage";
-        var ring = parts.reviveFillImage.Transform.Parent!;
+        gm.reviveFillImage = UiFactory.RadialRing(card, "ReviveRing", new Vector2(0, 130), 270, UiPalette.Cash, 26);
+        gm.reviveFillImage.GameObject.Name = "reviveFillImage";
+        var ring = gm.reviveFillImage.Transform.Parent!;
         var disc = UiFactory.Image(ring, "Disc", Vector2.Zero, new Vector2(196, 196), UiPalette.Card, ImageShape.Circle);
         disc.GradientTop = UiPalette.CardLight;
         disc.RaycastTarget = false;
@@ -95,19 +97,19 @@ internal static class LevelHudPanels
         var note = UiFactory.Label(card, "Note", "Watch a short video to keep racing", new Vector2(0, -60), new Vector2(640, 44), 32,
             FontStyle.Bold, UiPalette.TextMuted);
         note.Wrap = false;
-        parts.ReviveBtnListener = Primary(card, "ReviveBtnListener", "REVIVE", new Vector2(0, -170), 520, IconKind.Play);
-        var no = UiFactory.StyledButton(card, "NoThanksBtn", "No thanks", new Vector2(0, -282), new Vector2(300, 64), Rgba.Clear, Rgba.Clear, labelSize: 32);
+        Primary(card, "Revive", "REVIVE", new Vector2(0, -170), 520, IconKind.Play).Handles(gm.ReviveBtnListener);
+        var no = UiFactory.StyledButton(card, "NoThanks", "No thanks", new Vector2(0, -282), new Vector2(300, 64), Rgba.Clear, Rgba.Clear, labelSize: 32);
         var label = no.GameObject.GetComponentInChildren<Text>()!;
         label.Color = UiPalette.TextMuted;
         label.Style = FontStyle.Bold;
-        parts.NoThanksBtn = no;
+        no.Handles(gm.NoThanksBtnListener);
         panel.GameObject.SetActive(false);
-        parts.revivePanel = panel.GameObject;
+        gm.revivePanel = panel.GameObject;
     }
 
     // ---- the win and fail effects -----------------------------------------------------------------------------------
 
-    static void BuildWinEffect(Transform root, LevelHudParts parts)
+    static void BuildWinEffect(Transform root, GameManager gm)
     {
         var panel = Screen(root, "winEffectPanel", navigable: false);
         var handler = panel.AddComponent<TweenHandler>();
@@ -131,8 +133,7 @@ internal static class LevelHudPanels
         }
         Confetti(panel.Transform, handler);
         panel.GameObject.SetActive(false);
-        parts.winEffectPanel = panel.GameObject;
-        parts.winEffectTweens = handler;
+        gm.winEffectPanel = panel.GameObject;
     }
 
     /// <summary>Bits of colour that burst out of the ribbon and float down a little.</summary>
@@ -152,7 +153,7 @@ internal static class LevelHudPanels
         }
     }
 
-    static void BuildFailEffect(Transform root, LevelHudParts parts)
+    static void BuildFailEffect(Transform root, GameManager gm)
     {
         var panel = Screen(root, "failEffectPanel", navigable: false);
         var handler = panel.AddComponent<TweenHandler>();
@@ -176,8 +177,7 @@ internal static class LevelHudPanels
         Tween(handler, badge.GameObject, TweenKind.Scale, Vector3.Zero, Vector3.One, 0.4f, Ease.OutBack, 0.55f);
         Tween(handler, sub.GameObject, TweenKind.Fade, Vector3.Zero, Vector3.One, 0.4f, Ease.OutQuad, 0.7f);
         panel.GameObject.SetActive(false);
-        parts.failEffectPanel = panel.GameObject;
-        parts.failEffectTweens = handler;
+        gm.failEffectPanel = panel.GameObject;
     }
 
     // ---- score panels -----------------------------------------------------------------------------------------------
@@ -209,16 +209,16 @@ internal static class LevelHudPanels
         for (int i = 0; i < 3; i++) ShadowedIcon(card, $"Star {i + 1}", IconKind.Star, new Vector2(xs[i], ys[i]), sizes[i], UiPalette.Cash);
     }
 
-    static void BuildWinScore(Transform root, HudOptions options, LevelHudParts parts)
+    static void BuildWinScore(Transform root, HudOptions options, GameManager gm)
     {
         var panel = Screen(root, "winScorePanel");
         var card = Card(panel.Transform, new Vector2(0, -24), new Vector2(900, 880)).Transform;
         Ribbon(card, "Header", "LEVEL COMPLETE", new Vector2(0, 0), new Vector2(700, 130), UiPalette.OrangeLight, UiPalette.Orange, 68, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
         Stars(card, 296);
-        parts.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Cash, 176);
-        parts.missionTimeText = ScoreRow(card, "TimeRow", "missionTimeText", "TIME", IconKind.Clock, UiPalette.TealLight, UiPalette.Text, 76, "00:00");
-        parts.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Cash, UiPalette.Cash, -24);
+        gm.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Cash, 176);
+        gm.missionTimeText = ScoreRow(card, "TimeRow", "missionTimeText", "TIME", IconKind.Clock, UiPalette.TealLight, UiPalette.Text, 76, "00:00");
+        gm.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Cash, UiPalette.Cash, -24);
 
         var dbl = UiFactory.StyledButton(card, "doubleRewardBtn", "DOUBLE REWARD", new Vector2(0, -160), new Vector2(620, 110),
             HudWidgets.Green, HudWidgets.GreenDark, icon: IconKind.Play, labelSize: 42);
@@ -227,19 +227,18 @@ internal static class LevelHudPanels
         badge.AddComponent<Shadow>().Offset = new Vector2(0, -3);
         var x2 = UiFactory.Label(badge.Transform, "Text", "x2", new Vector2(0, 1), new Vector2(80, 50), 36, FontStyle.Black, UiPalette.Navy);
         x2.Wrap = false;
-        parts.doubleRewardBtn = dbl.GameObject;
-        parts.DoubleRewardBtnListener = dbl;
+        dbl.OnClick.Add(gm.DoubleRewardBtnListener);
+        gm.doubleRewardBtn = dbl.GameObject;
 
-        Round(card, "HomeBtnListener", IconKind.Home, new Vector2(-300, -322));
-        Round(card, "RestartBtnListener", IconKind.Restart, new Vector2(-160, -322));
-        var next = Primary(card, options.FreeStyleNext ? "NextBtnFreeStyle" : "NextBtnListener", "NEXT", new Vector2(130, -322), 380, IconKind.ArrowRight);
-        if (options.FreeStyleNext) parts.NextBtnFreeStyle = next;
-        else parts.NextBtnListener = next;
+        Round(card, "Home", IconKind.Home, new Vector2(-300, -322)).Handles(gm.HomeBtnListener);
+        Round(card, "Restart", IconKind.Restart, new Vector2(-160, -322)).Handles(gm.RestartBtnListener);
+        Primary(card, "Next", "NEXT", new Vector2(130, -322), 380, IconKind.ArrowRight)
+            .Handles(options.FreeStyleNext ? gm.NextBtnFreeStyle : gm.NextBtnListener);
         panel.GameObject.SetActive(false);
-        parts.winScorePanel = panel.GameObject;
+        gm.winScorePanel = panel.GameObject;
     }
 
-    static void BuildFailScore(Transform root, HudOptions options, LevelHudParts parts)
+    static void BuildFailScore(Transform root, HudOptions options, GameManager gm)
     {
         var panel = Screen(root, "failScorePanel");
         bool scores = options.FailPanelScores;
@@ -250,9 +249,9 @@ internal static class LevelHudPanels
         float top = h / 2;
         if (scores)
         {
-            parts.missionTimeTextFailPanel = ScoreRow(card, "TimeRow", "missionTimeTextFailPanel", "TIME", IconKind.Clock, UiPalette.TealLight,
+            gm.missionTimeTextFailPanel = ScoreRow(card, "TimeRow", "missionTimeTextFailPanel", "TIME", IconKind.Clock, UiPalette.TealLight,
                 UiPalette.Text, top - 150, "00:00");
-            parts.missionBonusTextFailPanel = ScoreRow(card, "BonusRow", "missionBonusTextFailPanel", "BONUS", IconKind.Star, UiPalette.Cash,
+            gm.missionBonusTextFailPanel = ScoreRow(card, "BonusRow", "missionBonusTextFailPanel", "BONUS", IconKind.Star, UiPalette.Cash,
                 UiPalette.Cash, top - 254);
         }
         else
@@ -267,25 +266,26 @@ internal static class LevelHudPanels
             msg.MinFontSize = 24;
         }
         float buttons = -h / 2;
-        Secondary(card, "SkipLevelBtnListener", "SKIP LEVEL", new Vector2(0, buttons + 290), 560, IconKind.Play);
-        Round(card, "HomeBtnListener", IconKind.Home, new Vector2(-280, buttons + 130));
-        Primary(card, "RestartBtnListener", "RETRY", new Vector2(70, buttons + 130), 420, IconKind.Restart);
-        parts.SkipLevelBtnListener = card.Find("SkipLevelBtnListener")!.GameObject.GetComponent<Button>()!;
+        Secondary(card, "SkipLevel", "SKIP LEVEL", new Vector2(0, buttons + 290), 560, IconKind.Play).Handles(gm.SkipLevelBtnListener);
+        Round(card, "Home", IconKind.Home, new Vector2(-280, buttons + 130)).Handles(gm.HomeBtnListener);
+        Primary(card, "Retry", "RETRY", new Vector2(70, buttons + 130), 420, IconKind.Restart).Handles(gm.RestartBtnListener);
         panel.GameObject.SetActive(false);
-        parts.failScorePanel = panel.GameObject;
+        gm.failScorePanel = panel.GameObject;
     }
 
     // ---- the stunt objectives intro ---------------------------------------------------------------------------------
 
-    static void BuildObjectivesIntro(Transform root, LevelHudParts parts)
+    static void BuildObjectivesIntro(Transform root, GameManager gm)
     {
         var panel = Screen(root, "StuntObjectivesPanel");
         var dim = panel.AddComponent<Image>();
         dim.Color = UiPalette.Dim;
-        // The card is the panel's first child: it is what slides away when the player starts.
-        var cardImg = Card(panel.Transform, Vector2.Zero, new Vector2(900, 880));
-        var card = cardImg.Transform;
-        var intro = new ObjectivesIntroParts { panel = panel.GameObject, card = cardImg.GameObject };
+        var intro = panel.AddComponent<DisableGameObjectAfterDelay>();
+        intro.GameManager = gm;
+        intro.objectiveText = LevelHud.ObjectiveLines.ToList();
+        // The card is what slides away when the player starts.
+        var card = Card(panel.Transform, Vector2.Zero, new Vector2(900, 880)).Transform;
+        intro.card = card.GameObject;
         Ribbon(card, "Header", "OBJECTIVES", new Vector2(0, 0), new Vector2(600, 130), UiPalette.OrangeLight, UiPalette.Orange, 68, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
 
@@ -301,7 +301,7 @@ internal static class LevelHudPanels
         var rowStack = rows.AddComponent<HudStack>();
         rowStack.Spacing = 12;
         rowStack.Layout();
-        intro.DisableObject = Primary(card, "DisableObject", "START", Vector2.Zero, 460, IconKind.Play);
+        Primary(card, "Start", "START", Vector2.Zero, 460, IconKind.Play).Handles(intro.DisableObject);
 
         var cardStack = card.GameObject.AddComponent<HudStack>();
         cardStack.FirstStacked = 1;
@@ -309,8 +309,8 @@ internal static class LevelHudPanels
         cardStack.PaddingBottom = 44;
         cardStack.Spacing = 24;
         cardStack.Layout();
-        panel.GameObject.SetActive(false);
-        parts.objectivesIntro = intro;
+        // The stunt park opens on its objectives, over the intro shot; the start button sends them away.
+        panel.GameObject.SetActive(true);
     }
 
     static Text IntroRow(Transform rows, string rowName, string textName, string caption, IconKind icon, Rgba iconColour)
@@ -336,13 +336,14 @@ internal static class LevelHudPanels
         "TIP: Fly longer off the big ramps to fill the air-time bar",
     };
 
-    static void BuildLoading(Transform root, LevelHudParts parts)
+    static void BuildLoading(Transform root, GameManager gm)
     {
         var panel = Screen(root, "loadingPanel", navigable: false);
         var bg = panel.AddComponent<Image>();
         bg.Color = UiPalette.Navy;
         bg.GradientTop = Rgba.FromHex("#2B4C8C");
         var handler = panel.AddComponent<TweenHandler>();
+        var loading = panel.AddComponent<LoadingBarScript>();
         var p = panel.Transform;
 
         var title = UiFactory.Label(p, "GameTitle", "RIDGEBACK", new Vector2(0, 300), new Vector2(1200, 170), 150, FontStyle.Black, UiPalette.Text);
@@ -368,24 +369,23 @@ internal static class LevelHudPanels
         var truck = ShadowedIcon(p, "Truck", IconKind.Truck, new Vector2(0, 80), 190, UiPalette.Orange);
         Tween(handler, truck.GameObject, TweenKind.LocalMove, new Vector3(0, 80, 0), new Vector3(0, 96, 0), 0.28f, Ease.InOutSine, 0, -1, LoopType.Yoyo);
 
-        parts.loadingLabelText = UiFactory.Label(p, "loadingLabelText", "LOADING.", new Vector2(-250, -120), new Vector2(500, 70), 52, FontStyle.Black,
+        loading.loadingLabelText = UiFactory.Label(p, "loadingLabelText", "LOADING.", new Vector2(-250, -120), new Vector2(500, 70), 52, FontStyle.Black,
             UiPalette.Text, TextAnchor.MiddleLeft);
-        parts.loadingLabelText.Wrap = false;
-        UiFactory.TextShadow(parts.loadingLabelText, 4);
-        parts.loadingText = UiFactory.Label(p, "loadingText", "0%", new Vector2(390, -120), new Vector2(220, 70), 52, FontStyle.Black, UiPalette.Cash,
+        loading.loadingLabelText.Wrap = false;
+        UiFactory.TextShadow(loading.loadingLabelText, 4);
+        loading.loadingText = UiFactory.Label(p, "loadingText", "0%", new Vector2(390, -120), new Vector2(220, 70), 52, FontStyle.Black, UiPalette.Cash,
             TextAnchor.MiddleRight);
-        parts.loadingText.Wrap = false;
-        UiFactory.TextShadow(parts.loadingText, 4);
-        parts.loadingBar = UiFactory.ProgressBar(p, "LoadingBarTrack", new Vector2(0, -196), new Vector2(1000, 46), UiPalette.Orange, 0);
-        parts.loadingBar.GameObject.Name = "loadingBar";
-        var edge = parts.loadingBar.Transform.Parent!.GameObject.AddComponent<Outline>();
+        loading.loadingText.Wrap = false;
+        UiFactory.TextShadow(loading.loadingText, 4);
+        loading.loadingBar = UiFactory.ProgressBar(p, "LoadingBarTrack", new Vector2(0, -196), new Vector2(1000, 46), UiPalette.Orange, 0);
+        loading.loadingBar.GameObject.Name = "loadingBar";
+        var edge = loading.loadingBar.Transform.Parent!.GameObject.AddComponent<Outline>();
         edge.Color = new Rgba(255, 255, 255, 70);
         edge.Thickness = 3;
 
         var tip = UiFactory.Label(p, "Tip", Tips[0], new Vector2(0, 70), new Vector2(1400, 50), 32, FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom);
         tip.Wrap = false;
         panel.GameObject.SetActive(false);
-        parts.loadingPanel = panel.GameObject;
-        parts.loadingTweens = handler;
+        gm.loadingPanel = panel.GameObject;
     }
 }

@@ -69,15 +69,18 @@ public static class TutorialCourse
         root.AddComponent<InputManager>();
         new GameObject("EngineSoundController", root.Transform).AddComponent<EngineSoundController>();
 
-        var hud = LevelHud.Build(null, new HudOptions());
-        // The tutorial keeps no clock.
-        hud.timeText.Transform.Parent?.GameObject.SetActive(false);
-
         var gm = root.AddComponent<GameManager>();
         gm.debugMode = true;
         gm.levelsAssetPath = LevelsPath;
         gm.levelsParent = new GameObject("levelsParent");
         root.AddComponent<TutorialRun>().GameManager = gm;
+        var canvas = LevelHud.Build(null, new HudOptions(), gm);
+        // The tutorial keeps no clock.
+        gm.timeText!.Transform.Parent?.GameObject.SetActive(false);
+        var feed = gm.controlPanel!.GetComponent<DrivingButtons>()!;
+        feed.Lessons = true;
+        // The school teaches all four buttons whatever the steering scheme: the level run neither hides nor moves them.
+        gm.LeftBtn = gm.RightBtn = gm.BrakeBtn = gm.BrakeBtnPosition = null;
 
         var cameraObject = GameplayScene.PlayerCamera(gm);
         var confetti = GameplayScene.Confetti(cameraObject.Transform, "Confetti");
@@ -89,53 +92,31 @@ public static class TutorialCourse
         gm.diamondPickParticles = diamondSparkle;
         gm.gemPickParticles = gemSparkle;
 
-        WireHud(gm, hud);
-
         var tutorial = new GameObject("TutorialScene").AddComponent<TutorialScene>();
         tutorial.coinPickParticles = coinSparkle;
         tutorial.diamondPickParticles = diamondSparkle;
         tutorial.gemPickParticles = gemSparkle;
-        BuildLessons(tutorial, hud, confetti);
-    }
-
-    /// <summary>The level run's share of the HUD: the driving controls, the countdown, pause and leaving.</summary>
-    static void WireHud(GameManager gm, LevelHudParts hud)
-    {
-        gm.controlPanel = hud.controlPanel;
-        hud.controlPanel.AddComponent<MobileInputProvider>();
-        gm.CountDown = hud.CountDown;
-        gm.timeText = hud.timeText;
-        gm.pausePanel = hud.pausePanel;
-        gm.loadingPanel = hud.loadingPanel;
-        var loading = hud.loadingPanel.AddComponent<LoadingBarScript>();
-        loading.loadingBar = hud.loadingBar; loading.loadingText = hud.loadingText; loading.loadingLabelText = hud.loadingLabelText;
-        hud.AddClick("PauseBtnListener", gm.PauseBtnListener);
-        hud.AddClick("ResumeBtnListener", gm.ResumeBtnListener);
-        hud.AddClick("HomeBtnListener", gm.HomeBtnListener);
-        hud.AddClick("RestartBtnListener", gm.RestartBtnListener);
+        BuildLessons(tutorial, canvas, gm.controlPanel, feed, confetti);
     }
 
     /// <summary>
     /// The lesson buttons are the HUD's driving buttons, each hidden until its lesson opens; every one drives while
     /// held, takes its lesson when let go, and answers to its arrow key and letter as well.
     /// </summary>
-    static void BuildLessons(TutorialScene tutorial, LevelHudParts hud, GameObject confetti)
+    static void BuildLessons(TutorialScene tutorial, Canvas hud, GameObject controlPanel, DrivingButtons buttons, GameObject confetti)
     {
-        tutorial.Left = hud.LeftButton;
-        tutorial.Right = hud.RightButton;
-        tutorial.Race = hud.RaceButton;
-        tutorial.Brake = hud.BrakeButton;
-        tutorial.LeftObjective = Lesson(hud.LeftButton, "LeftObjective", LeftText, IconKind.ArrowLeft, "A", Key.Left, Key.A, tutorial.LeftBtn);
-        tutorial.RightObjective = Lesson(hud.RightButton, "RightObjective", RightText, IconKind.ArrowRight, "D", Key.Right, Key.D, tutorial.RightBtn);
-        tutorial.RaceObjective = Lesson(hud.RaceButton, "RaceObjective", RaceText, IconKind.ArrowUp, "W", Key.Up, Key.W, tutorial.RaceBtn);
-        tutorial.BrakeObjective = Lesson(hud.BrakeButton, "BrakeObjective", BrakeText, IconKind.ArrowDown, "S", Key.Down, Key.S, tutorial.BrakeBtn);
-
-        var driving = hud.controlPanel.AddComponent<LessonDriving>();
-        driving.Left = hud.LeftButton; driving.Right = hud.RightButton; driving.Race = hud.RaceButton; driving.Brake = hud.BrakeButton;
+        tutorial.Left = buttons.Left!;
+        tutorial.Right = buttons.Right!;
+        tutorial.Race = buttons.Race!;
+        tutorial.Brake = buttons.Brake!;
+        tutorial.LeftObjective = Lesson(tutorial.Left, "LeftObjective", LeftText, IconKind.ArrowLeft, "A", Key.Left, Key.A, tutorial.LeftBtn);
+        tutorial.RightObjective = Lesson(tutorial.Right, "RightObjective", RightText, IconKind.ArrowRight, "D", Key.Right, Key.D, tutorial.RightBtn);
+        tutorial.RaceObjective = Lesson(tutorial.Race, "RaceObjective", RaceText, IconKind.ArrowUp, "W", Key.Up, Key.W, tutorial.RaceBtn);
+        tutorial.BrakeObjective = Lesson(tutorial.Brake, "BrakeObjective", BrakeText, IconKind.ArrowDown, "S", Key.Down, Key.S, tutorial.BrakeBtn);
 
         // Between the driving controls and the level's own panels, so pause still shows over them.
-        var canvas = hud.Canvas.Transform;
-        int at = hud.controlPanel.Transform.GetSiblingIndex() + 1;
+        var canvas = hud.Transform;
+        int at = controlPanel.Transform.GetSiblingIndex() + 1;
         tutorial.FadePanel = TutorialHud.FadePanel(canvas);
         tutorial.FadePanel.Transform.SetSiblingIndex(at);
         var (closing, leave) = TutorialHud.ClosingPanel(canvas);

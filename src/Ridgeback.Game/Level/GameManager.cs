@@ -34,6 +34,8 @@ public class GameManager : Component
     public int totalUnlockedLevels;
     public int selectedTruck;
     public GameObject? controlPanel;
+    /// <summary>The full-screen dim over the driving controls while a panel covers the game.</summary>
+    public GameObject? Overlay;
     public GameObject? winEffectPanel, winScorePanel;
     public GameObject? failEffectPanel, failScorePanel;
     public GameObject? revivePanel;
@@ -282,8 +284,6 @@ public class GameManager : Component
             reviveFillImage.FillAmount += GameTime.DeltaTime / 3f;
     }
 
-    GameObject? Overlay => controlPanel != null && controlPanel.Transform.ChildCount > 2 ? controlPanel.Transform.GetChild(2).GameObject : null;
-
     // ---- outcome -----------------------------------------------------------------------------------------------
 
     /// <summary>The success sequence; the caller runs it as a timed sequence on its own component.</summary>
@@ -396,6 +396,16 @@ public class GameManager : Component
             RevivePlayer();
         }
         SoundManager.PlayClickFeedback();
+    }
+
+    /// <summary>The revive offer's "No thanks": the offer ends at once and the level fails.</summary>
+    public void NoThanksBtnListener()
+    {
+        if (reviveRoutine == null) return;
+        StopSequence(reviveRoutine);
+        reviveRoutine = null;
+        SoundManager.PlayClickFeedback();
+        StartSequence(ShowFailPanel());
     }
 
     public void RevivePlayer()

@@ -21,13 +21,16 @@ public class DisableGameObjectAfterDelay : Component
     /// <summary>Seconds the whole objective line takes to type.</summary>
     public float desiredDuration = 1f;
     public GameManager? GameManager;
+    /// <summary>The card that slides away when the player starts.</summary>
+    public GameObject? card;
 
     static readonly WaitSeconds oneSecond = new(1f);
     static readonly Vector3 offScreen = new(4000, 0, 0);
 
     protected override void OnEnable()
     {
-        GameManager = GameObject.Find("[GameManager]")?.GetComponent<GameManager>();
+        GameManager ??= GameObject.Find("[GameManager]")?.GetComponent<GameManager>()
+            ?? throw new InvalidOperationException("the objectives intro needs the scene's [GameManager]");
         StartSequence(TypeAfterDelay());
     }
 
@@ -56,8 +59,7 @@ public class DisableGameObjectAfterDelay : Component
 
     void ShowRequirements()
     {
-        var gm = GameManager;
-        if (gm == null) { Log.Warning("the objectives intro found no [GameManager]"); return; }
+        var gm = GameManager!;
         Write(airTimeText, gm.requiredAirTimeCount);
         Write(pickupText, gm.requiredPickupCount);
         Write(coinText, gm.requiredCoinCount);
@@ -92,8 +94,8 @@ public class DisableGameObjectAfterDelay : Component
         GameManager?.StartGameCountDown();
         var stunt = StuntLevelManager.instance;
         if (stunt != null) stunt.isCounting = true;
-        if (Transform.ChildCount == 0) { Handover(); return; }
-        Tweening.Move(Transform.GetChild(0), offScreen, 1f).OnComplete(Handover);
+        if (card == null) { Handover(); return; }
+        Tweening.Move(card.Transform, offScreen, 1f).OnComplete(Handover);
     }
 
     void Handover()

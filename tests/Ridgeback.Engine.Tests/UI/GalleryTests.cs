@@ -17,7 +17,7 @@ public class GalleryTests
         for (int i = 1; i <= UiGalleryScene.SoundButtonCount; i++)
         {
             var b = GameObject.Find($"Sound {i}")?.GetComponent<Button>();
-            if (i > sounds) { Assert.Null(b); continue; } // spare buttons are hidden
+            if (i > sounds) { Assert.Null(b); continue; } // spare places stay empty
             Assert.True(b!.CanClick);
             Assert.Single(b.OnClick);
         }

@@ -12,12 +12,14 @@ using Ridgeback.Game.Level;
 using Ridgeback.Game.Menus;
 using Ridgeback.Game.Player;
 using Ridgeback.Game.Services;
+using Ridgeback.Content.Gameplay;
+using Ridgeback.Content.Hud;
 
 namespace Ridgeback.Game.Tests.Level;
 
 /// <summary>
-/// A small gameplay scene for level-run tests: flat ground, a "[GameManager]" with its services and the texts and
-/// panels it drives, simple truck templates with the player's handlers, and a level template with a mission of gates,
+/// A small gameplay scene for level-run tests: flat ground, a "[GameManager]" with its services and the game's own
+/// level interface and camera, simple truck templates with the player's handlers, and a level template with a mission of gates,
 /// opponent starts, routes and a finish. Runs headless with real advertising and analytics services.
 /// </summary>
 public sealed class LevelRunFixture : IDisposable
@@ -32,6 +34,7 @@ public sealed class LevelRunFixture : IDisposable
     public string SceneName { get; }
 
     public const string LevelPath = "Test/Levels/";
+    public static readonly HudOptions Hud = new() { StuntHud = true, RaceProgressBar = true };
 
     /// <summary>Prepares a run of <paramref name="scene"/> (a game scene name) with the given stored choices, and loads it.</summary>
     public LevelRunFixture(string scene, Action<Runtime>? prefs = null, bool online = true, int seed = 1,
@@ -79,67 +82,18 @@ public sealed class LevelRunFixture : IDisposable
         ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
 
         var root = new GameObject("[GameManager]");
-        var ui = new GameObject("Canvas", root.Transform);
         SoundManagerFactory.Create(root.Transform);
         root.AddComponent<AdManager>();
         root.AddComponent<AnalyticsManager>();
         new GameObject("EngineSound", root.Transform).AddComponent<EngineSoundController>();
 
-        var loading = Panel(ui.Transform, "loadingPanel");
-        var bar = loading.AddComponent<LoadingBarScript>();
-        bar.loadingBar = new GameObject("loadingBar", loading.Transform).AddComponent<Image>();
-        bar.loadingText = NewText(loading.Transform, "loadingText");
-        bar.loadingLabelText = NewText(loading.Transform, "loadingLabelText");
-
         var gm = root.AddComponent<GameManager>();
         gm.levelsAssetPath = LevelPath;
         gm.levelsParent = new GameObject("levelsParent");
         gm.levelsNavMesh = Enumerable.Range(0, 10).Select(i => Panel(gm.levelsParent.Transform, $"NavMesh {i}")).ToArray();
-        var controls = new GameObject("controlPanel", ui.Transform);
-        controls.AddComponent<MobileInputProvider>();
-        gm.controlPanel = controls;
-        gm.LeftBtn = new GameObject("LeftBtn", controls.Transform);
-        gm.RightBtn = new GameObject("RightBtn", controls.Transform);
-        Panel(controls.Transform, "Overlay");
-        gm.BrakeBtn = new GameObject("BrakeBtn", controls.Transform);
-        gm.BrakeBtnPosition = new GameObject("BrakeBtnPosition", ui.Transform);
-        gm.BrakeBtnPosition.Transform.Position = new Vector3(300, -200, 0);
-        gm.CountDown = NewText(ui.Transform, "CountDown", active: false);
-        gm.timeText = NewText(ui.Transform, "timeText");
-        gm.missionTimeText = NewText(ui.Transform, "missionTimeText");
-        gm.missionRewardText = NewText(ui.Transform, "missionRewardText");
-        gm.missionBonusText = NewText(ui.Transform, "missionBonusText");
-        gm.winEffectPanel = Panel(ui.Transform, "winEffectPanel");
-        gm.winScorePanel = Panel(ui.Transform, "winScorePanel");
-        gm.failEffectPanel = Panel(ui.Transform, "failEffectPanel");
-        gm.failScorePanel = Panel(ui.Transform, "failScorePanel");
-        gm.revivePanel = Panel(ui.Transform, "revivePanel");
-        gm.reviveFillImage = new GameObject("reviveFillImage", gm.revivePanel.Transform).AddComponent<Image>();
-        gm.pausePanel = Panel(ui.Transform, "pausePanel");
-        gm.loadingPanel = loading;
-        gm.doubleRewardBtn = new GameObject("doubleRewardBtn", gm.winScorePanel.Transform);
-        gm.DistanceBar = new GameObject("DistanceBar", ui.Transform).AddComponent<Image>();
-        gm.DistanceBar.FillAmount = 1;
-        var cam = new GameObject("mainCam");
-        cam.AddComponent<Ridgeback.Engine.Rendering.FollowCamera>();
-        gm.mainCam = cam;
-        gm.Camera = new GameObject("Camera");
-        foreach (var n in new[] { "TotalAirTime", "RequiredTime", "RequiredAirTime", "RequiredPickUp", "PickupCount", "requiredCoin", "requiredDiamond", "requiredGem", "coinText", "diamondText", "gemText", "maximumHeight", "maximumCombo" })
-            typeof(GameManager).GetField(n)!.SetValue(gm, NewText(ui.Transform, n));
-        var jump = new GameObject("currentJump", ui.Transform);
-        gm.TempAirTime = NewText(jump.Transform, "TempAirTime");
-        var combo = new GameObject("comboPanel", ui.Transform);
-        gm.comboText = NewText(combo.Transform, "comboText");
-        gm.ObjectiveCompleteImage = new GameObject("ObjectiveCompleteImage", ui.Transform);
-        gm.coinHolder = new GameObject("coinHolder", ui.Transform);
-        gm.DiamondHolder = new GameObject("DiamondHolder", ui.Transform);
-        gm.GemHolder = new GameObject("GemHolder", ui.Transform);
-        gm.coinSlider = new GameObject("coinSlider", ui.Transform).AddComponent<Slider>();
-        gm.DiamondSlider = new GameObject("DiamondSlider", ui.Transform).AddComponent<Slider>();
-        gm.GemSlider = new GameObject("GemSlider", ui.Transform).AddComponent<Slider>();
-        var airGroup = Panel(ui.Transform, "airtimeGroup");
-        gm.airtimeSlider = new GameObject("airtimeSlider", airGroup.Transform).AddComponent<Slider>();
-        gm.RequiredPickUpSlider = new GameObject("RequiredPickUpSlider", ui.Transform).AddComponent<Slider>();
+        // The game's own interface, with every counter of the stunt and race scenes.
+        LevelHud.Build(null, Hud, gm);
+        GameplayScene.PlayerCamera(gm);
 
         // Six opponents, each with its driver, finish handler and a vehicle held until the countdown ends.
         gm.AITrucks = new GameObject("AITrucks");

@@ -98,6 +98,33 @@ public class OutcomeTests
         Assert.Equal(0, f.Runtime.Prefs.GetInt(ProgressKeys.TotalUnlockedLevelsT1Race));
     }
 
+    [Fact]
+    public void TheWinPanelsDoubleRewardButtonAsksForTheVideoAndItsEndDoublesThePay()
+    {
+        using var f = new LevelRunFixture(ProgressKeys.MountainRacingModeScene, Choose("Racing", level: 2), groups: 1,
+            ads: new AdvertisingSettings { LoadDelaySeconds = 0.1, AdLengthSeconds = 2, AutoClose = false });
+        var gm = f.GM;
+        f.Seconds(8.2f);
+        gm.StartSequence(gm.ShowCompletePanel());
+        f.Seconds(10.5f);
+        Assert.Equal(150, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
+        Assert.Equal(LocalAdvertising.AdKind.Interstitial, f.Ads.Current?.Kind);
+        f.Ads.Close(); // the interstitial after the win
+        f.Frames(1);
+
+        var button = gm.doubleRewardBtn!.GetComponent<Ridgeback.Engine.UI.Button>()!;
+        Assert.True(button.IsInteractable && gm.doubleRewardBtn.ActiveInHierarchy);
+        button.Click();
+        Assert.Equal(2, AdManager.typeOfReward);
+        Assert.Equal(LocalAdvertising.AdKind.Rewarded, f.Ads.Current?.Kind);
+        Assert.Equal(150, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
+        f.Seconds(2.5f);
+        f.Ads.Close();
+        f.Seconds(1.2f);
+        Assert.Equal(300, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
+        Assert.False(gm.doubleRewardBtn.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(3, 3, 4)]
     [InlineData(3, 4, 4)]

@@ -61,6 +61,7 @@ public class ObjectivesIntroTests
             s.Slider = new GameObject("Sliding Card", panel.Transform);
             var card = s.Slider.Transform;
             s.Intro = panel.AddComponent<DisableGameObjectAfterDelay>();
+            s.Intro.card = s.Slider;
             s.Intro.airTimeText = Row(card, "Air Time");
             s.Intro.pickupText = Row(card, "Pickup");
             s.Intro.coinText = Row(card, "Coin");

@@ -4,6 +4,8 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.UI;
 
 namespace Ridgeback.Tests.Hud;
 
@@ -14,18 +16,36 @@ internal sealed class HudRun : IDisposable
     readonly string dir = GameProcess.TempDir();
 
     public Runtime Runtime { get; }
-    public LevelHudParts Parts { get; }
+    /// <summary>The level controller the HUD is built into; its object stays inactive, so no level run starts.</summary>
+    public GameManager GM { get; }
+    public Canvas Canvas { get; }
+    public DrivingButtons Driving => GM.controlPanel!.GetComponent<DrivingButtons>()!;
+    public DisableGameObjectAfterDelay? Intro => Canvas.GameObject.GetComponentInChildren<DisableGameObjectAfterDelay>(true);
 
-    public HudRun(HudOptions options, Action<LevelHudParts>? extra = null)
+    public HudRun(HudOptions options)
     {
         Runtime = new Runtime(dir) { ThrowOnCallbackError = true };
-        LevelHudParts? parts = null;
+        GameManager? gm = null;
+        Canvas? canvas = null;
         var name = $"HudTest{Interlocked.Increment(ref counter)}";
-        SceneRegistry.Register(name, _ => { parts = LevelHud.Build(null, options); extra?.Invoke(parts); });
+        SceneRegistry.Register(name, _ =>
+        {
+            var root = new GameObject("[GameManager]");
+            root.SetActive(false);
+            gm = root.AddComponent<GameManager>();
+            canvas = LevelHud.Build(null, options, gm);
+        });
         Assert.True(Runtime.Scenes.LoadImmediately(name));
-        Parts = parts!;
+        (GM, Canvas) = (gm!, canvas!);
         Frames(1);
     }
+
+    /// <summary>Every button of the HUD whose object has this name.</summary>
+    public List<Button> Buttons(string name) =>
+        Canvas.GameObject.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.Name == name).ToList();
+
+    /// <summary>The one button of this name.</summary>
+    public Button Button(string name) => Assert.Single(Buttons(name));
 
     public void Frames(int n)
     {

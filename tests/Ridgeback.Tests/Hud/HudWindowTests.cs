@@ -6,6 +6,8 @@ using Ridgeback.Engine.Scenes;
 using Ridgeback.Testing;
 using Xunit.Abstractions;
 
+using Ridgeback.Game.Level;
+
 namespace Ridgeback.Tests.Hud;
 
 /// <summary>
@@ -38,7 +40,7 @@ public class HudWindowTests(ITestOutputHelper output)
     static void PhotographEveryView(string set)
     {
         var (options, views) = Set(set);
-        LevelHudParts? parts = null;
+        GameManager? parts = null;
         string scene = $"HudPreview-{set}";
         SceneRegistry.Register(scene, _ => parts = HudPreview.Build(options, views[0]));
         Directory.CreateDirectory(ShotDir);

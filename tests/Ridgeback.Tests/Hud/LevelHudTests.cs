@@ -5,6 +5,9 @@ using Ridgeback.Engine.Input;
 using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Game.Level;
+using Ridgeback.Game.Menus;
+using Ridgeback.Game.UI;
 
 namespace Ridgeback.Tests.Hud;
 
@@ -21,7 +24,7 @@ public class LevelHudTests
         var data = new TheoryData<string, Type>();
         foreach (var n in new[] { "controlPanel", "winEffectPanel", "winScorePanel", "failEffectPanel", "failScorePanel", "revivePanel",
                      "pausePanel", "loadingPanel", "doubleRewardBtn", "RaceBtn", "BrakeBtn", "LeftBtn", "RightBtn", "BrakeBtnPosition",
-                     "coinHolder", "DiamondHolder", "GemHolder", "ObjectiveCompleteImage" })
+                     "coinHolder", "DiamondHolder", "GemHolder", "ObjectiveCompleteImage", "Overlay" })
             data.Add(n, typeof(GameObject));
         foreach (var n in new[] { "timeText", "missionRewardText", "missionTimeText", "missionBonusText", "CountDown", "missionTimeTextFailPanel",
                      "missionBonusTextFailPanel", "TotalAirTime", "RequiredTime", "TempAirTime", "RequiredAirTime", "RequiredPickUp", "PickupCount",
@@ -39,24 +42,25 @@ public class LevelHudTests
     public void EveryControllerFieldIsThereUnderItsOwnNameWithItsType(string field, Type type)
     {
         using var run = new HudRun(Everything);
-        var value = typeof(LevelHudParts).GetProperty(field)?.GetValue(run.Parts);
+        var loading = run.GM.loadingPanel!.GetComponent<LoadingBarScript>()!;
+        var value = typeof(GameManager).GetField(field)?.GetValue(run.GM) ?? typeof(LoadingBarScript).GetField(field)?.GetValue(loading);
         Assert.NotNull(value);
         Assert.IsAssignableFrom(type, value);
         var go = value switch { GameObject g => g, Component c => c.GameObject, Transform t => t.GameObject, _ => null };
         Assert.Equal(field, go!.Name);
         Assert.NotNull(go.GetComponent<RectTransform>());
-        Assert.True(go.Transform.IsChildOf(run.Parts.Canvas.Transform));
+        Assert.True(go.Transform.IsChildOf(run.Canvas.Transform));
     }
 
     [Fact]
     public void FillsAreTheKindTheGameDrives()
     {
         using var run = new HudRun(Everything);
-        var p = run.Parts;
+        var p = run.GM;
         Assert.Equal(FillMethod.Horizontal, p.DistanceBar!.FillMethod);
         Assert.Equal(1f, p.DistanceBar.FillAmount);
-        Assert.Equal(FillMethod.Horizontal, p.loadingBar.FillMethod);
-        Assert.Equal(FillMethod.Radial360, p.reviveFillImage.FillMethod);
+        Assert.Equal(FillMethod.Horizontal, p.loadingPanel!.GetComponent<LoadingBarScript>()!.loadingBar!.FillMethod);
+        Assert.Equal(FillMethod.Radial360, p.reviveFillImage!.FillMethod);
         Assert.Equal(ImageShape.Ring, p.reviveFillImage.Shape);
     }
 
@@ -65,95 +69,98 @@ public class LevelHudTests
     {
         using (var run = new HudRun(HudOptions.Tournament))
         {
-            var p = run.Parts;
+            var p = run.GM;
             Assert.Null(p.TotalAirTime);
             Assert.Null(p.coinHolder);
             Assert.Null(p.coinText);
-            Assert.Null(p.CoinSpawner);
             Assert.Null(p.ObjectiveCompleteImage);
             Assert.Null(p.DistanceBar);
             Assert.Null(p.missionTimeTextFailPanel);
-            Assert.Null(p.objectivesIntro);
-            Assert.NotNull(p.MinimapFrame);
-            Assert.NotNull(p.NextBtnListener);
-            Assert.Null(p.NextBtnFreeStyle);
+            Assert.Null(run.Intro);
+            Assert.Same(p.minimap, run.Canvas.GameObject.GetComponentInChildren<MinimapFrame>(true)!.Target);
+            Assert.NotNull(p.minimap);
+            Assert.Single(run.Buttons("NextBtnListener"));
+            Assert.Empty(run.Buttons("NextBtnFreeStyle"));
             Assert.Null(GameObject.Find("CoinSpawner"));
         }
         using (var run = new HudRun(HudOptions.FreeStyle))
         {
-            var p = run.Parts;
-            Assert.Null(p.NextBtnListener);
-            Assert.Single(p.Buttons("NextBtnFreeStyle"));
-            Assert.Empty(p.Buttons("NextBtnListener"));
+            var p = run.GM;
+            Assert.Single(run.Buttons("NextBtnFreeStyle"));
+            Assert.Empty(run.Buttons("NextBtnListener"));
             Assert.Equal("coinText", p.coinText!.Name);
             Assert.Null(p.coinHolder);
-            Assert.Null(p.MinimapFrame);
+            Assert.Null(p.minimap);
+            Assert.Null(run.Canvas.GameObject.GetComponentInChildren<MinimapFrame>(true));
         }
     }
 
     [Fact]
-    public void TheOverlayIsTheThirdChildOfTheControlPanelAndKeepsThePointerOffTheControls()
+    public void TheOverlayCoversTheControlsAndKeepsThePointerOffThem()
     {
         using var run = new HudRun(HudOptions.Race);
-        var p = run.Parts;
-        var panel = p.controlPanel.Transform;
-        Assert.Same(p.Overlay, panel.GetChild(2).GameObject);
+        var p = run.GM;
+        var drive = run.Driving;
+        var panel = p.controlPanel!.Transform;
+        Assert.True(p.Overlay!.Transform.IsChildOf(panel) && p.Overlay.Transform.GetSiblingIndex() == panel.ChildCount - 1, "the overlay is over the controls");
         Assert.False(p.Overlay.ActiveSelf);
-        Assert.True(p.LeftBtn.Transform.IsChildOf(panel.GetChild(0)) && p.RightBtn.Transform.IsChildOf(panel.GetChild(0)));
-        Assert.True(p.RaceBtn.Transform.IsChildOf(panel.GetChild(1)) && p.BrakeBtn.Transform.IsChildOf(panel.GetChild(1)));
+        Assert.Equal((p.LeftBtn, p.RightBtn, p.RaceBtn, p.BrakeBtn), (drive.Left!.GameObject, drive.Right!.GameObject, drive.Race!.GameObject, drive.Brake!.GameObject));
 
-        int left = 0, pause = 0;
-        p.LeftButton.OnClick.Add(() => left++);
-        p.PauseBtnListener.OnClick.Add(() => pause++);
-        run.Click(HudRun.RectOf(p.LeftBtn).Center);
-        run.Click(HudRun.RectOf(p.PauseBtnListener).Center);
-        Assert.Equal((1, 1), (left, pause));
+        int left = 0;
+        drive.Left.OnClick.Add(() => left++);
+        var pause = run.Button("PauseBtnListener");
+        run.Click(HudRun.RectOf(p.LeftBtn!).Center);
+        run.Click(HudRun.RectOf(pause).Center);
+        Assert.Equal(1, left);
+        Assert.True(p.pausePanel!.ActiveSelf && p.Overlay.ActiveSelf, "the pause button pauses");
+        p.ResumeBtnListener();
 
         // A held pedal reads as pressed for as long as the pointer holds it.
-        run.MoveTo(HudRun.RectOf(p.RaceBtn).Center);
+        run.MoveTo(HudRun.RectOf(p.RaceBtn!).Center);
         run.Mouse(true);
         run.Frames(5);
-        Assert.True(p.RaceButton.IsPressed);
+        Assert.True(drive.Race.IsPressed);
         run.Mouse(false);
-        Assert.False(p.RaceButton.IsPressed);
+        Assert.False(drive.Race.IsPressed);
 
         // The keys that drive the truck sink their on-screen button while held.
         run.Runtime.Input.SetVirtualKey(Key.W, true);
         run.Frames(10);
-        Assert.True(p.RaceBtn.Transform.LocalScale.X < 0.95f);
-        Assert.Equal(1f, p.BrakeBtn.Transform.LocalScale.X);
+        Assert.True(p.RaceBtn!.Transform.LocalScale.X < 0.95f);
+        Assert.Equal(1f, p.BrakeBtn!.Transform.LocalScale.X);
         run.Runtime.Input.SetVirtualKey(Key.W, false);
         run.Frames(20);
-        Assert.Equal(1f, p.RaceBtn.Transform.LocalScale.X);
+        Assert.Equal(1f, p.RaceBtn!.Transform.LocalScale.X);
 
+        p.revivePanel!.SetActive(true);
         p.Overlay.SetActive(true);
-        run.Click(HudRun.RectOf(p.LeftBtn).Center);
-        run.Click(HudRun.RectOf(p.PauseBtnListener).Center);
-        run.MoveTo(HudRun.RectOf(p.RaceBtn).Center);
+        run.Click(HudRun.RectOf(p.LeftBtn!).Center);
+        run.Click(HudRun.RectOf(pause).Center);
+        run.MoveTo(HudRun.RectOf(p.RaceBtn!).Center);
         run.Mouse(true);
-        Assert.False(p.RaceButton.IsPressed);
+        Assert.False(drive.Race.IsPressed);
         run.Mouse(false);
-        Assert.Equal((1, 1), (left, pause));
+        Assert.Equal(1, left);
+        Assert.False(p.pausePanel.ActiveSelf);
     }
 
     [Fact]
     public void InTheTiltSchemeTheBrakeStaysOnItsSpotWhenTheWindowChangesShape()
     {
         using var run = new HudRun(HudOptions.Race);
-        var p = run.Parts;
-        // What the level controller does for the tilt scheme.
-        p.LeftBtn.SetActive(false);
-        p.RightBtn.SetActive(false);
-        p.BrakeBtn.Transform.Position = p.BrakeBtnPosition.Transform.Position;
+        var p = run.GM;
+        p.ControlIndex = 1;
+        p.SetControl();
+        Assert.False(p.LeftBtn!.ActiveSelf || p.RightBtn!.ActiveSelf);
         run.Frames(1);
         try
         {
             Screen.SetSize(1440, 900);
             run.Frames(2);
-            var spot = HudRun.RectOf(p.BrakeBtnPosition).Center;
-            Assert.Equal(spot.X, HudRun.RectOf(p.BrakeBtn).Center.X, 1);
-            Assert.Equal(spot.Y, HudRun.RectOf(p.BrakeBtn).Center.Y, 1);
-            Assert.True(HudRun.RectOf(p.BrakeBtn).XMin > -Canvas.CanvasSize.X / 2, "the brake leaves the screen");
+            var spot = HudRun.RectOf(p.BrakeBtnPosition!).Center;
+            Assert.Equal(spot.X, HudRun.RectOf(p.BrakeBtn!).Center.X, 1);
+            Assert.Equal(spot.Y, HudRun.RectOf(p.BrakeBtn!).Center.Y, 1);
+            Assert.True(HudRun.RectOf(p.BrakeBtn!).XMin > -Canvas.CanvasSize.X / 2, "the brake leaves the screen");
         }
         finally { Screen.SetSize(1280, 720); }
     }
@@ -162,7 +169,7 @@ public class LevelHudTests
     public void TheIconContainersAreFoundByNameAndHoldInactiveIcons()
     {
         using var run = new HudRun(HudOptions.Stunt);
-        var p = run.Parts;
+        var p = run.GM;
         foreach (var (name, kind, target) in new[] { ("CoinSpawner", IconKind.Coin, p.CoinCollecter!), ("DiamondSpawner", IconKind.Diamond, p.DiamondCollecter!),
                      ("GemSpawner", IconKind.Gem, p.GemCollecter!) })
         {
@@ -187,25 +194,30 @@ public class LevelHudTests
     public void OnlyTheDrivingHudShowsAtStart()
     {
         using var run = new HudRun(Everything);
-        var p = run.Parts;
-        foreach (var panel in new[] { p.pausePanel, p.revivePanel, p.winEffectPanel, p.failEffectPanel, p.winScorePanel, p.failScorePanel,
-                     p.loadingPanel, p.objectivesIntro!.panel })
+        var p = run.GM;
+        foreach (var panel in new[] { p.pausePanel!, p.revivePanel!, p.winEffectPanel!, p.failEffectPanel!, p.winScorePanel!, p.failScorePanel!,
+                     p.loadingPanel! })
             Assert.False(panel.ActiveSelf, panel.Name);
-        Assert.True(p.controlPanel.ActiveInHierarchy);
-        Assert.True(p.Hud.ActiveInHierarchy);
-        Assert.True(p.timeText.GameObject.ActiveInHierarchy);
-        Assert.False(p.CountDown.GameObject.ActiveSelf);
+        // A stunt level opens on its objectives, over the driving HUD.
+        Assert.True(run.Intro!.GameObject.ActiveSelf);
+        Assert.True(p.controlPanel!.ActiveInHierarchy);
+        Assert.True(run.Canvas.Transform.Find("Hud")!.GameObject.ActiveInHierarchy);
+        Assert.True(p.timeText!.GameObject.ActiveInHierarchy);
+        Assert.False(p.CountDown!.GameObject.ActiveSelf);
         Assert.False(p.TempAirTime!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.False(p.airtimeSlider!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, p.comboText!.Transform.Parent!.LocalScale);
-        Assert.False(p.Canvas.KeyboardNavigation);
+        Assert.True(run.Canvas.KeyboardNavigation, "the objectives card's start button takes the keys");
+        run.Intro.GameObject.SetActive(false);
+        run.Frames(1);
+        Assert.False(run.Canvas.KeyboardNavigation);
     }
 
     [Fact]
     public void TheObjectiveBannerWaitsBelowTheScreenAndShowsBetweenTheDrivingButtons()
     {
         using var run = new HudRun(HudOptions.Stunt);
-        var p = run.Parts;
+        var p = run.GM;
         var banner = p.ObjectiveCompleteImage!;
         Assert.Equal(new Vector3(0, -800, 0), banner.Transform.LocalPosition);
         Assert.True(HudRun.RectOf(banner).YMax < -540, "the parked banner shows");
@@ -213,7 +225,7 @@ public class LevelHudTests
         run.Frames(70);
         var shown = HudRun.RectOf(banner);
         Assert.True(shown.YMin > -540 && shown.YMax < 0, $"banner at {shown}");
-        foreach (var b in new[] { p.RightBtn, p.BrakeBtn })
+        foreach (var b in new[] { p.RightBtn!, p.BrakeBtn! })
             Assert.True(shown.Intersect(HudRun.RectOf(b)).Area <= 0, $"the banner covers {b.Name}");
     }
 
@@ -245,9 +257,9 @@ public class LevelHudTests
     static void NothingOverlaps(HudOptions options)
     {
         using var run = new HudRun(options);
-        var p = run.Parts;
-        var items = new List<GameObject?> { p.LeftBtn, p.RightBtn, p.BrakeBtn, p.RaceBtn, p.PauseBtnListener.GameObject, p.MinimapFrame?.GameObject,
-            p.timeText.Transform.Parent!.GameObject, p.RequiredTime?.Transform.Parent!.GameObject, p.DistanceBar?.Transform.Parent!.Parent!.GameObject,
+        var p = run.GM;
+        var items = new List<GameObject?> { p.LeftBtn, p.RightBtn, p.BrakeBtn, p.RaceBtn, run.Button("PauseBtnListener").GameObject,
+            run.Canvas.GameObject.GetComponentInChildren<MinimapFrame>(true)?.GameObject, p.timeText!.Transform.Parent!.GameObject, p.RequiredTime?.Transform.Parent!.GameObject, p.DistanceBar?.Transform.Parent!.Parent!.GameObject,
             p.PickupCount?.Transform.Parent!.Parent!.GameObject, p.maximumHeight?.Transform.Parent!.GameObject, p.maximumCombo?.Transform.Parent!.GameObject,
             p.coinHolder == null ? p.coinText?.Transform.Parent!.Parent!.GameObject : null }.OfType<GameObject>().Distinct().ToList();
         var size = Canvas.CanvasSize;
@@ -261,42 +273,45 @@ public class LevelHudTests
         }
     }
 
-    public static TheoryData<string, int> HandlerButtons => new()
+    /// <summary>Each clickable button of the HUD by its object name, how many there are, and the handler of the level run it calls.</summary>
+    public static TheoryData<string, int, string> HandlerButtons => new()
     {
-        { "PauseBtnListener", 1 }, { "ResumeBtnListener", 1 }, { "HomeBtnListener", 3 }, { "RestartBtnListener", 3 }, { "NextBtnListener", 1 },
-        { "doubleRewardBtn", 1 }, { "SkipLevelBtnListener", 1 }, { "ReviveBtnListener", 1 }, { "NoThanksBtn", 1 }, { "DisableObject", 1 },
-        { "RaceBtn", 1 }, { "BrakeBtn", 1 }, { "LeftBtn", 1 }, { "RightBtn", 1 },
+        { "PauseBtnListener", 1, "PauseBtnListener" }, { "ResumeBtnListener", 1, "ResumeBtnListener" }, { "HomeBtnListener", 3, "HomeBtnListener" },
+        { "RestartBtnListener", 3, "RestartBtnListener" }, { "NextBtnListener", 1, "NextBtnListener" }, { "doubleRewardBtn", 1, "DoubleRewardBtnListener" },
+        { "SkipLevelBtnListener", 1, "SkipLevelBtnListener" }, { "ReviveBtnListener", 1, "ReviveBtnListener" }, { "NoThanksBtnListener", 1, "NoThanksBtnListener" },
+        { "DisableObject", 1, "DisableObject" },
     };
 
     [Theory]
     [MemberData(nameof(HandlerButtons))]
-    public void ButtonsAreFoundByTheirHandlerNamesAndNothingIsWired(string name, int count)
+    public void EachButtonIsBoundToItsHandlerOnce(string name, int count, string handler)
     {
         using var run = new HudRun(Everything);
-        var buttons = run.Parts.Buttons(name);
+        var buttons = run.Buttons(name);
         Assert.Equal(count, buttons.Count);
-        Assert.All(buttons, b => { Assert.Equal(name, b.Name); Assert.Empty(b.OnClick); });
-        int clicks = 0;
-        Assert.Equal(count, run.Parts.AddClick(name, () => clicks++));
-        foreach (var b in buttons) { b.GameObject.SetActive(true); for (var t = b.Transform; t != null; t = t.Parent) t.GameObject.SetActive(true); b.Click(); }
-        Assert.Equal(count, clicks);
+        object owner = name == "DisableObject" ? run.Intro! : run.GM;
+        Assert.All(buttons, b => Assert.Collection(b.OnClick, a => { Assert.Equal(handler, a.Method.Name); Assert.Same(owner, a.Target); }));
     }
 
     [Fact]
-    public void EveryButtonIsInTheDictionaryAndTheNamedMembersAreThoseButtons()
+    public void TheDrivingButtonsAreHeldNotClickedAndTheHomeAndRestartButtonsAreOnePerPanel()
     {
         using var run = new HudRun(Everything);
-        var p = run.Parts;
-        var all = p.Canvas.GameObject.GetComponentsInChildren<Button>(includeInactive: true);
-        Assert.Equal(all.Count, p.ButtonsByName.Values.Sum(l => l.Count));
-        Assert.Same(p.doubleRewardBtn.GetComponent<Button>(), p.DoubleRewardBtnListener);
-        Assert.Same(p.Buttons("ResumeBtnListener")[0], p.ResumeBtnListener);
-        Assert.Same(p.Buttons("DisableObject")[0], p.objectivesIntro!.DisableObject);
-        foreach (var panel in new[] { p.pausePanel, p.winScorePanel, p.failScorePanel })
+        var drive = run.Driving;
+        Assert.All(new[] { drive.Race!, drive.Brake!, drive.Left!, drive.Right! }, b => Assert.Empty(b.OnClick));
+        foreach (var panel in new[] { run.GM.pausePanel!, run.GM.winScorePanel!, run.GM.failScorePanel! })
         {
-            Assert.Single(p.HomeBtnListener, b => b.Transform.IsChildOf(panel.Transform));
-            Assert.Single(p.RestartBtnListener, b => b.Transform.IsChildOf(panel.Transform));
+            Assert.Single(run.Buttons("HomeBtnListener"), b => b.Transform.IsChildOf(panel.Transform));
+            Assert.Single(run.Buttons("RestartBtnListener"), b => b.Transform.IsChildOf(panel.Transform));
         }
+    }
+
+    [Fact]
+    public void AButtonsHandlerMustBeANamedMethod()
+    {
+        using var run = new HudRun(HudOptions.Race);
+        Assert.Throws<ArgumentException>(() => LevelHud.HandlerName(() => { }));
+        Assert.Equal("PauseBtnListener", LevelHud.HandlerName(run.GM.PauseBtnListener));
     }
 
     [Theory]
@@ -305,8 +320,8 @@ public class LevelHudTests
     public void EffectPanelsPlayInWhenShownAndOutWhenReversed(bool win)
     {
         using var run = new HudRun(HudOptions.Race);
-        var panel = win ? run.Parts.winEffectPanel : run.Parts.failEffectPanel;
-        var handler = win ? run.Parts.winEffectTweens : run.Parts.failEffectTweens;
+        var panel = (win ? run.GM.winEffectPanel : run.GM.failEffectPanel)!;
+        var handler = panel.GetComponent<TweenHandler>()!;
         Assert.True(handler.tweenComponents.Count >= 4);
         Assert.All(handler.tweenComponents, t => Assert.True(t.Transform.IsChildOf(panel.Transform) && t.Unscaled && !t.AutoPlay));
         var title = panel.Transform.Find("Title")!;
@@ -331,14 +346,12 @@ public class LevelHudTests
     public void EscapePausesWhileNothingCoversTheGameAndResumesThePausePanel()
     {
         using var run = new HudRun(HudOptions.Race);
-        var p = run.Parts;
-        // What the level controller's pause and resume do to the interface.
-        p.PauseBtnListener.OnClick.Add(() => { p.pausePanel.SetActive(true); p.Overlay.SetActive(true); run.Runtime.Clock.TimeScale = 0; });
-        p.ResumeBtnListener.OnClick.Add(() => { run.Runtime.Clock.TimeScale = 1; p.pausePanel.SetActive(false); p.Overlay.SetActive(false); });
+        var p = run.GM;
 
         run.Press(Key.Escape);
-        Assert.True(p.pausePanel.ActiveSelf);
-        Assert.True(p.Canvas.KeyboardNavigation, "the pause panel's buttons take the keys");
+        Assert.True(p.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, run.Runtime.Clock.TimeScale);
+        Assert.True(run.Canvas.KeyboardNavigation, "the pause panel's buttons take the keys");
         // The card slides in although the game clock stands still.
         run.Frames(30);
         var card = p.pausePanel.Transform.Find("Card")!.GameObject;
@@ -347,11 +360,12 @@ public class LevelHudTests
 
         run.Press(Key.Escape);
         Assert.False(p.pausePanel.ActiveSelf);
-        Assert.False(p.Canvas.KeyboardNavigation, "driving keys steer again");
+        Assert.Equal(1f, run.Runtime.Clock.TimeScale);
+        Assert.False(run.Canvas.KeyboardNavigation, "driving keys steer again");
 
         // Behind another panel the overlay is up: Escape does nothing.
-        p.revivePanel.SetActive(true);
-        p.Overlay.SetActive(true);
+        p.revivePanel!.SetActive(true);
+        p.Overlay!.SetActive(true);
         run.Press(Key.Escape);
         Assert.False(p.pausePanel.ActiveSelf);
     }
@@ -360,11 +374,16 @@ public class LevelHudTests
     public void TheArrowKeysMoveBetweenThePauseButtonsAndEnterPressesOne()
     {
         using var run = new HudRun(HudOptions.Race);
-        var p = run.Parts;
+        var p = run.GM;
         string? pressed = null;
-        foreach (var (name, list) in p.ButtonsByName) foreach (var b in list) b.OnClick.Add(() => pressed = name);
-        p.pausePanel.SetActive(true);
-        p.Overlay.SetActive(true);
+        foreach (var b in run.Canvas.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            var name = b.Name;
+            b.OnClick.Clear();
+            b.OnClick.Add(() => pressed = name);
+        }
+        p.pausePanel!.SetActive(true);
+        p.Overlay!.SetActive(true);
         run.Frames(30);
         run.Press(Key.Down);
         run.Press(Key.Down);
@@ -377,7 +396,11 @@ public class LevelHudTests
     public void AHiddenRequirementRowClosesItsGap()
     {
         using var run = new HudRun(HudOptions.Stunt);
-        var p = run.Parts;
+        var p = run.GM;
+        var intro = run.Intro!;
+        // The intro writes the level's requirements into its rows half a second in; this level asks for everything.
+        (p.requiredAirTimeCount, p.requiredPickupCount, p.requiredCoinCount, p.requiredDiamondCount, p.requiredGemCount) = (5, 5, 5, 5, 5);
+        intro.GameObject.SetActive(false);
         var panel = p.coinHolder!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
         float height = panel.Size.Y, gemY = HudRun.RectOf(p.GemHolder!).Center.Y;
         p.DiamondHolder!.SetActive(false);
@@ -391,27 +414,24 @@ public class LevelHudTests
         Assert.True(HudRun.RectOf(p.airtimeSlider).YMin > panel.CanvasRect.YMin);
 
         // The objectives card shrinks around its rows, the start button staying inside it.
-        var intro = p.objectivesIntro!;
-        intro.panel.SetActive(true);
-        run.Frames(30);
-        var card = intro.card.GetComponent<RectTransform>()!;
+        intro.GameObject.SetActive(true);
+        run.Frames(40);
+        var card = intro.card!.GetComponent<RectTransform>()!;
         float cardHeight = card.Size.Y;
-        intro.gemText.Transform.Parent!.GameObject.SetActive(false);
+        intro.gemText!.Transform.Parent!.GameObject.SetActive(false);
         run.Frames(2);
         Assert.True(card.Size.Y < cardHeight - 80, $"card {cardHeight} → {card.Size.Y}");
-        var start = HudRun.RectOf(intro.DisableObject);
-        Assert.True(card.CanvasRect.YMin < start.YMin && start.YMax < HudRun.RectOf(intro.diamondText.Transform.Parent!.GameObject).YMin);
+        var start = HudRun.RectOf(run.Button("DisableObject"));
+        Assert.True(card.CanvasRect.YMin < start.YMin && start.YMax < HudRun.RectOf(intro.diamondText!.Transform.Parent!.GameObject).YMin);
     }
 
     [Fact]
     public void TheMapDrawsInsideItsFrameAndTheTruckRidesTheRaceBar()
     {
         using var run = new HudRun(HudOptions.Race);
-        var p = run.Parts;
-        var minimap = new GameObject("Minimap").AddComponent<Minimap>();
-        p.MinimapFrame!.Target = minimap;
-        run.Frames(1);
-        var frame = HudRun.RectOf(p.MinimapFrame);
+        var p = run.GM;
+        var minimap = p.minimap!;
+        var frame = HudRun.RectOf(run.Canvas.GameObject.GetComponentInChildren<MinimapFrame>(true)!);
         var centre = Canvas.CanvasToScreen(frame.Center);
         Assert.Equal(centre.X / Screen.Width, minimap.ScreenCentre.X, 3);
         Assert.Equal(centre.Y / Screen.Height, minimap.ScreenCentre.Y, 3);
@@ -436,7 +456,7 @@ public class LevelHudTests
         using var run = new HudRun(options);
         foreach (var view in Enum.GetValues<HudPreviewView>())
         {
-            HudPreview.Show(run.Parts, view);
+            HudPreview.Show(run.GM, view);
             run.Frames(40);
         }
         Assert.Equal(0, run.Runtime.CallbackErrorCount);

@@ -33,15 +33,22 @@ public static class GarageScreen
         ("TOP SPEED", UiPalette.Orange), ("ENGINE", UiPalette.Red), ("BRAKING", UiPalette.Teal), ("HANDLING", UiPalette.Diamond),
     };
 
-    /// <param name="canvas">the menu's canvas</param>
-    /// <param name="stage">the 3D show-room root the garage's truck models stand on</param>
-    public static GarageScreenParts Build(Transform canvas, Transform stage)
+    /// <summary>The garage's controller, made before the screens that write their elements into it.</summary>
+    public static TruckSelectionScript Controller(Transform canvas)
     {
         var controller = new GameObject(ControllerName, canvas);
         var garage = controller.AddComponent<TruckSelectionScript>();
         garage.truckStats = GarageTruckTable.Build();
         garage.LandingSound = new GameObject("LandingSound", controller.Transform).AddComponent<AudioSource>();
         garage.LandingSound.Clip = GameSounds.Shared.LandingThud;
+        return garage;
+    }
+
+    /// <param name="canvas">the menu's canvas</param>
+    /// <param name="stage">the 3D show-room root the garage's truck models stand on</param>
+    /// <param name="garage">the garage's controller (<see cref="Controller"/>)</param>
+    public static GarageScreenParts Build(Transform canvas, Transform stage, TruckSelectionScript garage)
+    {
 
         var panel = UiFactory.Stretch(canvas, "garagePanel").GameObject;
         var (stageRoot, models) = GarageStage.Build(stage);

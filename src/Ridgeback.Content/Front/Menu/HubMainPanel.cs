@@ -25,28 +25,19 @@ internal static class HubMainPanel
         public List<GameObject> ControlTypes = new();
         public Image ModeSelectionBg = null!;
         public Animator ModesTutorialAnim = null!;
-        public TruckCard Card = null!;
-    }
-
-    /// <summary>The main menu's truck card, filled by the garage as the player picks a truck.</summary>
-    public sealed class TruckCard
-    {
-        public List<GameObject> Titles = new();
-        public Image TopSpeed = null!, Engine = null!, Braking = null!, Handling = null!;
-        public Text TopSpeedVal = null!, EngineVal = null!, BrakeVal = null!, HandlingVal = null!;
-        public Text Name = null!, Number = null!, Gen = null!;
     }
 
     const float ColumnWidth = 540, Side = 40;
     static readonly Rgba Purple = Rgba.FromHex("#8E44EC"), PurpleLight = Rgba.FromHex("#B57BFF");
 
-    public static Parts Build(Transform canvas, int shownTruck)
+    /// <param name="garage">the garage, which writes the chosen truck onto the main panel's truck card</param>
+    public static Parts Build(Transform canvas, int shownTruck, TruckSelectionScript garage)
     {
         var p = new Parts();
         var panel = UiFactory.Stretch(canvas, "mainMenuPanel");
         p.Panel = panel.GameObject;
 
-        p.Card = BuildTruckCard(panel.Transform, shownTruck);
+        BuildTruckCard(panel.Transform, shownTruck, garage);
         p.Garage = UiFactory.SecondaryButton(panel.Transform, "GarageBtnListenerMMNew", "GARAGE", new Vector2(Side, -208), ColumnWidth,
             anchor: UiFactory.Left, icon: IconKind.Truck);
         p.Garage.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
@@ -84,9 +75,8 @@ internal static class HubMainPanel
 
     // ---- truck card -------------------------------------------------------------------------------------------------
 
-    static TruckCard BuildTruckCard(Transform panel, int shownTruck)
+    static void BuildTruckCard(Transform panel, int shownTruck, TruckSelectionScript c)
     {
-        var c = new TruckCard();
         var spec = TruckCatalog.Get(Math.Clamp(shownTruck, 0, TruckCatalog.Count - 1));
         var card = UiFactory.Panel(panel, "TruckCard", new Vector2(Side, 124), new Vector2(ColumnWidth, 500), UiFactory.Left);
         card.RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -109,13 +99,13 @@ internal static class HubMainPanel
             stripe.RaycastTarget = false;
             Stars(plate.Transform, s.Rating);
             plate.GameObject.SetActive(i == spec.Index);
-            c.Titles.Add(plate.GameObject);
+            c.TruckTitlesImgMM.Add(plate.GameObject);
         }
-        c.Name = UiFactory.Label(titles.Transform, "truckNameTextMM", spec.DisplayName.ToUpperInvariant(), new Vector2(24, 16), new Vector2(440, 64), 46,
+        c.truckNameTextMM = UiFactory.Label(titles.Transform, "truckNameTextMM", spec.DisplayName.ToUpperInvariant(), new Vector2(24, 16), new Vector2(440, 64), 46,
             FontStyle.Black, UiPalette.Text, TextAnchor.MiddleLeft, UiFactory.Left, outline: true);
-        c.Name.RectTransform.Pivot = new Vector2(0, 0.5f);
-        c.Name.Wrap = false;
-        c.Name.MinFontSize = 28;
+        c.truckNameTextMM.RectTransform.Pivot = new Vector2(0, 0.5f);
+        c.truckNameTextMM.Wrap = false;
+        c.truckNameTextMM.MinFontSize = 28;
 
         var numberDisc = UiFactory.Image(t, "NumberBadge", new Vector2(-30, -188), new Vector2(84, 84), UiPalette.Track, ImageShape.Circle, anchor: UiFactory.TopRight);
         numberDisc.RectTransform.Pivot = UiFactory.Center;
@@ -123,18 +113,17 @@ internal static class HubMainPanel
         var ring = numberDisc.AddComponent<Outline>();
         ring.Color = UiPalette.Cash;
         ring.Thickness = 4;
-        c.Number = UiFactory.Label(numberDisc.Transform, "truckNumberTextMM", spec.Number, new Vector2(0, 2), new Vector2(84, 84), 40, FontStyle.Black, UiPalette.Cash);
+        c.truckNumberTextMM = UiFactory.Label(numberDisc.Transform, "truckNumberTextMM", spec.Number, new Vector2(0, 2), new Vector2(84, 84), 40, FontStyle.Black, UiPalette.Cash);
         UiFactory.Label(t, "GenCaption", "GENERATION", new Vector2(32, -192), new Vector2(240, 30), 22, FontStyle.Black, UiPalette.TextMuted,
             TextAnchor.MiddleLeft, UiFactory.TopLeft).Wrap = false;
-        c.Gen = UiFactory.Label(t, "truckGenTextMM", spec.Number, new Vector2(32, -220), new Vector2(240, 52), 44, FontStyle.Black, UiPalette.Text,
+        c.truckGenTextMM = UiFactory.Label(t, "truckGenTextMM", spec.Number, new Vector2(32, -220), new Vector2(240, 52), 44, FontStyle.Black, UiPalette.Text,
             TextAnchor.MiddleLeft, UiFactory.TopLeft);
-        c.Gen.Wrap = false;
+        c.truckGenTextMM.Wrap = false;
 
-        (c.TopSpeed, c.TopSpeedVal) = StatRow(t, "TOP SPEED", "topSpeedFillImgMM", "TopSpeedvalMM", -300, spec.TopSpeed, UiPalette.Orange);
-        (c.Engine, c.EngineVal) = StatRow(t, "ENGINE", "engineFillImgMM", "EnginevalMM", -350, spec.Engine, UiPalette.Red);
-        (c.Braking, c.BrakeVal) = StatRow(t, "BRAKING", "brakingFillImgMM", "BrakevalMM", -400, spec.Braking, UiPalette.Teal);
-        (c.Handling, c.HandlingVal) = StatRow(t, "HANDLING", "handlingFillImgMM", "HandlingvalMM", -450, spec.Handling, UiPalette.Diamond);
-        return c;
+        (c.topSpeedFillImgMM, c.TopSpeedvalMM) = StatRow(t, "TOP SPEED", "topSpeedFillImgMM", "TopSpeedvalMM", -300, spec.TopSpeed, UiPalette.Orange);
+        (c.engineFillImgMM, c.EnginevalMM) = StatRow(t, "ENGINE", "engineFillImgMM", "EnginevalMM", -350, spec.Engine, UiPalette.Red);
+        (c.brakingFillImgMM, c.BrakevalMM) = StatRow(t, "BRAKING", "brakingFillImgMM", "BrakevalMM", -400, spec.Braking, UiPalette.Teal);
+        (c.handlingFillImgMM, c.HandlingvalMM) = StatRow(t, "HANDLING", "handlingFillImgMM", "HandlingvalMM", -450, spec.Handling, UiPalette.Diamond);
     }
 
     /// <summary>Five stars on a title plate, lit by the truck's rating.</summary>

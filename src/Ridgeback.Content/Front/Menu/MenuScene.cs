@@ -34,10 +34,11 @@ public static class MenuScene
         var hub = root.AddComponent<MainMenuScript>();
 
         var canvas = UiFactory.Canvas("MenuCanvas").Transform;
-        var main = HubMainPanel.Build(canvas, shownTruck);
+        var garageScript = GarageScreen.Controller(canvas);
+        var main = HubMainPanel.Build(canvas, shownTruck, garageScript);
         var theme = ThemeScreen.Build(canvas);
         var level = LevelScreen.Build(canvas);
-        var garage = GarageScreen.Build(canvas, room.Stage);
+        var garage = GarageScreen.Build(canvas, room.Stage, garageScript);
         var daily = DailyRewardScreen.Build(canvas);
         var header = HubHeader.Build(canvas, shownTruck);
         var settings = HubPanels.BuildSettings(canvas, sound);
@@ -87,26 +88,8 @@ public static class MenuScene
         hub.ProfileName = header.ProfileName;
         hub.PlayerPictures = header.PlayerPictures;
 
-        WireMainMenuCard(garage.Garage, main.Card);
         Bind(hub, main, header, settings, freeCoins, oneTime);
         FollowScreens(hub, main, room);
-    }
-
-    /// <summary>The garage writes the chosen truck's name, number and statistics onto the main menu's card.</summary>
-    static void WireMainMenuCard(TruckSelectionScript garage, HubMainPanel.TruckCard card)
-    {
-        garage.TruckTitlesImgMM = card.Titles;
-        garage.topSpeedFillImgMM = card.TopSpeed;
-        garage.engineFillImgMM = card.Engine;
-        garage.brakingFillImgMM = card.Braking;
-        garage.handlingFillImgMM = card.Handling;
-        garage.TopSpeedvalMM = card.TopSpeedVal;
-        garage.EnginevalMM = card.EngineVal;
-        garage.BrakevalMM = card.BrakeVal;
-        garage.HandlingvalMM = card.HandlingVal;
-        garage.truckNameTextMM = card.Name;
-        garage.truckNumberTextMM = card.Number;
-        garage.truckGenTextMM = card.Gen;
     }
 
     static void Bind(MainMenuScript hub, HubMainPanel.Parts main, HubHeader.Parts header, HubPanels.Settings settings,

@@ -48,7 +48,7 @@ public sealed class GarageFixture : IDisposable
             var canvas = UiFactory.Canvas("MenuCanvas");
             Stage = new GameObject("ShowRoom");
             MainPanel = UiFactory.Stretch(canvas.Transform, "MainPanel").GameObject;
-            Parts = GarageScreen.Build(canvas.Transform, Stage.Transform);
+            Parts = GarageScreen.Build(canvas.Transform, Stage.Transform, GarageScreen.Controller(canvas.Transform));
             var loading = SplashScene.BuildLoadingPanel(canvas.Transform);
 
             var standIns = new GameObject("[StandIns]");

@@ -49,7 +49,7 @@ public static class GaragePreview
         SoundManagerFactory.Create();
         var canvas = UiFactory.Canvas("MenuCanvas");
         var main = UiFactory.Stretch(canvas.Transform, "MainPanel").GameObject;
-        var garage = GarageScreen.Build(canvas.Transform, stage.Transform);
+        var garage = GarageScreen.Build(canvas.Transform, stage.Transform, GarageScreen.Controller(canvas.Transform));
         var loading = SplashScene.BuildLoadingPanel(canvas.Transform);
 
         // A stand-in for the hub: its component never runs, it only holds the screens the garage shows and hides.
