@@ -128,6 +128,22 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// The running scene found its content unusable after it started (a level it loads itself): says so as a failed
+    /// load does, and goes to the fallback scene at the end of the frame.
+    /// </summary>
+    public void AbandonActiveScene(string reason)
+    {
+        var name = ActiveSceneName;
+        Log.Error($"scene \"{name}\" could not be loaded: {reason}");
+        LoadFailed?.Invoke(name, reason);
+        if (FallbackScene != null && FallbackScene != name)
+        {
+            Log.Warning($"going to \"{FallbackScene}\" because \"{name}\" could not be loaded");
+            pendingLoad = FallbackScene;
+        }
+    }
+
     static ContentException? BadData(Exception e)
     {
         for (Exception? x = e; x != null; x = x.InnerException)

@@ -125,7 +125,7 @@ public class GameManager : Component
         var scene = ActiveScene;
         if (scene == ProgressKeys.MountainStuntModeScene && selectedLevel == 3) airtimeSlider?.Transform.Parent?.GameObject.SetActive(true);
 
-        LoadLevelTemplate();
+        if (!LoadLevelTemplate()) return; // the level is unusable: the game is on its way back to the menu
 
         var counter = selectedMode switch
         {
@@ -175,7 +175,7 @@ public class GameManager : Component
         Prefs.SetString(ProgressKeys.SelectedMode, own);
     }
 
-    void LoadLevelTemplate()
+    bool LoadLevelTemplate()
     {
         int number;
         int navIndex = -1;
@@ -194,9 +194,16 @@ public class GameManager : Component
         else number = 1;
 
         var path = levelsAssetPath + ProgressKeys.MissionPrefix + number;
-        var template = Template.Load(path);
+        GameObject? template;
+        try { template = Template.Load(path); }
+        catch (ContentException e)
+        {
+            Runtime.Current?.Scenes.AbandonActiveScene(e.Message);
+            return false;
+        }
         if (template != null) GameObject.Instantiate(template, levelsParent?.Transform);
         if (navIndex >= 0 && navIndex < levelsNavMesh.Length) levelsNavMesh[navIndex]?.SetActive(true);
+        return true;
     }
 
     /// <summary>Spawns the player's truck at the level's spawn point and hands it to the cameras, sound and minimap.</summary>
