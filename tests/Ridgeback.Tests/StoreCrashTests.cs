@@ -10,11 +10,11 @@ namespace Ridgeback.Tests;
 public class StoreCrashTests(ITestOutputHelper output)
 {
     const int SeededKeys = 20_000;
-    const int Kills = 12;
+    const int Kills = 16;
 
     /// <summary>
     /// The game saves the store at the end of every frame in which it changed. Killed over and over in the middle of
-    /// a burst of saves of a large store (about 3 MB, one save a frame), it must leave a store that loads whole after
+    /// a burst of saves of a large store (about 3 MB, one save a frame), sixteen times, it must leave a store that loads whole after
     /// every kill. The test counts the kills that landed while a save was being written, and needs enough of them to
     /// mean something: a store written in place fails it.
     /// </summary>
@@ -42,7 +42,7 @@ public class StoreCrashTests(ITestOutputHelper output)
             // Wait for the burst to begin (the store's file changes), then kill at a random moment inside it.
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (File.GetLastWriteTimeUtc(prefs) == written && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
-            Thread.Sleep(random.Next(5, 60));
+            Thread.Sleep(random.Next(2, 40));
             if (!p.HasExited) { p.Kill(true); killed++; }
             p.WaitForExit();
 
