@@ -34,7 +34,10 @@ public static class GameCommandLine
         Check<double?>(AdLength, s => s is { } v && !(v >= 0) ? "--ad-length must not be negative" : null);
         Check<string>(ConsentRegion, c => c != null && !(c.Length == 2 && c.All(char.IsAsciiLetter)) ? "--consent-region must be a two-letter region code such as DE or US" : null);
         Check<string>(ConsentError, e => e != null && e is not ("update" or "form" or "options") ? "--consent-error must be update, form or options" : null);
-        Check<string>(Script, f => f != null && !File.Exists(f) ? $"script file \"{f}\" does not exist" : null);
+        Check<string>(Script, f => f == null ? null
+            : Directory.Exists(f) ? $"script \"{f}\" is a folder, not a file"
+            : !File.Exists(f) ? $"script file \"{f}\" does not exist" : null);
+        Check<string>(DataDir, d => d != null && string.IsNullOrWhiteSpace(d) ? "--data-dir needs a folder; leave the option out to use the default one" : null);
         return root;
     }
 

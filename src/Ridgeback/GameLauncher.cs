@@ -1,12 +1,13 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Reflection;
 using Ridgeback.Content;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.Services;
-using Ridgeback.Game;
 using Ridgeback.Engine.Services.Consent;
+using Ridgeback.Game;
 
 namespace Ridgeback;
 
@@ -31,6 +32,11 @@ public static class GameLauncher
             WriteHelp(root, stdout);
             return ExitOk;
         }
+        if (root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && parse.GetResult(version) != null)
+        {
+            stdout.WriteLine($"Ridgeback {Version}");
+            return ExitOk;
+        }
         var options = GameCommandLine.Read(parse);
 
         ContentCatalog.RegisterAll();
@@ -46,13 +52,26 @@ public static class GameLauncher
             stderr.WriteLine($"ridgeback: {noDataFolder}");
             return ExitError;
         }
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var inUse);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"ridgeback: {inUse}");
+            return ExitUsage;
+        }
+        return Play(options, dataDir, stderr);
+    }
 
-        ScriptRunner? script = null;
+    /// <summary>The game's version as built ("1.0.0", with the source revision when the build knew it).</summary>
+    public static string Version =>
+        typeof(GameLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    static int Play(LaunchOptions options, string dataDir, TextWriter stderr)
+    {
         Runtime? runtime = null;
         try
         {
             Log.OpenFile(Path.Combine(dataDir, "ridgeback.log"));
-            Log.Info($"Ridgeback starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
+            Log.Info($"Ridgeback {Version} starting: scene {options.Scene}, {(options.Headless ? "headless" : "window")}, data in {dataDir}");
 
             // Say there is no display before anything else speaks (the sound device, the log).
             if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
@@ -60,41 +79,20 @@ public static class GameLauncher
 
             runtime = new Runtime(dataDir, options.Headless, options.Seed);
             runtime.Services.Set(new NetworkReachability(options.Offline));
-            var ads = AdvertisingSettings.Load(dataDir);
-            ads = ads with
-            {
-                LoadDelaySeconds = options.AdLoadDelay ?? ads.LoadDelaySeconds,
-                AdLengthSeconds = options.AdLength ?? ads.AdLengthSeconds,
-                FailLoads = options.AdFailLoads || ads.FailLoads,
-                // In the window the player closes an advertisement; headless runs have nobody to.
-                AutoClose = options.Headless,
-                ConsentRegion = options.ConsentRegion ?? ads.ConsentRegion,
-                ConsentError = options.ConsentError ?? ads.ConsentError,
-            };
             if (options.ConsentReset) LocalConsent.Reset(dataDir);
-            GameSetup.Install(runtime, ads, waitForConsent: options.Scene == ProgressKeys.SplashScene);
-            if (options.Script != null) script = ScriptRunner.FromFile(runtime, options.Script);
+            GameSetup.Install(runtime, Advertising(options, dataDir), waitForConsent: options.Scene == ProgressKeys.SplashScene);
+            var script = options.Script != null ? ScriptRunner.FromFile(runtime, options.Script) : null;
 
-            var host = new HostOptions
+            var host = CreateHost(runtime, options);
+            if (script != null)
             {
-                StartScene = options.Scene,
-                Seconds = options.Seconds,
-                Fps = options.Fps,
-                ScreenshotFile = options.Screenshot,
-                ScriptFile = options.Script,
-            };
-            if (options.Headless)
-            {
-                if (options.Screenshot != null) stderr.WriteLine("ridgeback: --screenshot needs the window; no picture is taken in a headless run");
-                var h = new HeadlessHost(runtime, host) { AfterFrame = script == null ? null : script.AfterFrame, BeforeStart = script == null ? null : script.RunPrelude };
-                h.Run();
+                host.AfterFrame = script.AfterFrame;
+                host.BeforeStart = script.RunPrelude;
+                script.Screenshot = host.Screenshots;
             }
-            else
-            {
-                var w = new WindowHost(runtime, host) { AfterFrame = script == null ? null : script.AfterFrame, BeforeStart = script == null ? null : script.RunPrelude };
-                if (script != null) script.Screenshot = w.RequestScreenshot;
-                w.Run();
-            }
+            if (options.Screenshot != null && host.Screenshots == null)
+                stderr.WriteLine("ridgeback: --screenshot needs the window; no picture is taken in a headless run");
+            host.Run();
 
             if (script?.Failure is { } failure)
             {
@@ -127,6 +125,34 @@ public static class GameLauncher
             runtime?.Dispose();
             Log.CloseFile();
         }
+    }
+
+    static GameHost CreateHost(Runtime runtime, LaunchOptions options)
+    {
+        var host = new HostOptions
+        {
+            StartScene = options.Scene,
+            Seconds = options.Seconds,
+            Fps = options.Fps,
+            ScreenshotFile = options.Screenshot,
+            ScriptFile = options.Script,
+        };
+        return options.Headless ? new HeadlessHost(runtime, host) : new WindowHost(runtime, host);
+    }
+
+    static AdvertisingSettings Advertising(LaunchOptions options, string dataDir)
+    {
+        var ads = AdvertisingSettings.Load(dataDir);
+        return ads with
+        {
+            LoadDelaySeconds = options.AdLoadDelay ?? ads.LoadDelaySeconds,
+            AdLengthSeconds = options.AdLength ?? ads.AdLengthSeconds,
+            FailLoads = options.AdFailLoads || ads.FailLoads,
+            ConsentRegion = options.ConsentRegion ?? ads.ConsentRegion,
+            ConsentError = options.ConsentError ?? ads.ConsentError,
+            // In the window the player closes an advertisement; headless runs have nobody to.
+            AutoClose = options.Headless,
+        };
     }
 
     static void WriteHelp(RootCommand root, TextWriter to)

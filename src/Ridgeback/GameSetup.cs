@@ -1,11 +1,16 @@
 using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Services;
 using Ridgeback.Engine.Services.Consent;
+using Ridgeback.Game;
 
 namespace Ridgeback;
 
-/// <summary>Installs the engine layers and game services into a new runtime: sound, analytics, advertising.</summary>
+/// <summary>
+/// Installs the engine layers and game services into a new runtime: sound, analytics, advertising, and the way back
+/// to the menu, with a notice on screen, when a level cannot be loaded.
+/// </summary>
 public static class GameSetup
 {
     /// <param name="waitForConsent">
@@ -22,5 +27,7 @@ public static class GameSetup
         advertising.ConsentAllows = () => consent.AdsAllowedByChoice;
         ConsentForm.Install(consent);
         AdvertisingScreen.Install(advertising);
+        runtime.Scenes.FallbackScene = ProgressKeys.MainMenuNewScene;
+        LoadFailureNotice.Install(runtime, "That level could not be loaded; you are back in the menu");
     }
 }

@@ -17,6 +17,8 @@ public class CommandLineTests
     [InlineData("--seconds", "-1")]
     [InlineData("--script", "/no/such/script.txt")]
     [InlineData("--headless", "--scene", "NoSuchScene")]
+    [InlineData("--headless", "--data-dir", "")]
+    [InlineData("--headless", "--data-dir", "  ")]
     public void BadArgumentsPrintUsageToStderrAndExitTwo(params string[] args)
     {
         var (code, stdout, stderr) = Launch(args);
@@ -32,6 +34,24 @@ public class CommandLineTests
         Assert.Equal(0, code);
         foreach (var opt in new[] { "--headless", "--scene", "--data-dir", "--seconds", "--fps", "--seed", "--screenshot", "--script", "--offline" })
             Assert.Contains(opt, stdout);
+    }
+
+    [Fact]
+    public void AScriptThatIsAFolderIsCalledAFolder()
+    {
+        var (code, _, stderr) = Launch("--headless", "--script", GameProcess.TempDir());
+        Assert.Equal(2, code);
+        Assert.Contains("is a folder, not a file", stderr);
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionAndStartsNothing()
+    {
+        var (code, stdout, stderr) = Launch("--version");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.StartsWith($"Ridgeback {GameLauncher.Version}", stdout);
+        Assert.Matches(@"^Ridgeback \d+\.\d+\.\d+", stdout);
     }
 
     [Fact]
@@ -66,5 +86,39 @@ public class CommandLineTests
         Assert.Contains($"the data folder {file} is a file", stderr);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("keep me", File.ReadAllText(file));
+    }
+
+    /// <summary>
+    /// A second copy on a folder in use names the folder and exits 2 without touching the store; once the first copy
+    /// is gone (even killed), the folder is free again.
+    /// </summary>
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderIsTurnedAway()
+    {
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "hold.txt");
+        File.WriteAllText(script, "set-pref Owner string first\nwait 3600\n");
+        using var first = GameProcess.Start(new[] { "--headless", "--scene", "Sandbox", "--data-dir", dir, "--script", script });
+        try
+        {
+            var prefs = Path.Combine(dir, "prefs.json");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Owner")) && !first.HasExited && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            Assert.False(first.HasExited, "the first copy ended early");
+
+            var (code, stdout, stderr) = Launch("--headless", "--scene", "Sandbox", "--seconds", "0.2", "--data-dir", dir);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains($"the data folder {dir} is in use by another copy", stderr);
+            Assert.Equal("first", new Engine.Storage.PreferenceStore(Path.Combine(dir, "prefs.json")).GetString("Owner"));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(true);
+            first.WaitForExit();
+        }
+        var (again, _, err) = Launch("--headless", "--scene", "Sandbox", "--seconds", "0.2", "--data-dir", dir);
+        Assert.True(again == 0, err);
     }
 }

@@ -5,7 +5,7 @@ public class ScriptTests
     static (int code, string stderr, string dir) RunScript(string script, params string[] extra)
     {
         var dir = GameProcess.TempDir();
-        script = script.Replace("{TREE}", Path.Combine(dir, "tree.txt"));
+        script = script.Replace("{TREE}", Path.Combine(dir, "tree.txt")).Replace("{DIR}", dir);
         var file = Path.Combine(dir, "scenario.txt");
         File.WriteAllText(file, script);
         var o = new StringWriter();
@@ -57,11 +57,32 @@ public class ScriptTests
     [InlineData("# fine\nwait soon", "line 2: \"wait\" needs a number of seconds")]
     [InlineData("key down Hyperspace", "line 1: unknown key \"Hyperspace\"")]
     [InlineData("set-pref A bool 1", "line 1: \"set-pref\" type must be int, float or string")]
+    [InlineData("wait NaN", "line 1: \"wait\" needs a number of seconds")]
+    [InlineData("wait Infinity", "line 1: \"wait\" needs a number of seconds")]
+    [InlineData("wait 1e30", "line 1: \"wait\" needs a number of seconds")]
+    [InlineData("until-scene Sandbox NaN", "line 1: \"until-scene\" timeout must be")]
+    [InlineData("until-scene Sandbox 1e30", "line 1: \"until-scene\" timeout must be")]
+    [InlineData("set-pref A float NaN", "line 1: \"NaN\" is not a finite float")]
+    [InlineData("set-pref A float 1e39", "line 1: \"1e39\" is not a finite float")]
     public void AnUnknownCommandOrBadArgumentExitsTwoNamingTheLine(string script, string message)
     {
         var (code, stderr, _) = RunScript(script, "--scene", "Sandbox");
         Assert.Equal(2, code);
         Assert.Contains(message, stderr);
+    }
+
+    /// <summary>A tree dump makes its folder as a screenshot does; one it cannot write is logged and the script goes on.</summary>
+    [Fact]
+    public void DumpTreeMakesItsFolderAndSurvivesAPathItCannotWrite()
+    {
+        var (code, stderr, dir) = RunScript("""
+            dump-tree {DIR}/new/folder/tree.txt
+            dump-tree {DIR}/scenario.txt/tree.txt
+            expect-scene Sandbox
+            """, "--scene", "Sandbox");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("scene Sandbox", File.ReadAllText(Path.Combine(dir, "new", "folder", "tree.txt")));
+        Assert.Contains("line 2: could not write the object tree", File.ReadAllText(Path.Combine(dir, "ridgeback.log")));
     }
 
     [Fact]

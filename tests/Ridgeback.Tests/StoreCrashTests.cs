@@ -1,40 +1,78 @@
+using System.Diagnostics;
 using System.Text;
+using System.Text.Json;
+using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Ridgeback.Tests;
 
-public class StoreCrashTests
+public class StoreCrashTests(ITestOutputHelper output)
 {
+    const int SeededKeys = 20_000;
+    const int Kills = 16;
+
     /// <summary>
-    /// The game saves the store at the end of every frame in which it changed. Killing it at random moments while it
-    /// saves, over and over, must always leave a store that loads, holding a consistent prefix of the writes.
+    /// The game saves the store at the end of every frame in which it changed. Killed over and over in the middle of
+    /// a burst of saves of a large store (about 3 MB, one save a frame), sixteen times, it must leave a store that loads whole after
+    /// every kill. The test counts the kills that landed while a save was being written, and needs enough of them to
+    /// mean something: a store written in place fails it.
     /// </summary>
     [Fact]
-    public void KillingTheGameMidSaveAlwaysLeavesALoadableStore()
+    public void KillingTheGameMidSaveAlwaysLeavesAWholeStore()
     {
         var dir = GameProcess.TempDir();
+        var prefs = Path.Combine(dir, "prefs.json");
+        var seed = new PreferenceStore(prefs);
+        var filler = new string('x', 100);
+        for (int i = 0; i < SeededKeys; i++) seed.SetString($"Key{i:D5}", $"{i} {filler}");
+        seed.Flush();
+
         var script = new StringBuilder();
-        var filler = new string('x', 400);
-        for (int i = 0; i < 3000; i++) script.Append($"set-pref Key{i:D4} string {i} {filler}\nwait 0.016\n");
-        var scriptFile = Path.Combine(dir, "writer.txt");
+        for (int i = 1; i <= 3000; i++) script.Append($"set-pref Counter int {i}\nwait 0.016\n");
+        var scriptFile = Path.Combine(dir, "burst.txt");
         File.WriteAllText(scriptFile, script.ToString());
+
         var random = new Random(7);
-        int kills = 0;
-        for (int round = 0; round < 10; round++)
+        int midWrite = 0, killed = 0;
+        for (int round = 0; round < Kills; round++)
         {
+            var written = File.GetLastWriteTimeUtc(prefs);
             using var p = GameProcess.Start(new[] { "--headless", "--scene", "Sandbox", "--data-dir", dir, "--script", scriptFile });
-            Thread.Sleep(400 + random.Next(0, 900));
-            if (!p.HasExited) { p.Kill(true); kills++; }
+            // Wait for the burst to begin (the store's file changes), then kill at a random moment inside it.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (File.GetLastWriteTimeUtc(prefs) == written && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
+            Thread.Sleep(random.Next(2, 40));
+            if (!p.HasExited) { p.Kill(true); killed++; }
             p.WaitForExit();
 
-            var prefs = Path.Combine(dir, "prefs.json");
-            if (!File.Exists(prefs)) continue;
-            var store = new PreferenceStore(prefs);
-            Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
-            // Every run rewrites keys from the first one on, so the keys present are a gap-free prefix.
-            var keys = store.Keys.Where(k => k.StartsWith("Key")).OrderBy(k => k).ToList();
-            for (int i = 0; i < keys.Count; i++) Assert.Equal($"Key{i:D4}", keys[i]);
+            bool temporaryLeft = File.Exists(prefs + ".tmp");
+            bool whole = IsWholeStore(prefs, out var why);
+            if (temporaryLeft || !whole) midWrite++;
+            Assert.True(whole, $"after kill {round + 1} the store was broken: {why}");
         }
-        Assert.True(kills >= 5, $"only {kills} runs were killed mid-way");
+        output.WriteLine($"{killed} kills, {midWrite} of them while a save was being written");
+        Assert.True(killed >= Kills - 2, $"only {killed} of {Kills} runs were still running to be killed");
+        Assert.True(midWrite >= 3, $"only {midWrite} of {killed} kills landed while a save was being written");
+    }
+
+    /// <summary>Whether the file reads as the whole store (every seeded key and a counter from the burst), judged on a copy so nothing is moved aside.</summary>
+    static bool IsWholeStore(string prefs, out string why)
+    {
+        why = "";
+        var copyDir = GameProcess.TempDir();
+        var copy = Path.Combine(copyDir, "prefs.json");
+        File.Copy(prefs, copy);
+        try { using var _ = JsonDocument.Parse(File.ReadAllBytes(copy)); }
+        catch (JsonException e) { why = $"it is not JSON ({e.Message})"; return false; }
+        Log.EchoToStderr = false;
+        PreferenceStore store;
+        try { store = new PreferenceStore(copy); }
+        finally { Log.EchoToStderr = true; }
+        int keys = store.Keys.Count(k => k.StartsWith("Key", StringComparison.Ordinal));
+        if (Directory.GetFiles(copyDir).Any(f => f != copy)) { why = "entries were dropped or the file set aside"; return false; }
+        if (keys != SeededKeys) { why = $"{keys} of {SeededKeys} keys"; return false; }
+        if (store.GetInt("Counter", 0) is < 0 or > 3000) { why = "the counter is out of its range"; return false; }
+        return true;
     }
 }

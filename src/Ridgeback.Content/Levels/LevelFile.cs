@@ -9,6 +9,9 @@ namespace Ridgeback.Content.Levels;
 /// </summary>
 public static class LevelFile
 {
+    /// <summary>The largest ground a level may ask for: its side in metres and its vertices a side.</summary>
+    public const float MaxTerrainSize = 2000;
+    public const int MaxTerrainResolution = 513;
     public static readonly string[] Kinds = { "stunt", "race", "freestyle" };
     public static readonly string[] PropTypes = { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" };
     public static readonly string[] PickupKinds = { "Coin", "Diamond", "Gem", "CoinR", "DiamondR", "GemR", "StuntsPick" };
@@ -109,8 +112,10 @@ public static class LevelFile
 
         TerrainLayout Terrain(JsonElement e, string at)
         {
-            var size = Float(e, "size", $"{at}.size", min: 50, max: 5000);
-            var res = Int(e, "resolution", $"{at}.resolution", min: 9, max: 1025);
+            // Bounded by what a level may cost to load: a 513-vertex side is a quarter of a million ground vertices,
+            // which the ground mesh, its collider and the opponents' navigation all have to carry.
+            var size = Float(e, "size", $"{at}.size", min: 50, max: MaxTerrainSize);
+            var res = Int(e, "resolution", $"{at}.resolution", min: 9, max: MaxTerrainResolution);
             var hills = Float(e, "hillHeight", $"{at}.hillHeight", min: 0, max: 500);
             var seed = Int(e, "seed", $"{at}.seed");
             var style = e.TryGetProperty("style", out _) ? OneOf(e, "style", $"{at}.style", TerrainStyles) : "desert";

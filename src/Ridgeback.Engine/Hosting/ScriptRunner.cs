@@ -17,6 +17,8 @@ public sealed class ScriptRunner
     /// <summary>How long "click" waits for its button to become pressable, in game seconds.</summary>
     public const float ClickPatience = 5f;
     public const float DefaultSceneTimeout = 30f;
+    /// <summary>The longest wait or timeout a line may ask for, in seconds: a script that would wait longer is a mistake.</summary>
+    public const float LongestWait = 3600f;
 
     record Line(int Number, string Command, string[] Args);
 
@@ -77,10 +79,12 @@ public sealed class ScriptRunner
         switch (cmd)
         {
             case "wait":
-                if (!TryFloat(args[0], out var s) || s < 0) throw new ScriptSyntaxException($"{Where()}\"wait\" needs a number of seconds, found \"{args[0]}\"");
+                if (!TryFloat(args[0], out var s) || !(s >= 0 && s <= LongestWait))
+                    throw new ScriptSyntaxException($"{Where()}\"wait\" needs a number of seconds from 0 to {LongestWait}, found \"{args[0]}\"");
                 break;
             case "until-scene":
-                if (args.Length == 2 && (!TryFloat(args[1], out var t) || t <= 0)) throw new ScriptSyntaxException($"{Where()}\"until-scene\" timeout must be a positive number, found \"{args[1]}\"");
+                if (args.Length == 2 && (!TryFloat(args[1], out var t) || !(t > 0 && t <= LongestWait)))
+                    throw new ScriptSyntaxException($"{Where()}\"until-scene\" timeout must be a number of seconds above 0 and at most {LongestWait}, found \"{args[1]}\"");
                 break;
             case "key":
                 if (args[0] != "down" && args[0] != "up") throw new ScriptSyntaxException($"{Where()}\"key\" needs down or up, found \"{args[0]}\"");
@@ -92,8 +96,8 @@ public sealed class ScriptRunner
                 {
                     case "int" when !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _):
                         throw new ScriptSyntaxException($"{Where()}\"{value}\" is not an int");
-                    case "float" when !TryFloat(value, out _):
-                        throw new ScriptSyntaxException($"{Where()}\"{value}\" is not a float");
+                    case "float" when !TryFloat(value, out var f) || !float.IsFinite(f):
+                        throw new ScriptSyntaxException($"{Where()}\"{value}\" is not a finite float");
                     case "int" or "float" or "string": break;
                     default: throw new ScriptSyntaxException($"{Where()}\"set-pref\" type must be int, float or string, found \"{args[1]}\"");
                 }
@@ -232,13 +236,29 @@ public sealed class ScriptRunner
                 screenshotLine = line.Number;
                 return false;
             case "dump-tree":
-                File.WriteAllText(a[0], DumpTree(runtime));
+                WriteTree(line, a[0]);
                 return true;
             case "quit":
                 QuitRequested = true;
                 return true;
         }
         return true;
+    }
+
+    /// <summary>Writes the object tree, making its folder as a screenshot does; a path that cannot be written is logged, not fatal.</summary>
+    void WriteTree(Line line, string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, DumpTree(runtime));
+            Log.Info($"object tree written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"script line {line.Number}: could not write the object tree to \"{file}\": {e.Message}");
+        }
     }
 
     IClickable? FindClickable(string name)

@@ -11,21 +11,19 @@ namespace Ridgeback.Engine.Hosting;
 /// The desktop window: a resizable 1280×720 window titled "Ridgeback" with vsync, F11 for fullscreen. Reads the
 /// devices into <see cref="InputState"/>, runs the frame and draws the layers. Closing the window quits cleanly.
 /// </summary>
-public sealed class WindowHost(Runtime runtime, HostOptions options)
+public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(runtime, options)
 {
     public const string Title = "Ridgeback";
     static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
-    public Runtime Runtime { get; } = runtime;
-    public Func<bool>? AfterFrame { get; set; }
-    /// <summary>Called once before the start scene loads (a script's leading preference lines).</summary>
-    public Action? BeforeStart { get; set; }
     string? pendingScreenshot;
 
     /// <summary>Asks for a PNG of the next drawn frame.</summary>
     public void RequestScreenshot(string file) => pendingScreenshot = file;
 
-    public void Run()
+    public override Action<string>? Screenshots => RequestScreenshot;
+
+    public override void Run()
     {
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) throw new HostException($"{why}; run with --headless to play without a window");
@@ -57,13 +55,11 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         bool stopping = false;
         try
         {
-            BeforeStart?.Invoke();
-            if (!Runtime.Scenes.LoadImmediately(options.StartScene))
-                throw new HostException($"cannot start: scene \"{options.StartScene}\" does not exist");
+            LoadStartScene();
             while (!Runtime.QuitRequested)
             {
                 if (Raylib.WindowShouldClose()) break;
-                if (options.Seconds is { } s && elapsed >= s - 1e-9) break;
+                if (TimeIsUp(elapsed)) break;
                 if (Runtime.Clock.TargetFrameRate != appliedTarget)
                 {
                     appliedTarget = Runtime.Clock.TargetFrameRate;
@@ -75,7 +71,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
                 HostHooks.RaiseBeforeFrame(Runtime);
                 float dt = Raylib.GetFrameTime();
                 if (Runtime.Clock.FrameCount == 0) dt = 1f / 60f;
-                bool last = options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
+                bool last = Options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
                 Runtime.Frame(dt, () => Draw(last));
                 elapsed += dt;
                 if (stopping) break;
@@ -87,7 +83,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         {
             Runtime.Quit();
             HostHooks.RaiseWindowClosing();
-            if (!options.KeepWindowOpen) Raylib.CloseWindow();
+            if (!Options.KeepWindowOpen) Raylib.CloseWindow();
         }
     }
 
@@ -109,7 +105,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
         DrawLayers.DrawAll(Runtime);
-        var file = pendingScreenshot ?? (lastFrame ? options.ScreenshotFile : null);
+        var file = pendingScreenshot ?? (lastFrame ? Options.ScreenshotFile : null);
         if (file != null)
         {
             pendingScreenshot = null;

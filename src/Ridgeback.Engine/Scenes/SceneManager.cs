@@ -16,6 +16,13 @@ public sealed class SceneManager
     public string ActiveSceneName => ActiveScene?.Name ?? "";
     /// <summary>Raised after a new scene has become active and its objects have been created and enabled.</summary>
     public event Action<Scene>? SceneActivated;
+    /// <summary>
+    /// Where the game goes when a scene cannot be built (its data is bad): the game's menu. Without one, a failed
+    /// load leaves the current scene running.
+    /// </summary>
+    public string? FallbackScene { get; set; }
+    /// <summary>Raised when a scene could not be built: the scene's name and the reason, in words for the player.</summary>
+    public event Action<string, string>? LoadFailed;
 
     internal SceneManager(Runtime runtime)
     {
@@ -28,7 +35,7 @@ public sealed class SceneManager
     /// <summary>Builds and activates a scene at once (host start-up, tests).</summary>
     public bool LoadImmediately(string name)
     {
-        var scene = Build(name);
+        var scene = Build(name) ?? BuildFallback(name);
         if (scene == null) return false;
         Switch(scene);
         return true;
@@ -64,7 +71,7 @@ public sealed class SceneManager
         {
             var name = pendingLoad;
             pendingLoad = null;
-            var scene = Build(name);
+            var scene = Build(name) ?? BuildFallback(name);
             if (scene != null) Switch(scene);
             return;
         }
@@ -75,7 +82,14 @@ public sealed class SceneManager
             {
                 // The build is done on the main thread between frames; the bar shows it as one step to 0.9.
                 op.Built = Build(op.SceneName);
-                if (op.Built == null) { op.IsValid = false; asyncLoads.RemoveAt(i--); continue; }
+                if (op.Built == null)
+                {
+                    op.IsValid = false;
+                    asyncLoads.RemoveAt(i--);
+                    // The loading screen that asked for it would wait for ever: go to the fallback scene instead.
+                    if (BuildFallback(op.SceneName) is { } fallback) { asyncLoads.Clear(); Switch(fallback); return; }
+                    continue;
+                }
                 op.Progress = 0.9f;
                 continue;
             }
@@ -100,14 +114,49 @@ public sealed class SceneManager
         try { builder(scene); }
         catch (Exception e)
         {
-            Log.Error($"building scene \"{name}\" failed: {e}");
+            // Bad data (a level file) is named in one line; anything else is a fault, logged with where it happened.
+            var bad = BadData(e);
+            if (bad != null) Log.Error($"scene \"{name}\" could not be loaded: {bad.Message}");
+            else Log.Error($"building scene \"{name}\" failed: {e}");
             foreach (var root in scene.Roots.ToArray()) runtime.DestroyNow(root);
             scene.Physics?.Dispose();
+            LoadFailed?.Invoke(name, (bad ?? e).Message);
             return null;
         }
         finally { building = previous; }
         foreach (var root in scene.Roots) root.RecomputeActiveSilently();
         return scene;
+    }
+
+    /// <summary>
+    /// The running scene found its content unusable after it started (a level it loads itself): says so as a failed
+    /// load does, and goes to the fallback scene at the end of the frame.
+    /// </summary>
+    public void AbandonActiveScene(string reason)
+    {
+        var name = ActiveSceneName;
+        Log.Error($"scene \"{name}\" could not be loaded: {reason}");
+        LoadFailed?.Invoke(name, reason);
+        if (FallbackScene != null && FallbackScene != name)
+        {
+            Log.Warning($"going to \"{FallbackScene}\" because \"{name}\" could not be loaded");
+            pendingLoad = FallbackScene;
+        }
+    }
+
+    static ContentException? BadData(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+            if (x is ContentException bad) return bad;
+        return null;
+    }
+
+    /// <summary>The fallback scene, built after <paramref name="failed"/> could not be; null when there is none to go to.</summary>
+    Scene? BuildFallback(string failed)
+    {
+        if (FallbackScene == null || FallbackScene == failed || !SceneRegistry.Contains(failed)) return null;
+        Log.Warning($"going to \"{FallbackScene}\" because \"{failed}\" could not be loaded");
+        return Build(FallbackScene);
     }
 
     void Switch(Scene next)

@@ -19,8 +19,9 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     public string FilePath => path;
     public bool CollectionEnabled { get; private set; } = true;
     public string DefaultApp => "[DEFAULT]";
-    /// <summary>Every event recorded in this run, oldest first (tests and diagnostics).</summary>
+    /// <summary>The events recorded in this run, oldest first (tests and diagnostics): the last thousand or more, so a long game does not grow it without end.</summary>
     public List<string> Recorded { get; } = new();
+    const int RecordedKept = 1000;
 
     public LocalAnalytics(Runtime runtime)
     {
@@ -48,6 +49,7 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
         try
         {
             Recorded.Add(name);
+            if (Recorded.Count > 2 * RecordedKept) Recorded.RemoveRange(0, Recorded.Count - RecordedKept);
             if (!CollectionEnabled) return;
             using var ms = new MemoryStream();
             using (var w = new Utf8JsonWriter(ms))

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ridgeback.Engine.Core;
 
@@ -11,19 +10,38 @@ namespace Ridgeback.Engine.Storage;
 /// end of the frame in which they were made, by writing a temporary file, flushing it and renaming it over the old one,
 /// so a crash at any moment leaves the old or the new store, never a broken one.
 /// </summary>
+/// <remarks>
+/// Reading is forgiving of single entries and strict about the whole: an entry whose value has the wrong type is
+/// dropped with a warning and every other key is kept; a file that is not a store at all, or one written by a newer
+/// version of the game, is moved aside under a name the log gives, and the game starts with an empty store.
+/// </remarks>
 public sealed class PreferenceStore
 {
+    /// <summary>The version of the file format this store writes; files with a higher one are not read.</summary>
+    public const int FormatVersion = 1;
+
     enum Kind { Int, Float, String }
 
     readonly record struct Entry(Kind Kind, int I, float F, string? S);
 
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly string path;
+    string? saveFailure;
+    long nextRetryAt;
 
     public string FilePath => path;
     public bool IsDirty { get; private set; }
     /// <summary>How many times the store has been written to disk (tests, diagnostics).</summary>
     public int SaveCount { get; private set; }
+    /// <summary>Why the last save failed, or null when the store is saved.</summary>
+    public string? SaveFailure => saveFailure;
+    /// <summary>How long a failed save waits before the end of a frame tries it again.</summary>
+    public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// True when the file on disk could not be moved aside: the store then never writes, so what it could not read
+    /// is not overwritten.
+    /// </summary>
+    public bool ReadOnly { get; private set; }
 
     public PreferenceStore(string path)
     {
@@ -44,7 +62,18 @@ public sealed class PreferenceStore
         values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    /// <summary>Stores a float; infinities and NaN are refused with a warning (JSON cannot hold them) and the old value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"preference \"{key}\": {value.ToString(CultureInfo.InvariantCulture)} is not a finite number and was not stored");
+            return;
+        }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
+
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -81,18 +110,23 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Saves at the end of a frame when something changed; after a failed save, only once its retry delay is over.</summary>
     public void FlushIfDirty()
     {
-        if (IsDirty) Flush();
+        if (IsDirty && (saveFailure == null || Environment.TickCount64 >= nextRetryAt)) Flush();
     }
 
-    /// <summary>Writes the store to disk now, atomically.</summary>
+    /// <summary>
+    /// Writes the store to disk now, atomically. A failure keeps the changes in memory; it is logged once with its
+    /// reason, and again only when the reason changes or saving works again.
+    /// </summary>
     public void Flush()
     {
+        if (ReadOnly) return;
+        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var tmp = path + ".tmp";
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(Serialize());
@@ -101,11 +135,19 @@ public sealed class PreferenceStore
             File.Move(tmp, path, overwrite: true);
             IsDirty = false;
             SaveCount++;
+            if (saveFailure != null)
+            {
+                Log.Info($"preferences saved to {path} again");
+                saveFailure = null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the change in memory and try again at the next frame's end.
-            Log.Error($"could not save preferences to {path}: {e.Message}");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+            if (e.Message != saveFailure)
+                Log.Error($"could not save preferences to {path}: {e.Message}; the changes are kept and saving is tried again");
+            saveFailure = e.Message;
+            nextRetryAt = Environment.TickCount64 + (long)RetryDelay.TotalMilliseconds;
         }
     }
 
@@ -115,7 +157,7 @@ public sealed class PreferenceStore
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", 1);
+            w.WriteNumber("version", FormatVersion);
             w.WriteStartObject("values");
             foreach (var (key, e) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
@@ -137,32 +179,132 @@ public sealed class PreferenceStore
     void Load()
     {
         // A temporary file left by a crash mid-save is incomplete by definition; the renamed file is the truth.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
+        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (!File.Exists(path)) return;
-        try
+        ReadOnlyMemory<byte> bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            SetAside("corrupt", $"could not be read ({e.Message})");
+            return;
+        }
+        // Editors that add a byte-order mark still write a good store.
+        if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e)
+        {
+            SetAside("corrupt", $"could not be read ({e.Message})");
+            return;
+        }
+        using (doc)
+        {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var vals) || vals.ValueKind != JsonValueKind.Object)
-                throw new InvalidDataException("no \"values\" object");
-            foreach (var p in vals.EnumerateObject())
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
             {
-                var v = p.Value;
-                if (v.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"key \"{p.Name}\" is not an object");
-                if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) values[p.Name] = new Entry(Kind.Int, iv, 0, null);
-                else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number) values[p.Name] = new Entry(Kind.Float, 0, f.GetSingle(), null);
-                else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) values[p.Name] = new Entry(Kind.String, 0, 0, s.GetString());
-                else throw new InvalidDataException($"key \"{p.Name}\" has no int, float or string value");
+                SetAside("corrupt", "could not be read (it has no \"values\" object)");
+                return;
+            }
+            if (root.TryGetProperty("version", out var v))
+            {
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var version) || version < 1)
+                {
+                    SetAside("corrupt", $"could not be read (its version {Short(v)} is not a format version)");
+                    return;
+                }
+                if (version > FormatVersion)
+                {
+                    SetAside("newer", $"was written by a newer version of the game (format {version}; this game reads format {FormatVersion})");
+                    return;
+                }
+            }
+            int dropped = 0;
+            int index = 0;
+            foreach (var p in entries.EnumerateObject())
+            {
+                index++;
+                string key;
+                try { key = p.Name; }
+                catch (InvalidOperationException)
+                {
+                    DropWarning($"entry {index}", "has a name that is not valid UTF-8 text");
+                    dropped++;
+                    continue;
+                }
+                var problem = TryRead(p.Value, out var entry);
+                if (problem == null) { values[key] = entry; continue; }
+                values.Remove(key);
+                DropWarning($"key \"{key}\"", problem);
+                dropped++;
+            }
+            if (dropped > 0)
+            {
+                // Keep what was read as it was, then write the cleaned store at the end of the first frame.
+                var copy = AsideName("dropped");
+                try { File.Copy(path, copy, overwrite: true); Log.Info($"the preferences file as it was is kept as {copy}"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                IsDirty = true;
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or FormatException or DecoderFallbackException)
+    }
+
+    void DropWarning(string what, string problem) =>
+        Log.Warning($"preferences file {path}: {what} {problem}; it was dropped and every other key kept");
+
+    /// <summary>Why an entry cannot be read, or null with the entry read.</summary>
+    static string? TryRead(JsonElement v, out Entry entry)
+    {
+        entry = default;
+        if (v.ValueKind != JsonValueKind.Object) return $"holds {Short(v)} instead of an object with an \"int\", \"float\" or \"string\" value";
+        if (v.TryGetProperty("int", out var i))
         {
-            values.Clear();
-            var aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { }
-            Log.Error($"preferences file {path} could not be read ({e.Message}); it was moved to {aside} and the game starts with empty preferences");
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out var n)) return $"has the int value {Short(i)}, which is not a whole number from {int.MinValue} to {int.MaxValue}";
+            entry = new Entry(Kind.Int, n, 0, null);
+            return null;
+        }
+        if (v.TryGetProperty("float", out var f))
+        {
+            float x = f.ValueKind == JsonValueKind.Number ? (float)f.GetDouble() : float.NaN;
+            if (!float.IsFinite(x)) return $"has the float value {Short(f)}, which is not a finite number";
+            entry = new Entry(Kind.Float, 0, x, null);
+            return null;
+        }
+        if (v.TryGetProperty("string", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.String) return $"has the string value {Short(s)}, which is not text";
+            try { entry = new Entry(Kind.String, 0, 0, s.GetString()); }
+            catch (InvalidOperationException) { return "has a string value that is not valid UTF-8 text"; }
+            return null;
+        }
+        return "has no \"int\", \"float\" or \"string\" value";
+    }
+
+    static string Short(JsonElement e)
+    {
+        string raw;
+        try { raw = e.GetRawText(); }
+        catch (InvalidOperationException) { return "(unreadable)"; }
+        return raw.Length <= 40 ? raw : raw[..40] + "…";
+    }
+
+    string AsideName(string why) => $"{path}.{why}-{DateTime.Now:yyyyMMdd-HHmmss}";
+
+    /// <summary>Moves the file aside so nothing in it is lost, and starts empty; when it cannot be moved, never writes over it.</summary>
+    void SetAside(string why, string problem)
+    {
+        values.Clear();
+        var aside = AsideName(why);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            var message = $"preferences file {path} {problem}; it was moved to {aside} and the game starts with empty preferences";
+            if (why == "newer") Log.Warning(message); else Log.Error(message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReadOnly = true;
+            Log.Error($"preferences file {path} {problem} and could not be moved aside ({e.Message}); the game starts with empty preferences and saves none, so the file stays as it is");
         }
     }
 }

@@ -120,11 +120,12 @@ public class GameManager : Component
             selectedLevel = Prefs.GetInt(ProgressKeys.SelectedLevel, 0);
             totalUnlockedLevels = Prefs.GetInt(ProgressKeys.TotalUnlockedLevels, 0);
             selectedTruck = Prefs.GetInt(ProgressKeys.SelectedTruck, 0);
+            FitModeToScene();
         }
         var scene = ActiveScene;
         if (scene == ProgressKeys.MountainStuntModeScene && selectedLevel == 3) airtimeSlider?.Transform.Parent?.GameObject.SetActive(true);
 
-        LoadLevelTemplate();
+        if (!LoadLevelTemplate()) return; // the level is unusable: the game is on its way back to the menu
 
         var counter = selectedMode switch
         {
@@ -151,7 +152,30 @@ public class GameManager : Component
 
     static string ActiveScene => Runtime.Current?.Scenes.ActiveSceneName ?? "";
 
-    void LoadLevelTemplate()
+    /// <summary>The mode each gameplay scene is built for; the driving school plays whatever was chosen.</summary>
+    static string? ModeOfScene(string scene) => scene switch
+    {
+        ProgressKeys.MountainStuntModeScene => ProgressKeys.ModeCareer,
+        ProgressKeys.MountainFreeStyleModeScene => ProgressKeys.ModeFreeStyle,
+        ProgressKeys.MountainRacingModeScene or ProgressKeys.MountainRacingMode2Scene => ProgressKeys.ModeRacing,
+        ProgressKeys.TournamentMatch1Scene or ProgressKeys.TournamentMatch2Scene => ProgressKeys.ModeTournament,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A stored mode of another scene (a race mode in the stunt park) would ask the scene for opponents and levels it
+    /// does not have: the run plays the scene's own mode instead, and stores it, so the run's end agrees with it.
+    /// </summary>
+    void FitModeToScene()
+    {
+        var scene = ActiveScene;
+        if (!ProgressKeys.IsMode(selectedMode) || ModeOfScene(scene) is not { } own || own == selectedMode) return;
+        Log.Warning($"the chosen mode \"{selectedMode}\" does not fit scene \"{scene}\"; the level is played as \"{own}\"");
+        selectedMode = own;
+        Prefs.SetString(ProgressKeys.SelectedMode, own);
+    }
+
+    bool LoadLevelTemplate()
     {
         int number;
         int navIndex = -1;
@@ -170,9 +194,16 @@ public class GameManager : Component
         else number = 1;
 
         var path = levelsAssetPath + ProgressKeys.MissionPrefix + number;
-        var template = Template.Load(path);
+        GameObject? template;
+        try { template = Template.Load(path); }
+        catch (ContentException e)
+        {
+            Runtime.Current?.Scenes.AbandonActiveScene(e.Message);
+            return false;
+        }
         if (template != null) GameObject.Instantiate(template, levelsParent?.Transform);
         if (navIndex >= 0 && navIndex < levelsNavMesh.Length) levelsNavMesh[navIndex]?.SetActive(true);
+        return true;
     }
 
     /// <summary>Spawns the player's truck at the level's spawn point and hands it to the cameras, sound and minimap.</summary>
@@ -208,17 +239,24 @@ public class GameManager : Component
         else if (scene == ProgressKeys.MountainRacingMode2Scene) n = 3;
         else { n = 2; candidates = 6; }
 
+        // The draw below only ends when the scene has n opponents besides the player's own truck index.
+        int available = Enumerable.Range(0, Math.Min(candidates, opponentTrucks.Length)).Count(i => i != selectedTruck && !usedIndices.Contains(i));
+        if (uniqueCount + available < n)
+        {
+            Log.Error($"scene \"{scene}\" has {available} opponents to choose from and the race needs {n - uniqueCount}; it starts with the ones there are");
+            n = uniqueCount + available;
+        }
         var random = Runtime.Current!.Random;
         while (uniqueCount < n)
         {
             int r = random.Next(0, candidates);
-            if (usedIndices.Contains(r) || r == selectedTruck) continue;
+            if (r >= opponentTrucks.Length || usedIndices.Contains(r) || r == selectedTruck) continue;
             TournamentOpponentTrucks.Add(opponentTrucks[r]);
             usedIndices.Add(r);
             uniqueCount++;
         }
         var level = LevelManager.instance;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < TournamentOpponentTrucks.Count; i++)
         {
             var truck = TournamentOpponentTrucks[i];
             if (level != null && i < level.TournamentSpawnPointsAI.Length)
@@ -443,12 +481,12 @@ public class GameManager : Component
     {
         var s = SceneScores;
         if (s == null) return;
-        Prefs.SetInt(ProgressKeys.TotalCash, Prefs.GetInt(ProgressKeys.TotalCash, 0) - s.missionTotal);
-        s.missionTotal = s.missionReward + s.missionBonus;
+        Prefs.SetInt(ProgressKeys.TotalCash, MathUtil.SaturatingAdd(Prefs.GetInt(ProgressKeys.TotalCash, 0), -s.missionTotal));
+        s.missionTotal = MathUtil.SaturatingAdd(s.missionReward, s.missionBonus);
         if (missionRewardText != null) StartSequence(ScoreCounter(s.missionReward, missionRewardText, 0.5f));
         if (missionBonusText != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusText, 1.5f));
         if (missionBonusTextFailPanel != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusTextFailPanel, 1.5f));
-        Prefs.SetInt(ProgressKeys.TotalCash, Prefs.GetInt(ProgressKeys.TotalCash, 0) + s.missionTotal);
+        Prefs.SetInt(ProgressKeys.TotalCash, MathUtil.SaturatingAdd(Prefs.GetInt(ProgressKeys.TotalCash, 0), s.missionTotal));
     }
 
     /// <summary>Counts a text up from 0 to the score in steps of 5 (below 100) or 10, one step every 0.01 s.</summary>
@@ -486,7 +524,7 @@ public class GameManager : Component
     public void DoubleReward()
     {
         var s = SceneScores;
-        if (s != null) { s.missionReward *= 2; s.missionBonus *= 2; }
+        if (s != null) { s.missionReward = MathUtil.SaturatingAdd(s.missionReward, s.missionReward); s.missionBonus = MathUtil.SaturatingAdd(s.missionBonus, s.missionBonus); }
         Invoke(ShowScores, 1f);
         doubleRewardBtn?.SetActive(false);
     }

@@ -85,7 +85,7 @@ public class LevelSelection : Component
     public void UnlockLevelReward()
     {
         int a = Prefs.GetInt(ProgressKeys.TotalUnlockedLevels, 0);
-        Prefs.SetInt(ProgressKeys.TotalUnlockedLevels, a + 1);
+        Prefs.SetInt(ProgressKeys.TotalUnlockedLevels, MathUtil.SaturatingAdd(a, 1));
         int b = Prefs.GetInt(ProgressKeys.TotalUnlockedLevels, 0);
         int at = PositionInTheme(b);
         if (At(levelCards, at) is { } card)

@@ -186,12 +186,13 @@ public class MainMenuScript : Component
     public IEnumerator C_CountCoins(int coinsToAdd, float wait)
     {
         int total = Prefs.GetInt(ProgressKeys.TotalCash, 0);
-        Prefs.SetInt(ProgressKeys.TotalCash, total + coinsToAdd);
+        int target = MathUtil.SaturatingAdd(total, coinsToAdd);
+        Prefs.SetInt(ProgressKeys.TotalCash, target);
         var step = new WaitSeconds(wait);
         while (coinsToAdd > 0)
         {
             coinsToAdd -= 5;
-            total += 5;
+            total = Math.Min(MathUtil.SaturatingAdd(total, 5), target);
             ShowCash(total);
             yield return step;
         }

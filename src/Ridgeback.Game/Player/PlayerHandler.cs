@@ -102,7 +102,7 @@ public class PlayerHandler : Component
         SoundManager.PlaySound(NameOfSounds.Pointpick);
         if (stunt && tag != "StuntsPick")
         {
-            gm.pickupCount += 1;
+            gm.pickupCount = MathUtil.SaturatingAdd(gm.pickupCount, 1);
             if (gm.PickupCount != null) gm.PickupCount.Value = gm.pickupCount.ToString();
             if (gm.RequiredPickUpSlider != null) gm.RequiredPickUpSlider.Value = gm.pickupCount;
         }
@@ -147,7 +147,7 @@ public class PlayerHandler : Component
         var scene = ActiveScene;
         if (scene == ProgressKeys.MountainStuntModeScene)
         {
-            count += 1;
+            count = MathUtil.SaturatingAdd(count, 1);
             if (text != null) text.Value = count.ToString();
             Prefs.SetInt(key, count);
             if (slider != null) slider.Value = count;
@@ -158,10 +158,10 @@ public class PlayerHandler : Component
         }
         else if (scene == ProgressKeys.MountainFreeStyleModeScene)
         {
-            count += 1;
+            count = MathUtil.SaturatingAdd(count, 1);
             if (text != null) text.Value = count.ToString();
         }
-        Prefs.SetInt(key, count + Prefs.GetInt(key, 0));
+        Prefs.SetInt(key, MathUtil.SaturatingAdd(count, Prefs.GetInt(key, 0)));
     }
 
     void RacePickup(GameObject pickup)
@@ -181,8 +181,8 @@ public class PlayerHandler : Component
     static void Race(GameObject pickup, GameObject? particles, ref int count, string key)
     {
         if (particles != null) GameObject.Instantiate(particles, pickup.Transform.Position, particles.Transform.Rotation);
-        count += 1;
-        Prefs.SetInt(key, count + Prefs.GetInt(key, 0));
+        count = MathUtil.SaturatingAdd(count, 1);
+        Prefs.SetInt(key, MathUtil.SaturatingAdd(count, Prefs.GetInt(key, 0)));
     }
 
     public void PlayCoinAnim() => FlyIcon(CoinchildList, CoinCollectorpostion);

@@ -39,13 +39,22 @@ public class AdManager : Component
 
     protected override void OnEnable()
     {
-        // Handlers are added once per manager and never removed; only the current, living manager reacts to an
-        // event, so a manager left over from an earlier scene never grants a reward twice.
+        // Only the current, living manager reacts to an event, so a manager of an earlier scene never grants a reward
+        // twice; the handlers go again when the manager is disabled, or the service would keep its scene alive.
         if (subscribed || Service == null) return;
         subscribed = true;
         Service.RewardedVideoClosed += RewardedVideoAdClosedEvent;
         Service.RewardedVideoRewarded += RewardedVideoAdRewardedEvent;
         Service.InterstitialClosed += InterstitialAdClosedEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!subscribed || service == null) return;
+        subscribed = false;
+        service.RewardedVideoClosed -= RewardedVideoAdClosedEvent;
+        service.RewardedVideoRewarded -= RewardedVideoAdRewardedEvent;
+        service.InterstitialClosed -= InterstitialAdClosedEvent;
     }
 
     bool IsCurrent => instance == this && !IsDestroyed;

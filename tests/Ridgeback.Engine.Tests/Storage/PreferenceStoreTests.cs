@@ -1,3 +1,4 @@
+using System.Text;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Storage;
 
@@ -74,5 +75,143 @@ public class PreferenceStoreTests
         int saves = t.Runtime.Prefs.SaveCount;
         t.Frames(3);
         Assert.Equal(saves, t.Runtime.Prefs.SaveCount);
+    }
+
+    static PreferenceStore LoadQuietly(string path)
+    {
+        Log.EchoToStderr = false;
+        try { return new PreferenceStore(path); }
+        finally { Log.EchoToStderr = true; }
+    }
+
+    static string WithGoodKeys(string bad) =>
+        "{ \"version\": 1, \"values\": { \"TotalCash\": { \"int\": 1500 }, \"Bad\": " + bad +
+        ", \"MusicVolume\": { \"float\": 0.25 }, \"ProfileName\": { \"string\": \"Dune\" } } }";
+
+    /// <summary>One bad entry costs only itself: the others load, a warning names the key and the file, the original is kept.</summary>
+    [Theory]
+    [InlineData("{ \"int\": \"abc\" }")]
+    [InlineData("{ \"int\": true }")]
+    [InlineData("{ \"int\": null }")]
+    [InlineData("{ \"int\": 3.5 }")]
+    [InlineData("{ \"int\": 1e20 }")]
+    [InlineData("{ \"float\": 1e39 }")]
+    [InlineData("{ \"float\": \"NaN\" }")]
+    [InlineData("{ \"string\": 5 }")]
+    [InlineData("{ }")]
+    [InlineData("7")]
+    [InlineData("BAD-UTF8")]
+    public void AnEntryOfTheWrongTypeIsDroppedAndEveryOtherKeyKept(string bad)
+    {
+        var path = TempFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = Encoding.UTF8.GetBytes(WithGoodKeys(bad == "BAD-UTF8" ? "{ \"string\": \"ok\u00FFok\" }" : bad));
+        if (bad == "BAD-UTF8")
+        {
+            // Replace the encoded ÿ (C3 BF) with a lone continuation byte.
+            int at = Array.IndexOf(bytes, (byte)0xC3);
+            bytes = bytes[..at].Concat(new byte[] { 0xBF }).Concat(bytes[(at + 2)..]).ToArray();
+        }
+        File.WriteAllBytes(path, bytes);
+        var store = LoadQuietly(path);
+
+        Assert.Equal(1500, store.GetInt("TotalCash"));
+        Assert.Equal(0.25f, store.GetFloat("MusicVolume"));
+        Assert.Equal("Dune", store.GetString("ProfileName"));
+        Assert.False(store.HasKey("Bad"));
+        var warning = Assert.Single(Log.Recent, l => l.StartsWith("WARN") && l.Contains("dropped") && l.Contains(path));
+        Assert.Contains("key \"Bad\"", warning);
+        Assert.Contains(path, warning);
+        Assert.DoesNotContain(Log.Recent, l => l.StartsWith("ERROR") && l.Contains(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "prefs.json.dropped-*"));
+
+        // The cleaned store is written at the first save and reads back without a warning.
+        Assert.True(store.IsDirty);
+        store.Flush();
+        var cleaned = TempFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(cleaned)!);
+        File.Copy(path, cleaned);
+        Assert.Equal(3, LoadQuietly(cleaned).Count);
+        Assert.DoesNotContain(Log.Recent, l => l.StartsWith("WARN") && l.Contains(cleaned));
+    }
+
+    [Theory]
+    [InlineData("bom", 4, null)]
+    [InlineData("no-version", 4, null)]
+    [InlineData("newer", 0, "prefs.json.newer-*")]
+    [InlineData("bad-version", 0, "prefs.json.corrupt-*")]
+    [InlineData("not-json", 0, "prefs.json.corrupt-*")]
+    [InlineData("no-values", 0, "prefs.json.corrupt-*")]
+    public void TheWholeFileIsReadOrSetAsideAndNamed(string kind, int keys, string? aside)
+    {
+        var path = TempFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var good = WithGoodKeys("{ \"int\": 1 }");
+        byte[] content = kind switch
+        {
+            "bom" => Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(good)).ToArray(),
+            "no-version" => Encoding.UTF8.GetBytes(good.Replace("\"version\": 1, ", "")),
+            "newer" => Encoding.UTF8.GetBytes(good.Replace("\"version\": 1", "\"version\": 99")),
+            "bad-version" => Encoding.UTF8.GetBytes(good.Replace("\"version\": 1", "\"version\": \"one\"")),
+            "not-json" => Encoding.UTF8.GetBytes(good[..40]),
+            _ => Encoding.UTF8.GetBytes("{ \"version\": 1 }"),
+        };
+        File.WriteAllBytes(path, content);
+        var store = LoadQuietly(path);
+        Assert.Equal(keys, store.Count);
+        if (aside == null)
+        {
+            Assert.DoesNotContain(Log.Recent, l => (l.StartsWith("WARN") || l.StartsWith("ERROR")) && l.Contains(path));
+            return;
+        }
+        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, aside));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Contains(Log.Recent, l => l.Contains(path) && l.Contains(kept));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void NonFiniteFloatsAreNeverStored()
+    {
+        var path = TempFile();
+        var store = LoadQuietly(path);
+        store.SetFloat("MusicVolume", 0.5f);
+        Log.EchoToStderr = false;
+        try
+        {
+            foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+                store.SetFloat("MusicVolume", bad);
+        }
+        finally { Log.EchoToStderr = true; }
+        Assert.Equal(0.5f, store.GetFloat("MusicVolume"));
+        store.Flush();
+        Assert.Null(store.SaveFailure);
+        Assert.Equal(0.5f, new PreferenceStore(path).GetFloat("MusicVolume"));
+    }
+
+    /// <summary>A store that cannot be saved says so once, keeps trying, and says when it works again.</summary>
+    [Fact]
+    public void AFailingSaveIsLoggedOnceAndRetriedUntilItWorks()
+    {
+        var path = TempFile();
+        Directory.CreateDirectory(path); // the store's file is a folder: every save fails
+        var store = LoadQuietly(path);
+        store.RetryDelay = TimeSpan.Zero;
+        Log.EchoToStderr = false;
+        try
+        {
+            for (int i = 0; i < 100; i++) { store.SetInt("Coin", i); store.FlushIfDirty(); }
+        }
+        finally { Log.EchoToStderr = true; }
+        Assert.Single(Log.Recent, l => l.StartsWith("ERROR") && l.Contains("could not save preferences") && l.Contains(path));
+        Assert.NotNull(store.SaveFailure);
+        Assert.True(store.IsDirty);
+        Assert.False(File.Exists(path + ".tmp"));
+
+        Directory.Delete(path);
+        store.FlushIfDirty();
+        Assert.Null(store.SaveFailure);
+        Assert.Single(Log.Recent, l => l.StartsWith("INFO") && l.Contains($"saved to {path} again"));
+        Assert.Equal(99, new PreferenceStore(path).GetInt("Coin"));
     }
 }

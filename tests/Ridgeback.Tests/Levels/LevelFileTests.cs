@@ -47,6 +47,8 @@ public class LevelFileTests
     [InlineData("objectives", "[ { \"minObjectives\": 0, \"checkpoints\": [ { \"at\": [0,0,0] } ] } ]", "objectives[0].minObjectives: must be at least 1 (found 0)")]
     [InlineData("objectives", "[ { \"minObjectives\": 2, \"checkpoints\": [ { \"at\": [0,0,0] } ] } ]", "objectives[0].minObjectives: needs 2 checkpoints but the group has 1")]
     [InlineData("pickups", "[ { \"kind\": \"Ruby\", \"at\": [0,0,0] } ]", "pickups[0].kind: \"Ruby\" is not one of")]
+    [InlineData("terrain", "{ \"size\": 400, \"resolution\": 1025, \"hillHeight\": 5, \"seed\": 1 }", "terrain.resolution: must be between 9 and 513 (found 1025)")]
+    [InlineData("terrain", "{ \"size\": 5000, \"resolution\": 129, \"hillHeight\": 5, \"seed\": 1 }", "terrain.size: must be between 50 and 2000 (found 5000)")]
     [InlineData("props", "[ { \"type\": \"ramp\", \"at\": [0,0,0], \"size\": [1, -2, 1] } ]", "props[0].size: every size must be above 0")]
     [InlineData("terrain", "{ \"size\": 400, \"resolution\": \"big\", \"hillHeight\": 3, \"seed\": 1 }", "terrain.resolution: must be a whole number, found \"big\"")]
     [InlineData("opponents", "[ { \"spawn\": { \"at\": [0,0,0] }, \"route\": [ { \"at\": [0,0,0] } ] } ]", "opponents[0].route: a route needs at least 2 waypoints (found 1)")]

@@ -34,6 +34,14 @@ internal sealed class TweenRunner : Component
         Active.Add(tween);
     }
 
+    static bool TargetIsGone(object? target) => target switch
+    {
+        GameObject go => go.IsDestroyed,
+        Component c => c.IsDestroyed,
+        Transform tr => tr.GameObject.IsDestroyed,
+        _ => false,
+    };
+
     protected internal override void OnUpdate()
     {
         var clock = Runtime.Current!.Clock;
@@ -44,6 +52,8 @@ internal sealed class TweenRunner : Component
         {
             var t = Active[i];
             if (t.CreatedFrame == frame) continue; // starts with the next frame
+            // A tween outlives nothing it moves: one whose object has gone with its scene would keep that scene alive.
+            if (TargetIsGone(t.Target)) { t.Kill(); continue; }
             try { t.Tick(scaled, unscaled); }
             catch (Exception e)
             {
