@@ -13,10 +13,10 @@ public class StuntParkRunTests(ITestOutputHelper output)
     /// <summary>One lap: full speed up the west lane over its ramp and kicker, round the north bend, down the east lane over two ramps, round the south bend.</summary>
     internal static readonly (Vector2, float)[] Lap =
     {
-        (new(-60, -120), 120), (new(-60, -95), 120), (new(-60, -20), 120), (new(-60, 60), 120), (new(-60, 110), 70),
-        (new(-48, 150), 55), (new(-25, 165), 60), (new(25, 165), 60), (new(48, 150), 55), (new(60, 125), 120),
-        (new(60, 90), 120), (new(60, 20), 120), (new(60, -60), 120), (new(60, -150), 70),
-        (new(48, -190), 55), (new(25, -205), 60), (new(-25, -205), 60), (new(-48, -190), 55), (new(-60, -160), 120),
+        (new(-60, -200), 120), (new(-60, -105), 120), (new(-60, -40), 120), (new(-60, 60), 120), (new(-60, 210), 70),
+        (new(-48, 250), 55), (new(-25, 265), 60), (new(25, 265), 60), (new(48, 250), 55), (new(60, 220), 120),
+        (new(60, 95), 120), (new(60, 30), 120), (new(60, -130), 120), (new(60, -240), 70),
+        (new(48, -275), 55), (new(25, -285), 60), (new(-25, -285), 60), (new(-48, -275), 55), (new(-60, -250), 120),
     };
 
     [Fact]
@@ -48,7 +48,8 @@ public class StuntParkRunTests(ITestOutputHelper output)
         output.WriteLine($"won={stunt.compbool} clock left {stunt.requiredTime:0}s of {clockAtGo:0}; coins {run.Game.coinCount}/{run.Game.requiredCoinCount} " +
             $"diamonds {run.Game.diamondCount}/{run.Game.requiredDiamondCount} gems {run.Game.gemCount}/{run.Game.requiredGemCount}; air {air.totalAirTime:0.0}/{stunt.requiredAirTime}s; longest jump {longestJump:0.00}s; height {run.Game.maximumHeight?.Value}");
         Assert.True(stunt.compbool && stunt.requiredTime > 0, "the park was not completed before its clock ran out");
-        Assert.Equal(run.Game.requiredCoinCount, run.Game.coinCount);
+        Assert.Equal((run.Game.requiredCoinCount, run.Game.requiredDiamondCount, run.Game.requiredGemCount),
+            (run.Game.coinCount, run.Game.diamondCount, run.Game.gemCount));
         Assert.True(longestJump >= 2, $"the longest jump lasted {longestJump:0.00} s");
     }
 }
