@@ -20,6 +20,7 @@ public static class PlayerTruckSetup
         handler.Particles = BuildPraise(truck);
         truck.AddComponent<HangTimeCalculator>();
         truck.AddComponent<TruckRotationStunt>();
+        truck.AddComponent<TruckRecovery>();
         var engine = new GameObject("Engine sound", truck.Transform);
         var source = engine.AddComponent<AudioSource>();
         source.Loop = true;

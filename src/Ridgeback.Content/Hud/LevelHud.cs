@@ -49,6 +49,7 @@ public static class LevelHud
         BuildCountDown(hud.Transform, gm);
         BuildControls(root, gm);
         LevelHudPanels.Build(root, options, gm);
+        DrivingHud.Add(hud.Transform, root, options, gm);
         // The pause button sits under the overlay, so a covered game cannot be paused again.
         var esc = pause.AddComponent<KeyShortcut>();
         esc.Key = Key.Escape;

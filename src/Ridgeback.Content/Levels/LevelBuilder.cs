@@ -96,6 +96,7 @@ public sealed class LevelBuilder
         var pickups = BuildPickups();
         var spawn = Child(root.Transform, "SpawnPoint", Resolve(data.Spawn.At) + new Vector3(0, SpawnLift, 0), Heading(data.Spawn.At, data.Spawn.Yaw));
         GameObject? jumpCam = data.JumpCam == null ? null : BuildJumpCam(data.JumpCam);
+        BuildRecoveryRoute();
 
         if (data.Kind == "stunt")
         {
@@ -133,9 +134,12 @@ public sealed class LevelBuilder
     {
         var style = new TerrainStyle { Seed = data.Terrain.Seed };
         if (data.Terrain.Style == "canyon") { style.Sand = new Rgba(214, 150, 100); style.Rock = new Rgba(170, 96, 70); style.RockSlope = 0.18f; }
-        var terrain = TerrainBuilder.Build(heights, style, null, "Ground", root.Transform);
+        // What is drawn and driven on is the level's square with the hills of the world's edge around it.
+        var shown = WorldEdge.Extend(heights, data.Terrain.Seed);
+        var terrain = TerrainBuilder.Build(shown, style, null, "Ground", root.Transform);
         var collider = new GameObject("Ground collider", terrain.Transform);
-        collider.AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(heights);
+        collider.AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(shown);
+        WorldEdge.Walls(root.Transform, shown);
         if (shape.Road is { } road)
         {
             var centre = new List<Vector3>(road.Count + 1);
@@ -349,6 +353,31 @@ public sealed class LevelBuilder
             Visual(go, LevelArt.UnitBox, row % 2 == 0 ? LevelArt.Concrete : LevelArt.Navy, new Vector3(0, step.Y / 2, row * depth / 5), step);
         }
         Box(go, new Vector3(w, 4, depth), new Vector3(0, 2, depth / 2 - depth / 10));
+    }
+
+    // ---- recovery -------------------------------------------------------------------------------------------------
+
+    /// <summary>Where a lost truck is put back: the start, each checkpoint, the start of each pickup line, and the square it may drive in.</summary>
+    void BuildRecoveryRoute()
+    {
+        var route = root.AddComponent<RecoveryRoute>();
+        route.HalfSize = data.Terrain.Size / 2;
+        Vector3 Ground(Spot s)
+        {
+            var p = Resolve(s);
+            return new Vector3(p.X, heights.HeightAt(p.X, p.Z), p.Z);
+        }
+        route.Spots.Add(new RecoveryRoute.Spot(Ground(data.Spawn.At), Heading(data.Spawn.At, data.Spawn.Yaw), 12));
+        foreach (var group in data.Objectives)
+            foreach (var c in group.Checkpoints)
+                route.Spots.Add(new RecoveryRoute.Spot(Ground(c.At), Heading(c.At, c.Yaw), c.Kind == "StuntsPick" ? c.Width / 2 + 4 : 8));
+        foreach (var p in data.Pickups)
+        {
+            if (p.To == null) continue;
+            var a = Ground(p.At);
+            var d = Ground(p.To) - a;
+            route.Spots.Add(new RecoveryRoute.Spot(a, MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg, 8));
+        }
     }
 
     // ---- pickups ---------------------------------------------------------------------------------------------------

@@ -30,8 +30,10 @@ public static class SandboxScene
 
         var field = SandboxTerrain.Build();
         float Ground(float x, float z) => field.HeightAt(x, z);
-        var terrain = TerrainBuilder.Build(field, new TerrainStyle { Seed = 7, GrassFrom = 3.5f, GrassTo = 13f, RockSlope = 0.2f });
-        new GameObject("Ground collider", terrain.Transform).AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(field);
+        var shown = Levels.WorldEdge.Extend(field, 7);
+        var terrain = TerrainBuilder.Build(shown, new TerrainStyle { Seed = 7, GrassFrom = 3.5f, GrassTo = 13f, RockSlope = 0.2f });
+        new GameObject("Ground collider", terrain.Transform).AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(shown);
+        Levels.WorldEdge.Walls(terrain.Transform, shown);
 
         var props = new GameObject(Name).Transform; // the props live under an object named after the scene
         foreach (var ramp in SandboxLayout.Ramps) SandboxProps.Ramp(props, ramp, Ground);
@@ -45,6 +47,11 @@ public static class SandboxScene
         var controller = player.GetComponent<VehicleController>()!;
         var controls = new GameObject("Controls").AddComponent<MobileInputProvider>();
         controls.Vehicle = controller;
+        var route = new GameObject("Recovery").AddComponent<Game.Player.RecoveryRoute>();
+        route.HalfSize = SandboxTerrain.Size / 2;
+        route.Spots.Add(new Game.Player.RecoveryRoute.Spot(player.Transform.Position, player.Transform.EulerAngles.Y, 12));
+        player.AddComponent<Game.Player.TruckRecovery>();
+        Hud.Speedometer.BuildCanvas(controller);
 
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();

@@ -6,6 +6,7 @@ public sealed class GameClock
     public const float FixedStep = 0.02f;
 
     float timeScale = 1f;
+    readonly HashSet<object> holders = new();
 
     /// <summary>Speed factor; 0 stops scaled time, scaled waits and physics steps.</summary>
     public float TimeScale
@@ -13,6 +14,15 @@ public sealed class GameClock
         get => timeScale;
         set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
+
+    /// <summary>
+    /// While anything holds the clock (an advertisement covering the game), scaled time, scaled waits and physics stand
+    /// still whatever the speed factor says; real time goes on. The speed factor itself is left alone, so a pause taken
+    /// before the hold is still in force after it.
+    /// </summary>
+    public void Hold(object holder) => holders.Add(holder);
+    public void Release(object holder) => holders.Remove(holder);
+    public bool IsHeld => holders.Count > 0;
 
     /// <summary>Scaled frame time; inside a physics step it is the fixed step.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : frameDelta;
@@ -39,7 +49,7 @@ public sealed class GameClock
         // A long stall (a debugger, a slow load) must not turn into a burst of physics steps.
         if (realDelta > 0.25f) realDelta = 0.25f;
         UnscaledDeltaTime = realDelta;
-        frameDelta = realDelta * timeScale;
+        frameDelta = IsHeld ? 0 : realDelta * timeScale;
         Time += frameDelta;
         UnscaledTime += realDelta;
         FrameCount++;

@@ -34,13 +34,41 @@ public sealed class InputState
     /// <summary>True when the mouse moved or was clicked this frame: pointer-driven interface wins over keyboard focus.</summary>
     public bool PointerActive { get; private set; }
 
+    // ---- capture -------------------------------------------------------------------------------------------------
+
+    object? capturedBy;
+    bool capturedThisFrame;
+
+    /// <summary>
+    /// Something covering the whole game (an advertisement) takes the keyboard and gamepad: everyone else reads them as
+    /// idle until it lets go, and for the rest of the frame in which it does, so the key that closed it does nothing
+    /// underneath. The pointer is not captured: the covering screen's own buttons take the clicks.
+    /// </summary>
+    public void Capture(object owner)
+    {
+        capturedBy = owner;
+        capturedThisFrame = true;
+    }
+
+    public void ReleaseCapture(object owner)
+    {
+        if (ReferenceEquals(capturedBy, owner)) capturedBy = null;
+    }
+
+    public bool IsCaptured => capturedBy != null || capturedThisFrame;
+
+    /// <summary>A key press as the capturing owner sees it.</summary>
+    public bool GetKeyDown(Key key, object owner) => ReferenceEquals(capturedBy, owner) && Valid(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetPadButtonDown(GamepadButton b, object owner) => ReferenceEquals(capturedBy, owner) && pad[(int)b] && !previousPad[(int)b];
+
     // ---- queries -------------------------------------------------------------------------------------------------
 
-    public bool GetKey(Key key) => Valid(key) && keys[(int)key];
-    public bool GetKeyDown(Key key) => Valid(key) && keys[(int)key] && !previousKeys[(int)key];
-    public bool GetKeyUp(Key key) => Valid(key) && !keys[(int)key] && previousKeys[(int)key];
+    public bool GetKey(Key key) => !IsCaptured && Valid(key) && keys[(int)key];
+    public bool GetKeyDown(Key key) => !IsCaptured && Valid(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => !IsCaptured && Valid(key) && !keys[(int)key] && previousKeys[(int)key];
     public bool AnyKeyDown()
     {
+        if (IsCaptured) return false;
         for (int i = 0; i < KeyCount; i++) if (keys[i] && !previousKeys[i]) return true;
         return false;
     }
@@ -49,9 +77,9 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton b) => mouse[(int)b] && !previousMouse[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => !mouse[(int)b] && previousMouse[(int)b];
 
-    public bool GetPadButton(GamepadButton b) => pad[(int)b];
-    public bool GetPadButtonDown(GamepadButton b) => pad[(int)b] && !previousPad[(int)b];
-    public float GetAxis(GamepadAxis a) => axes[(int)a];
+    public bool GetPadButton(GamepadButton b) => !IsCaptured && pad[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => !IsCaptured && pad[(int)b] && !previousPad[(int)b];
+    public float GetAxis(GamepadAxis a) => IsCaptured ? 0 : axes[(int)a];
 
     static bool Valid(Key key) => (int)key > 0 && (int)key < KeyCount;
 
@@ -90,6 +118,7 @@ public sealed class InputState
     /// <summary>Latches this frame's state: called by the frame loop before anything reads input.</summary>
     internal void BeginFrame()
     {
+        capturedThisFrame = capturedBy != null;
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(mouse, previousMouse, ButtonCount);
         Array.Copy(pad, previousPad, PadButtonCount);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Physics;
 
 namespace Ridgeback.Engine.Rendering;
 
@@ -27,6 +28,14 @@ public class FollowCamera : Component
     public float HeadingDamping { get; set; } = 0.35f;
     /// <summary>Seconds to turn two thirds of the way toward the look-at point.</summary>
     public float RotationDamping { get; set; } = 0.06f;
+    /// <summary>
+    /// Keep the camera out of the level's solid things: when a wall, a ramp or the ground stands between the look-at
+    /// point and where the camera wants to be, the camera comes in along that line to just in front of it. Moving
+    /// bodies (other trucks) do not count: the camera would jump about behind every one of them.
+    /// </summary>
+    public bool AvoidGeometry { get; set; } = true;
+    /// <summary>How far the camera keeps from what it would otherwise sit inside (its near plane's reach, and some).</summary>
+    public float GeometryClearance { get; set; } = 0.45f;
 
     protected internal override void OnLateUpdate() => Step(Runtime.Current?.Clock.DeltaTime ?? 0);
 
@@ -35,7 +44,7 @@ public class FollowCamera : Component
     {
         if (Follow == null && LookAt == null) return;
         if (Follow != null) heading = HeadingOf(Follow, 0);
-        var pos = Follow != null ? Desired(Follow) : Transform.Position;
+        var pos = Follow != null ? Unblocked(Desired(Follow)) : Transform.Position;
         var rot = LookAt != null ? Look(pos, LookAt) : MathUtil.FromEulerDegrees(0, heading, 0);
         Transform.SetPositionAndRotation(pos, rot);
         placed = true;
@@ -56,6 +65,7 @@ public class FollowCamera : Component
             float targetHeading = HeadingOf(Follow, heading);
             heading += MathUtil.DeltaAngle(heading, targetHeading) * Blend(dt, HeadingDamping);
             pos += (Desired(Follow) - pos) * Blend(dt, PositionDamping);
+            pos = Unblocked(pos);
         }
         var rot = Transform.Rotation;
         if (LookAt != null && !LookAt.GameObject.IsDestroyed)
@@ -81,6 +91,34 @@ public class FollowCamera : Component
         if (away.LengthSquared() < 1e-6f || !placed)
             away = -Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(0, heading, 0));
         return tp + Vector3.Normalize(away) * reach + new Vector3(0, Offset.Y, 0);
+    }
+
+    /// <summary>
+    /// The camera place <paramref name="wanted"/>, brought in toward the followed target's look-at point when something
+    /// solid and still stands in between. A sphere the size of the clearance is swept out from the target, so the
+    /// camera never ends closer to a surface than that, and the sweep starts just above the truck's roof line.
+    /// </summary>
+    Vector3 Unblocked(Vector3 wanted)
+    {
+        if (!AvoidGeometry || Follow == null || Physics.Physics.World is not { } world) return wanted;
+        var from = Follow.Position + LookAtOffset;
+        var toward = wanted - from;
+        float reach = toward.Length();
+        if (reach < 1e-3f) return wanted;
+        var dir = toward / reach;
+        var own = Follow.GameObject.GetComponent<Rigidbody>();
+        float travelled = 0;
+        // A few hops: a moving body in the way is passed through, the first still one stops the camera.
+        for (int hop = 0; hop < 4 && travelled < reach; hop++)
+        {
+            if (!world.SphereCast(from + dir * travelled, GeometryClearance, dir, out var hit, reach - travelled,
+                    Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore, own))
+                return wanted;
+            float at = travelled + hit.Distance;
+            if (hit.Rigidbody is { IsKinematic: false }) { travelled = at + 2 * GeometryClearance + 0.1f; continue; }
+            return from + dir * MathF.Max(0.8f, at);
+        }
+        return wanted;
     }
 
     Quaternion Look(Vector3 from, Transform target)

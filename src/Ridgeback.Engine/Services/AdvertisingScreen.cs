@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Input;
 using Ridgeback.Engine.UI;
 
 namespace Ridgeback.Engine.Services;
@@ -73,5 +74,10 @@ public sealed class AdvertisingScreen : Component
             ? left > 0 ? $"Reward in {Math.Ceiling(left):0} s — closing now earns nothing" : "Reward earned! Close to collect."
             : Ads.CanClose ? "Close the advertisement to continue" : $"You can close this in {Math.Ceiling(Math.Max(0, Math.Min(2, Ads.Settings.AdLengthSeconds) - (Runtime.Current!.RealTimeNow - current.StartedAt))):0} s";
         close!.Interactable = Ads.CanClose;
+        // Escape (or the gamepad's back buttons) closes the advertisement as its close button would; the key never
+        // reaches the game underneath, which reads the keyboard as idle while an advertisement shows.
+        var input = Runtime.Current!.Input;
+        if (input.GetKeyDown(Key.Escape, Ads) || input.GetPadButtonDown(GamepadButton.Start, Ads) || input.GetPadButtonDown(GamepadButton.FaceRight, Ads))
+            Ads.Close();
     }
 }

@@ -98,7 +98,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         if (Current != null || rewarded != Load.Ready) { Log.Warning("rewarded advertisement not shown: none is ready"); return; }
         rewarded = Load.Idle;
         RewardedShown++;
-        Current = new Showing(AdKind.Rewarded, Now, runtime.Random.Next(Promotions.Length));
+        Cover(new Showing(AdKind.Rewarded, Now, runtime.Random.Next(Promotions.Length)));
         Log.Info("rewarded advertisement shown");
     }
 
@@ -108,8 +108,26 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         if (Current != null || interstitial != Load.Ready) { Log.Warning("interstitial advertisement not shown: none is ready"); return; }
         interstitial = Load.Idle;
         InterstitialsShown++;
-        Current = new Showing(AdKind.Interstitial, Now, runtime.Random.Next(Promotions.Length));
+        Cover(new Showing(AdKind.Interstitial, Now, runtime.Random.Next(Promotions.Length)));
         Log.Info("interstitial advertisement shown");
+    }
+
+    /// <summary>
+    /// An advertisement covers the game: the game clock stands still (no level time, physics or countdown passes
+    /// under it) and the keyboard and gamepad belong to the advertisement until it closes.
+    /// </summary>
+    void Cover(Showing showing)
+    {
+        Current = showing;
+        runtime.Clock.Hold(this);
+        runtime.Input.Capture(this);
+    }
+
+    void Uncover()
+    {
+        Current = null;
+        runtime.Clock.Release(this);
+        runtime.Input.ReleaseCapture(this);
     }
 
     public void OnApplicationPause(bool paused) => Paused = paused;
@@ -129,7 +147,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         if (Current == null || !CanClose) return;
         var shown = Current;
         bool watched = Remaining <= 1e-9;
-        Current = null;
+        Uncover();
         if (shown.Kind == AdKind.Rewarded)
         {
             if (watched) Raise(RewardedVideoRewarded, "DefaultRewardedVideo");
@@ -161,5 +179,9 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         try { handler?.Invoke(arg); } catch (Exception e) { Log.Error($"advertisement event handler failed: {e}"); }
     }
 
-    public void Dispose() => runtime.EndOfFrame -= Update;
+    public void Dispose()
+    {
+        runtime.EndOfFrame -= Update;
+        if (Current != null) Uncover();
+    }
 }

@@ -280,6 +280,9 @@ public class GameManager : Component
     IEnumerator StartCountDown()
     {
         controlPanel?.SetActive(false);
+        // An advertisement still covering the start (the one before a tournament match) holds the clock; the
+        // countdown begins once it has closed, so no part of it runs unseen.
+        while (Runtime.Current?.Clock.IsHeld == true) yield return null;
         CountDown!.GameObject.SetActive(true);
         CountDown.Value = "3";
         SoundManager.Instance?.CountDown?.Play();

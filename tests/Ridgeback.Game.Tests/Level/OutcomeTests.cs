@@ -88,7 +88,8 @@ public class OutcomeTests
         f.Seconds(1.1f);
         Assert.Equal(150, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         gm.DoubleReward();
-        f.Seconds(1.1f);
+        // The interstitial that follows the win holds the game clock, and the count-up with it, for its second.
+        f.Seconds(2.2f);
         Assert.Equal(300, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         Assert.False(gm.doubleRewardBtn!.ActiveSelf);
         Assert.Equal(1, f.Runtime.Prefs.GetInt(ProgressKeys.theme2Lock));

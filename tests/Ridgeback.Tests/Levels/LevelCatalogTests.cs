@@ -60,7 +60,7 @@ public class LevelCatalogTests
         LevelCatalog.RegisterTemplates();
         var level = GameObject.Instantiate(Template.Load("Levels/MountainStuntMode/Mission 1")!, Vector3.Zero, Quaternion.Identity);
         var stunt = level.GetComponent<StuntLevelManager>()!;
-        Assert.Equal(20, stunt.coinObjects.Length);
+        Assert.Equal(26, stunt.coinObjects.Length);
         Assert.Equal(4, stunt.diamondObjects.Length);
         Assert.Equal(3, stunt.gemObjects.Length);
         Assert.Equal(6, stunt.requiredAirTime);

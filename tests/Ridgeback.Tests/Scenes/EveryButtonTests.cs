@@ -4,6 +4,7 @@ using Ridgeback.Content;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;
+using Ridgeback.Game.Services;
 
 namespace Ridgeback.Tests.Scenes;
 
