@@ -145,6 +145,16 @@ public class DailyReward : Component
         r.shineAnimation.Enabled = on;
     }
 
+    /// <summary>
+    /// Brings the next day to claim (the one ready today, or tomorrow's while the countdown runs) into view; the
+    /// calendar calls it each time it opens, so a view the player dragged along does not stay on the week's end.
+    /// </summary>
+    public void ScrollToToday()
+    {
+        if (rewards.Length == 0) return;
+        ScrollTo(rewards[Math.Clamp(StoredDayCount, 0, rewards.Length - 1)].centerPosition);
+    }
+
     /// <summary>Scrolls the calendar by a day's "L_R" content offsets.</summary>
     void ScrollTo(string? centerPosition)
     {

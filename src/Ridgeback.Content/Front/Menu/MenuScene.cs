@@ -74,6 +74,8 @@ public static class MenuScene
         hub.modeSelectionBg = main.ModeSelectionBg;
         hub.modesTutorialAnim = main.ModesTutorialAnim;
         hub.ControlTypes = main.ControlTypes;
+        // The main panel carries the mode buttons: a route straight to the garage hides it.
+        hub.ModeSelectionPanel = main.Panel;
 
         hub.header = header.Root;
         hub.headerForMainMenu = header.MainMenu;
