@@ -161,7 +161,7 @@ public static class GarageScreen
         UiFactory.TextShadow(price, 4);
         garage.trucksPriceText = price;
 
-        var hint = Caption(card, "ActionHint", GarageActionHint.LockedHint, new Vector2(0, -222), new Vector2(480, 60), 24,
+        var hint = Caption(card, "ActionHint", GarageActionHint.LockedHint, new Vector2(0, -206), new Vector2(480, 56), 24,
             TextAnchor.MiddleCenter, UiFactory.Top);
         hint.Wrap = true;
 

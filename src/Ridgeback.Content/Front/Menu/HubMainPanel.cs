@@ -69,7 +69,7 @@ internal static class HubMainPanel
         var heading = UiFactory.Label(modes.Transform, "ModesCaption", "GAME MODE", new Vector2(8, 6), new Vector2(ColumnWidth, 40), 30,
             FontStyle.Black, UiPalette.Text, TextAnchor.MiddleLeft, UiFactory.TopLeft, outline: true);
         heading.Wrap = false;
-        p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "Stunt parks against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
+        p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "The stunt park against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
         p.Racing = ModeButton(modes.Transform, "raceBtn", "RACING", "Checkpoint races with rivals", IconKind.Clock, 1, UiPalette.RedLight, UiPalette.Red);
         p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Roam the open range", IconKind.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
         p.Tournament = ModeButton(modes.Transform, "TournamentBtn", "TOURNAMENT", "Two matches to the final", IconKind.Diamond, 3, PurpleLight, Purple);
