@@ -55,6 +55,9 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
         double elapsed = 0;
         int appliedTarget = int.MinValue;
         bool stopping = false;
+        // Focus changes are reported once the window has had the focus: a virtual screen without a window manager
+        // never gives it, and that is no reason to pause.
+        bool hadFocus = false, focused = false;
         try
         {
             BeforeStart?.Invoke();
@@ -62,7 +65,13 @@ public sealed class WindowHost(Runtime runtime, HostOptions options)
                 throw new HostException($"cannot start: scene \"{options.StartScene}\" does not exist");
             while (!Runtime.QuitRequested)
             {
-                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.WindowShouldClose() && !HostHooks.RaiseCloseRequested(Runtime)) break;
+                if (Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    if (focused) hadFocus = true;
+                    if (hadFocus) HostHooks.RaiseFocusChanged(Runtime, focused);
+                }
                 if (options.Seconds is { } s && elapsed >= s - 1e-9) break;
                 if (Runtime.Clock.TargetFrameRate != appliedTarget)
                 {
