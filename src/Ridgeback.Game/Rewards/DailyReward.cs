@@ -459,10 +459,19 @@ public class DailyReward : Component
             yield return coinGap;
         }
         yield return new WaitSeconds(1 + n * 0.001f);
+        CloseCoinView(coinView!, menu);
+    }
+
+    /// <summary>
+    /// The end of the coin animation, outside it: hiding the coin view stops the animation's own sequence (it runs on
+    /// the view), so nothing may be left for it to do afterwards.
+    /// </summary>
+    void CloseCoinView(GameObject coinView, MainMenuScript? menu)
+    {
         // The calendar's own parts come back for the next time it opens in this menu.
         foreach (var hidden in hiddenForCoins) if (!hidden.IsDestroyed) hidden.SetActive(true);
         hiddenForCoins.Clear();
-        coinView!.SetActive(false);
+        coinView.SetActive(false);
         if (menu != null && !menu.IsDestroyed) menu.DisableDailyRewardPanel();
     }
 
