@@ -35,6 +35,8 @@ public static class ContentCatalog
         Tutorial.TutorialCourse.Register();
         SceneRegistry.Register(ProgressKeys.SplashScene, Front.SplashScene.Build);
         Front.Menu.MenuScene.Register();
+        Front.QuitDialog.Install();
+        Ridgeback.Game.Menus.FocusPause.Install();
         SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);
         SceneRegistry.Register(Gallery.UiGalleryScene.Name, Gallery.UiGalleryScene.Build);
     }

@@ -17,12 +17,24 @@ public static class SplashScene
         var back = UiFactory.Backdrop(canvas.Transform, "Backdrop");
         back.Color = Rgba.FromHex("#14213D");
         back.GradientTop = Rgba.FromHex("#FF7A00");
-        var title = UiFactory.Title(canvas.Transform, "Title", "RIDGEBACK", new Vector2(0, 160));
-        title.FontSize = 150;
-        UiFactory.Label(canvas.Transform, "Tagline", "MONSTER TRUCK STUNTS & RACING", new Vector2(0, 40), new Vector2(1400, 70), 44);
-        UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new Vector2(0, -120), 220, Rgba.White);
+        // A warm glow behind the logo so the white title and the orange truck stand off the navy at a glance.
+        var glow = UiFactory.Image(canvas.Transform, "Glow", new Vector2(0, 60), new Vector2(1300, 620), Rgba.FromHex("#FFB347").WithAlpha(0.22f), ImageShape.Circle);
+        glow.RaycastTarget = false;
+        var title = UiFactory.Title(canvas.Transform, "Title", "RIDGEBACK", new Vector2(0, 200));
+        title.FontSize = 170;
+        title.Color = Rgba.White;
+        UiFactory.TextOutline(title, 6);
+        var tagline = UiFactory.Label(canvas.Transform, "Tagline", "MONSTER TRUCK STUNTS & RACING", new Vector2(0, 70), new Vector2(1400, 70), 48,
+            FontStyle.Black, UiPalette.Cash);
+        UiFactory.TextOutline(tagline, 3);
+        var truck = UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new Vector2(0, -80), 200, UiPalette.OrangeLight);
+        var shadow = truck.AddComponent<Shadow>();
+        shadow.Color = new Rgba(0, 0, 0, 120);
+        shadow.Offset = new Vector2(0, -8);
 
         var loading = BuildLoadingPanel(canvas.Transform);
+        // The splash's own loading screen shows only its bar and label: the logo stays in full view behind it.
+        loading.GetComponent<Image>()!.Color = Rgba.Clear;
         var root = new GameObject("[Splash]");
         var splash = root.AddComponent<SplashScript>();
         root.AddComponent<ump>();

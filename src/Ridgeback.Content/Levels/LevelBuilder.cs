@@ -6,6 +6,7 @@ using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.Vehicles;
 using Ridgeback.Game.Level;
 using Ridgeback.Game.Player;
+using Ridgeback.Game.Rewards;
 
 namespace Ridgeback.Content.Levels;
 
@@ -116,6 +117,7 @@ public sealed class LevelBuilder
             stunt.Scoring = new Scores { missionReward = data.MissionReward, missionBonus = data.MissionBonus };
             stunt.cutScene = BuildCutScene();
             level.Scoring = stunt.Scoring;
+            AddPayTable();
             return root;
         }
 
@@ -127,7 +129,17 @@ public sealed class LevelBuilder
         manager.missions = new Mission { mission = data.Objectives.Select((o, i) => BuildObjective(o, i)).ToArray() };
         BuildOpponents(manager);
         if (data.Finish != null) manager.finishPointAI = BuildFinish(data.Finish);
+        AddPayTable();
         return root;
+    }
+
+    /// <summary>A template shared by a theme's levels pays each level what the level data gives it.</summary>
+    void AddPayTable()
+    {
+        if (data.LevelPay.Count == 0) return;
+        var table = root.AddComponent<LevelPayTable>();
+        table.rewards = data.LevelPay.Select(p => p.Reward).ToArray();
+        table.bonuses = data.LevelPay.Select(p => p.Bonus).ToArray();
     }
 
     void BuildGround()

@@ -15,6 +15,11 @@ public sealed record LevelData
     public int TimeLimit { get; init; }
     public int MissionReward { get; init; }
     public int MissionBonus { get; init; }
+    /// <summary>
+    /// For a template that every level of its theme loads: what a win of each level pays, by level index (a level past
+    /// the list's end pays <see cref="MissionReward"/> and <see cref="MissionBonus"/>). Empty for one-level templates.
+    /// </summary>
+    public IReadOnlyList<LevelPayment> LevelPay { get; init; } = Array.Empty<LevelPayment>();
     public StuntRules? Stunt { get; init; }
     public required TerrainLayout Terrain { get; init; }
     public RoadLayout? Road { get; init; }
@@ -25,6 +30,16 @@ public sealed record LevelData
     public IReadOnlyList<OpponentStart> Opponents { get; init; } = Array.Empty<OpponentStart>();
     public FinishLine? Finish { get; init; }
     public Spot? JumpCam { get; init; }
+
+    /// <summary>What a win of level <paramref name="levelIndex"/> pays when it is played on this template.</summary>
+    public LevelPayment PayFor(int levelIndex) =>
+        (uint)levelIndex < (uint)LevelPay.Count ? LevelPay[levelIndex] : new LevelPayment(MissionReward, MissionBonus);
+}
+
+/// <summary>What a win of one level pays: its reward and bonus in cash.</summary>
+public sealed record LevelPayment(int Reward, int Bonus)
+{
+    public int Total => Reward + Bonus;
 }
 
 public sealed record StuntRules(float RequiredTime, int RequiredAirTime);

@@ -18,6 +18,9 @@ public static class LevelFile
     public static readonly string[] CheckpointKinds = { "StuntsPick", "Coin", "Diamond", "Gem" };
     public static readonly string[] TerrainStyles = { "desert", "canyon", "stadium" };
 
+    /// <summary>The most levels one template can serve: a theme's ten.</summary>
+    public const int MaxLevelsPerTemplate = 10;
+
     public static LevelData Parse(string json, string file)
     {
         JsonDocument doc;
@@ -47,6 +50,7 @@ public static class LevelFile
                 TimeLimit = Int(root, "timeLimit", "timeLimit", min: 1),
                 MissionReward = Int(root, "missionReward", "missionReward", min: 0),
                 MissionBonus = Int(root, "missionBonus", "missionBonus", min: 0),
+                LevelPay = List(root, "levelPay", (e, at) => new LevelPayment(Int(e, "reward", $"{at}.reward", min: 0), Int(e, "bonus", $"{at}.bonus", min: 0))),
                 Stunt = root.TryGetProperty("stunt", out var st) ? Stunt(st, "stunt") : null,
                 Terrain = Terrain(Req(root, "terrain", "terrain"), "terrain"),
                 Road = root.TryGetProperty("road", out var road) ? Road(road, "road") : null,
@@ -64,6 +68,8 @@ public static class LevelFile
 
         void CheckWhole(LevelData l)
         {
+            if (l.LevelPay.Count > MaxLevelsPerTemplate)
+                throw Bad("levelPay", $"has {l.LevelPay.Count} entries; a theme has {MaxLevelsPerTemplate} levels");
             float half = l.Terrain.Size / 2;
             void Inside(Spot s, string field)
             {

@@ -48,35 +48,35 @@ public static class TruckCatalog
         },
         new()
         {
-            Index = 1, TemplateName = "2. SwampFrogTruck", DisplayName = "Swamp Frog", Number = "02", Price = 6000, Rating = 52,
+            Index = 1, TemplateName = "2. SwampFrogTruck", DisplayName = "Swamp Frog", Number = "02", Price = 2500, Rating = 52,
             Stats = new VehicleStats(0.5f, 0.55f, 0.5f, 0.65f),
             Paint = new TruckPaint(new Rgba(84, 178, 72), new Rgba(30, 96, 36), Rgba.FromHex("#FFD23F"), Rgba.FromHex("#FFD23F"), new Rgba(30, 96, 36), Rgba.FromHex("#FF7A00")),
             Shape = baseShape with { Mass = 2950f, Wheelbase = 3.4f },
         },
         new()
         {
-            Index = 2, TemplateName = "3. Maximus Truck", DisplayName = "Maximus", Number = "03", Price = 15000, Rating = 61,
+            Index = 2, TemplateName = "3. Maximus Truck", DisplayName = "Maximus", Number = "03", Price = 6000, Rating = 61,
             Stats = new VehicleStats(0.7f, 0.8f, 0.55f, 0.5f),
             Paint = new TruckPaint(new Rgba(192, 22, 30), new Rgba(22, 22, 24), Rgba.FromHex("#FFD23F"), new Rgba(238, 238, 242), new Rgba(212, 216, 224), Rgba.FromHex("#E63946")),
             Shape = baseShape with { Mass = 3150f, Wheelbase = 3.6f },
         },
         new()
         {
-            Index = 3, TemplateName = "4. Thunderhead Truck", DisplayName = "Thunderhead", Number = "04", Price = 25000, Rating = 70,
+            Index = 3, TemplateName = "4. Thunderhead Truck", DisplayName = "Thunderhead", Number = "04", Price = 10000, Rating = 70,
             Stats = new VehicleStats(0.7f, 0.65f, 0.75f, 0.75f),
             Paint = new TruckPaint(new Rgba(30, 64, 175), new Rgba(96, 165, 250), new Rgba(255, 225, 77), new Rgba(44, 44, 52), new Rgba(96, 165, 250), new Rgba(255, 225, 77)),
             Shape = baseShape with { Mass = 3000f },
         },
         new()
         {
-            Index = 4, TemplateName = "5. Warpath Truck", DisplayName = "Warpath", Number = "05", Price = 40000, Rating = 82,
+            Index = 4, TemplateName = "5. Warpath Truck", DisplayName = "Warpath", Number = "05", Price = 15000, Rating = 82,
             Stats = new VehicleStats(0.85f, 0.85f, 0.7f, 0.65f),
             Paint = new TruckPaint(new Rgba(200, 36, 36), new Rgba(22, 22, 22), new Rgba(242, 234, 212), new Rgba(22, 22, 24), new Rgba(30, 30, 32), new Rgba(242, 234, 212)),
             Shape = baseShape with { Mass = 3300f, Track = 2.8f },
         },
         new()
         {
-            Index = 5, TemplateName = "6. Voodoo Truck", DisplayName = "Voodoo", Number = "06", Price = 60000, Rating = 95,
+            Index = 5, TemplateName = "6. Voodoo Truck", DisplayName = "Voodoo", Number = "06", Price = 22000, Rating = 95,
             Stats = new VehicleStats(0.95f, 0.95f, 0.85f, 0.85f),
             Paint = new TruckPaint(new Rgba(112, 30, 160), new Rgba(20, 18, 22), new Rgba(238, 231, 214), new Rgba(112, 30, 160), new Rgba(20, 18, 22), new Rgba(140, 255, 120)),
             Shape = baseShape with { Mass = 2900f, Wheelbase = 3.55f },

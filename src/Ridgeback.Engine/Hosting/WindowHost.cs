@@ -53,12 +53,21 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
         double elapsed = 0;
         int appliedTarget = int.MinValue;
         bool stopping = false;
+        // Focus changes are reported once the window has had the focus: a virtual screen without a window manager
+        // never gives it, and that is no reason to pause.
+        bool hadFocus = false, focused = false;
         try
         {
             LoadStartScene();
             while (!Runtime.QuitRequested)
             {
-                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.WindowShouldClose() && !HostHooks.RaiseCloseRequested(Runtime)) break;
+                if (Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    if (focused) hadFocus = true;
+                    if (hadFocus) HostHooks.RaiseFocusChanged(Runtime, focused);
+                }
                 if (TimeIsUp(elapsed)) break;
                 if (Runtime.Clock.TargetFrameRate != appliedTarget)
                 {

@@ -64,6 +64,9 @@ public class TruckSelectionScript : Component
     public const string MatchOneLabel = "MATCH 01", FinalMatchLabel = "FINAL MATCH";
     const float NotEnoughMoneySeconds = 2f, LandingSoundDelay = 0.4f, FocusDelay = 1f;
 
+    /// <summary>Told the truck's index each time a truck is bought, so the screen can celebrate it.</summary>
+    [NonCloned] public Action<int>? TruckBought;
+
     Action? testDriveReward;
     // The value texts of the truck last shown, made once per truck so the frame writes no new strings.
     int figuresFor = -1;
@@ -268,6 +271,7 @@ public class TruckSelectionScript : Component
         startBtn?.SetActive(true);
         unlockBtn?.SetActive(false);
         CheckUnlockStatus();
+        TruckBought?.Invoke(selectedTruck);
     }
 
     public void NotEnoughMoneyOff() => NotEnoughMoney?.SetActive(false);
@@ -369,14 +373,19 @@ public class TruckSelectionScript : Component
     /// <summary>Leaves the garage for the main menu; the browsed truck is dropped for the stored one.</summary>
     public void BackfromGarageToMM()
     {
-        // The main menu shows the stored truck's name and figures again, not the one browsed last.
-        Show(Prefs.GetInt(ProgressKeys.SelectedTruck, 0));
+        ShowStoredTruck();
         SoundManager.PlayClickFeedback();
         var hub = Hub;
         hub?.garagePanel?.SetActive(false);
         if (hub != null && hub.mainMenuPanel.Count > 0) hub.mainMenuPanel[0].SetActive(true);
         Prefs.SetInt(ProgressKeys.MMTOGARAGE, 0);
     }
+
+    /// <summary>
+    /// Shows the stored truck again, silently: the garage was left without starting, so the truck browsed last is
+    /// dropped and the main menu's card agrees with its badge and show-room model.
+    /// </summary>
+    public void ShowStoredTruck() => Show(Prefs.GetInt(ProgressKeys.SelectedTruck, 0));
 
     static void LoadAtOnce(string scene) => Runtime.Current?.Scenes.LoadScene(scene);
 

@@ -145,6 +145,16 @@ public class DailyReward : Component
         r.shineAnimation.Enabled = on;
     }
 
+    /// <summary>
+    /// Brings the next day to claim (the one ready today, or tomorrow's while the countdown runs) into view; the
+    /// calendar calls it each time it opens, so a view the player dragged along does not stay on the week's end.
+    /// </summary>
+    public void ScrollToToday()
+    {
+        if (rewards.Length == 0) return;
+        ScrollTo(rewards[Math.Clamp(StoredDayCount, 0, rewards.Length - 1)].centerPosition);
+    }
+
     /// <summary>Scrolls the calendar by a day's "L_R" content offsets.</summary>
     void ScrollTo(string? centerPosition)
     {
@@ -449,10 +459,19 @@ public class DailyReward : Component
             yield return coinGap;
         }
         yield return new WaitSeconds(1 + n * 0.001f);
+        CloseCoinView(coinView!, menu);
+    }
+
+    /// <summary>
+    /// The end of the coin animation, outside it: hiding the coin view stops the animation's own sequence (it runs on
+    /// the view), so nothing may be left for it to do afterwards.
+    /// </summary>
+    void CloseCoinView(GameObject coinView, MainMenuScript? menu)
+    {
         // The calendar's own parts come back for the next time it opens in this menu.
         foreach (var hidden in hiddenForCoins) if (!hidden.IsDestroyed) hidden.SetActive(true);
         hiddenForCoins.Clear();
-        coinView!.SetActive(false);
+        coinView.SetActive(false);
         if (menu != null && !menu.IsDestroyed) menu.DisableDailyRewardPanel();
     }
 

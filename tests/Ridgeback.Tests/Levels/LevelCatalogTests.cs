@@ -67,4 +67,25 @@ public class LevelCatalogTests
         Assert.NotNull(stunt.cutScene);
         Assert.All(stunt.coinObjects, c => Assert.Equal("Coin", c.GameObject.Tag));
     }
+
+    [Theory]
+    [InlineData("Levels/MountainStuntMode/Mission 1", 0)]
+    [InlineData("Levels/MountainStuntMode/Mission 1", 9)]
+    [InlineData("Levels/MountainFreeStyleMode/Mission 1", 4)]
+    public void ATemplateSharedByAThemePaysTheChosenLevelsRewardAndBonus(string path, int level)
+    {
+        var dir = GameProcess.TempDir();
+        using var runtime = new Runtime(dir);
+        SceneRegistry.Register("PayProbe", _ => { });
+        runtime.Scenes.LoadImmediately("PayProbe");
+        LevelCatalog.RegisterTemplates();
+        runtime.Prefs.SetInt(Ridgeback.Game.ProgressKeys.SelectedLevel, level);
+        var clone = GameObject.Instantiate(Template.Load(path)!, Vector3.Zero, Quaternion.Identity);
+        var pay = LevelCatalog.Read(path).LevelPay[level];
+        var scores = clone.GetComponent<StuntLevelManager>()?.Scoring ?? clone.GetComponent<LevelManager>()!.Scoring;
+        Assert.Equal((pay.Reward, pay.Bonus), (scores.missionReward, scores.missionBonus));
+        Assert.Equal((pay.Reward, pay.Bonus), (clone.GetComponent<LevelManager>()!.Scoring.missionReward, clone.GetComponent<LevelManager>()!.Scoring.missionBonus));
+        // The template itself keeps its own figures for the next level to be cloned from it.
+        Assert.Equal(LevelCatalog.Read(path).MissionReward, Template.Load(path)!.GetComponent<LevelManager>()!.Scoring.missionReward);
+    }
 }

@@ -52,6 +52,8 @@ public class LevelFileTests
     [InlineData("props", "[ { \"type\": \"ramp\", \"at\": [0,0,0], \"size\": [1, -2, 1] } ]", "props[0].size: every size must be above 0")]
     [InlineData("terrain", "{ \"size\": 400, \"resolution\": \"big\", \"hillHeight\": 3, \"seed\": 1 }", "terrain.resolution: must be a whole number, found \"big\"")]
     [InlineData("opponents", "[ { \"spawn\": { \"at\": [0,0,0] }, \"route\": [ { \"at\": [0,0,0] } ] } ]", "opponents[0].route: a route needs at least 2 waypoints (found 1)")]
+    [InlineData("levelPay", "[ { \"reward\": 100, \"bonus\": -1 } ]", "levelPay[0].bonus: must be at least 0 (found -1)")]
+    [InlineData("levelPay", "[ {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1}, {\"reward\":1,\"bonus\":1} ]", "levelPay: has 11 entries; a theme has 10 levels")]
     public void ABadFileNamesTheFileTheFieldAndTheReason(string field, string replacement, string expected)
     {
         var node = JsonNode.Parse(Race)!.AsObject();

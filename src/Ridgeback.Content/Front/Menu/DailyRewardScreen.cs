@@ -5,6 +5,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Game;
 using Ridgeback.Game.Audio;
 using Ridgeback.Game.Menus;
 using Ridgeback.Game.Rewards;
@@ -24,6 +25,8 @@ public static class DailyRewardScreen
 
     const float CardWidth = 280, BigCardWidth = 400, CardHeight = 400, CardSpacing = 28, RowPadding = 22;
     static readonly Vector2 ViewportSize = new(1520, 440);
+    /// <summary>Where the header's cash coin sits, from the top right corner of the screen.</summary>
+    static readonly Vector2 CashCoinInHeader = new(-818, -75);
     static readonly Rgba Gold = Rgba.FromHex("#FFB300"), GoldLight = Rgba.FromHex("#FFE082");
 
     public static GameObject Build(Transform canvas)
@@ -35,6 +38,8 @@ public static class DailyRewardScreen
         var panel = UiFactory.Stretch(canvas, "dailyRewardPanel").GameObject;
         BuildCalendarView(panel.Transform, reward);
         BuildCoinView(panel.Transform, reward);
+        // However the calendar is opened, it opens on the day to claim.
+        panel.AddComponent<HubShownLink>().Shown = reward.ScrollToToday;
         panel.SetActive(false);
         return panel;
     }
@@ -55,7 +60,7 @@ public static class DailyRewardScreen
         HudWidgets.SlideIn(card.GameObject);
         var c = card.Transform;
 
-        var ribbon = HudWidgets.Ribbon(c, "Header", "DAILY REWARDS", Vector2.Zero, new Vector2(900, 130), UiPalette.OrangeLight, UiPalette.Orange, 74, UiFactory.Top);
+        var ribbon = HudWidgets.Ribbon(c, "Header", "7-DAY CALENDAR", Vector2.Zero, new Vector2(900, 130), UiPalette.OrangeLight, UiPalette.Orange, 74, UiFactory.Top);
         ribbon.RectTransform.Pivot = UiFactory.Center;
         HudWidgets.ShadowedIcon(ribbon.Transform, "GiftLeft", IconKind.Gift, new Vector2(-370, 4), 84, UiPalette.Cash);
         HudWidgets.ShadowedIcon(ribbon.Transform, "GiftRight", IconKind.Gift, new Vector2(370, 4), 84, UiPalette.Cash);
@@ -309,12 +314,9 @@ public static class DailyRewardScreen
         reward.spawnSpread = 190;
         reward.coinTemplate = Template.Build(CoinTemplate);
 
-        // "CashBar" marks where the coins land: the coin of the cash counter, top right.
-        var bar = UiFactory.Element(view.Transform, "CashBar", new Vector2(-420, -80), new Vector2(80, 80), UiFactory.TopRight, UiFactory.Center);
-        // The counter's icon centre sits 47 units in from its left end.
-        var value = UiFactory.CurrencyCounter(bar.Transform, "Counter", Currency.Cash, new Vector2(40 - 47, 0), "0", 360, UiFactory.Left);
-        var counter = bar.AddComponent<DailyCashCounter>();
-        counter.valueText = value;
+        // "CashBar" marks where the coins land: the coin of the header's cash counter, top right, which counts the
+        // reward up as they arrive (the view draws no counter of its own).
+        UiFactory.Element(view.Transform, GameTags.CashBar, CashCoinInHeader, new Vector2(80, 80), UiFactory.TopRight, UiFactory.Center);
         view.GameObject.SetActive(false);
     }
 

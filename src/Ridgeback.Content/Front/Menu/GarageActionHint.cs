@@ -11,15 +11,20 @@ public sealed class GarageActionHint : Component
     public GameObject? Start { get; set; }
     public Text? Caption { get; set; }
     public Text? Hint { get; set; }
+    /// <summary>The price's well, shown for a truck still to buy; <see cref="OwnedBadge"/> takes its place once owned.</summary>
+    public GameObject? PriceWell { get; set; }
+    public GameObject? OwnedBadge { get; set; }
 
     protected override void OnUpdate()
     {
         bool owned = Start != null && Start.ActiveSelf;
         if (Caption != null)
         {
-            Caption.Value = owned ? "OWNED" : "PRICE";
+            Caption.Value = owned ? "YOUR TRUCK" : "PRICE";
             Caption.Color = owned ? UiPalette.Owned : UiPalette.TextMuted;
         }
         if (Hint != null) Hint.Value = owned ? OwnedHint : LockedHint;
+        if (PriceWell != null && PriceWell.ActiveSelf == owned) PriceWell.SetActive(!owned);
+        if (OwnedBadge != null && OwnedBadge.ActiveSelf != owned) OwnedBadge.SetActive(owned);
     }
 }

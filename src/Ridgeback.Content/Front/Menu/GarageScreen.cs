@@ -22,8 +22,9 @@ public sealed record GarageScreenParts(GameObject Panel, GameObject TournamentPa
 public static class GarageScreen
 {
     public const string ControllerName = "[TruckSelection]";
-    static readonly Vector2 SideCardSize = new(540, 640), TruckCardSize = new(320, 200);
-    const float Edge = 40, SideTop = 170;
+    static readonly Vector2 SideCardSize = new(540, 580), TruckCardSize = new(320, 200);
+    // The truck strip stands clear of the advertising banner along the bottom edge.
+    const float Edge = 40, SideTop = 150, StripBottom = 76;
 
     /// <summary>Short titles for the trucks' name plates, in garage order.</summary>
     public static readonly string[] Taglines = { "TOW KING", "SWAMP STOMPER", "CHROME CRUSHER", "STORM CHASER", "WAR MACHINE", "DARK LEGEND" };
@@ -54,6 +55,7 @@ public static class GarageScreen
         var (stageRoot, models) = GarageStage.Build(stage);
         garage.trucks = models;
         panel.AddComponent<GarageStageLink>().Stage = stageRoot;
+        panel.AddComponent<GarageLeaveLink>().Garage = garage;
 
         TopBar(panel.Transform, garage);
         InfoCard(panel.Transform, garage);
@@ -61,6 +63,7 @@ public static class GarageScreen
         Arrows(panel.Transform, garage);
         TruckStrip(panel.Transform, garage);
         NotEnoughMoney(panel.Transform, garage);
+        GarageBuyCelebration.Attach(panel, garage, stageRoot);
 
         var tournament = TournamentScreen.Build(canvas, garage);
         panel.SetActive(false);
@@ -111,7 +114,7 @@ public static class GarageScreen
         var values = new Text[StatRows.Length];
         for (int r = 0; r < StatRows.Length; r++)
         {
-            float y = -276 - r * 88;
+            float y = -270 - r * 78;
             var (label, colour) = StatRows[r];
             Caption(card, "StatLabel " + label, label, new Vector2(26, y), new Vector2(300, 34), 26, anchor: UiFactory.TopLeft, colour: UiPalette.Text);
             values[r] = Caption(card, "StatValue " + label, "0", new Vector2(-26, y), new Vector2(160, 34), 28, TextAnchor.MiddleRight, UiFactory.TopRight, colour);
@@ -158,7 +161,7 @@ public static class GarageScreen
         UiFactory.TextShadow(price, 4);
         garage.trucksPriceText = price;
 
-        var hint = Caption(card, "ActionHint", GarageActionHint.LockedHint, new Vector2(0, -222), new Vector2(480, 60), 24,
+        var hint = Caption(card, "ActionHint", GarageActionHint.LockedHint, new Vector2(0, -206), new Vector2(480, 56), 24,
             TextAnchor.MiddleCenter, UiFactory.Top);
         hint.Wrap = true;
 
@@ -166,10 +169,11 @@ public static class GarageScreen
             garage.UnlockBtnListener, UiFactory.Bottom, IconKind.Coin, 52);
         garage.unlockBtn = buy.GameObject;
         var start = UiFactory.StyledButton(card, "startBtn", "START", new Vector2(0, 36), new Vector2(470, 140), UiPalette.OrangeLight, UiPalette.Orange,
-            garage.StartButtonListener, UiFactory.Bottom, IconKind.Play, 60);
+            () => Start(garage), UiFactory.Bottom, IconKind.Play, 60);
         garage.startBtn = start.GameObject;
+        var owned = OwnedBadge(card);
         var words = card.GameObject.AddComponent<GarageActionHint>();
-        (words.Start, words.Caption, words.Hint) = (start.GameObject, caption, hint);
+        (words.Start, words.Caption, words.Hint, words.PriceWell, words.OwnedBadge) = (start.GameObject, caption, hint, well.GameObject, owned);
         var test = UiFactory.StyledButton(card, "testDriveBtn", "TEST DRIVE", new Vector2(0, 36), new Vector2(470, 130), UiPalette.TealLight, UiPalette.Teal,
             garage.TestDriveBtnListener, UiFactory.Bottom, IconKind.Play, 44);
         var ad = UiFactory.Image(test.Transform, "AdBadge", new Vector2(14, 14), new Vector2(74, 40), UiPalette.Cash, ImageShape.Pill, anchor: UiFactory.TopRight);
@@ -177,6 +181,33 @@ public static class GarageScreen
         var adText = UiFactory.Label(ad.Transform, "Label", "AD", new Vector2(0, 1), new Vector2(70, 36), 24, FontStyle.Black, UiPalette.Navy);
         adText.Wrap = false;
         garage.testDriveBtn = test.GameObject;
+    }
+
+    /// <summary>
+    /// The garage's START goes through the hub: after a look from the main menu's GARAGE button it takes the player
+    /// back to the main menu, otherwise it starts the level with the shown truck.
+    /// </summary>
+    static void Start(TruckSelectionScript garage)
+    {
+        if (MainMenuScript.instance is { IsDestroyed: false } hub) hub.GarageButtonListener();
+        else garage.StartButtonListener();
+    }
+
+    /// <summary>In the price's place for a truck the player owns: a green tick and "OWNED".</summary>
+    static GameObject OwnedBadge(Transform card)
+    {
+        var badge = UiFactory.Image(card, "OwnedBadge", new Vector2(0, -76), new Vector2(470, 120), GreenDark, ImageShape.Rounded, 24, UiFactory.Top);
+        badge.GradientTop = UiPalette.Owned;
+        badge.RaycastTarget = false;
+        var rim = badge.AddComponent<Outline>();
+        rim.Color = new Rgba(255, 255, 255, 200);
+        rim.Thickness = 3;
+        ShadowedIcon(badge.Transform, "Check", IconKind.Check, new Vector2(40, 0), 70, anchor: UiFactory.Left);
+        var label = UiFactory.Label(badge.Transform, "Label", GaragePriceTint.OwnedText, new Vector2(40, 2), new Vector2(320, 100), 64, FontStyle.Black);
+        label.Wrap = false;
+        UiFactory.TextShadow(label, 4);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
     }
 
     static Transform SideCard(Transform panel, string name, Vector2 anchor, Vector2 at)
@@ -200,8 +231,8 @@ public static class GarageScreen
     static void TruckStrip(Transform panel, TruckSelectionScript garage)
     {
         var size = new Vector2(1920 - 2 * Edge, 236);
-        GlassShape(panel, "TruckStripBack", new Vector2(0, 22), size, ImageShape.Rounded, UiFactory.Bottom, 30);
-        var scroll = UiFactory.ScrollView(panel, "trucksScroller", new Vector2(0, 22), size, horizontal: true, anchor: UiFactory.Bottom);
+        GlassShape(panel, "TruckStripBack", new Vector2(0, StripBottom), size, ImageShape.Rounded, UiFactory.Bottom, 30);
+        var scroll = UiFactory.ScrollView(panel, "trucksScroller", new Vector2(0, StripBottom), size, horizontal: true, anchor: UiFactory.Bottom);
         garage.trucksScroller = scroll;
         var content = scroll.Content!;
         for (int i = 0; i < TruckCatalog.Count; i++) TruckCard(content.Transform, garage, i);

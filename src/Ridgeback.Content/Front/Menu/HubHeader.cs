@@ -46,7 +46,7 @@ internal static class HubHeader
         p.Garage = TitleVariant(bar.Transform, "headerForGarage", "GARAGE", IconKind.Truck);
         p.Theme = TitleVariant(bar.Transform, "headerForThemeSelection", "SELECT THEME", IconKind.Star);
         p.Level = TitleVariant(bar.Transform, "headerForLevelSelection", "SELECT LEVEL", IconKind.Play);
-        p.DailyReward = TitleVariant(bar.Transform, "headerForDailyReward", "DAILY REWARD", IconKind.Gift, x: 40);
+        p.DailyReward = TitleVariant(bar.Transform, "headerForDailyReward", "DAILY REWARDS", IconKind.Gift, x: 40);
 
         Counters(bar.Transform, p);
         return p;

@@ -42,13 +42,6 @@ internal static class HubMainPanel
             anchor: UiFactory.Left, icon: IconKind.Truck);
         p.Garage.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
 
-        var corner = UiFactory.Element(panel.Transform, "CornerButtons", new Vector2(Side, 24), new Vector2(ColumnWidth, 100), UiFactory.BottomLeft);
-        p.Settings = Round(corner.Transform, "SettingsBtnListener", IconKind.Gear, 46, UiPalette.TealLight, UiPalette.Teal);
-        p.DailyReward = Round(corner.Transform, "ShowDailyRewardPanel", IconKind.Gift, 150, UiPalette.OrangeLight, UiPalette.Orange);
-        p.FreeCoins = Round(corner.Transform, "CashBarBtnListener", IconKind.Coin, 254, UiPalette.Cash, Rgba.FromHex("#E0A800"));
-        p.Exit = Round(corner.Transform, "Exit", IconKind.Cross, 358, UiPalette.RedLight, UiPalette.Red);
-        Badge(p.DailyReward.Transform, "FREE");
-        Badge(p.FreeCoins.Transform, "+100");
 
         BuildControlPicker(panel.Transform, p);
 
@@ -62,11 +55,21 @@ internal static class HubMainPanel
 
         BuildTutorialHint(panel.Transform, p);
 
+        // The corner buttons (settings, daily reward, free coins, quit) stand above the first-run hint's backdrop:
+        // they work before a mode is picked.
+        var corner = UiFactory.Element(panel.Transform, "CornerButtons", new Vector2(Side, 24), new Vector2(ColumnWidth, 100), UiFactory.BottomLeft);
+        p.Settings = Round(corner.Transform, "SettingsBtnListener", IconKind.Gear, 46, UiPalette.TealLight, UiPalette.Teal);
+        p.DailyReward = Round(corner.Transform, "ShowDailyRewardPanel", IconKind.Gift, 150, UiPalette.OrangeLight, UiPalette.Orange);
+        p.FreeCoins = Round(corner.Transform, "CashBarBtnListener", IconKind.Coin, 254, UiPalette.Cash, Rgba.FromHex("#E0A800"));
+        p.Exit = Round(corner.Transform, "Exit", IconKind.Cross, 358, UiPalette.RedLight, UiPalette.Red);
+        p.DailyReward.AddComponent<DailyGiftBadge>().Badge = Badge(p.DailyReward.Transform, "FREE");
+        Badge(p.FreeCoins.Transform, "+100");
+
         var modes = UiFactory.Element(panel.Transform, "ModeButtons", new Vector2(-Side, 82), new Vector2(ColumnWidth, 540), UiFactory.Right);
         var heading = UiFactory.Label(modes.Transform, "ModesCaption", "GAME MODE", new Vector2(8, 6), new Vector2(ColumnWidth, 40), 30,
             FontStyle.Black, UiPalette.Text, TextAnchor.MiddleLeft, UiFactory.TopLeft, outline: true);
         heading.Wrap = false;
-        p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "Stunt parks against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
+        p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "The stunt park against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
         p.Racing = ModeButton(modes.Transform, "raceBtn", "RACING", "Checkpoint races with rivals", IconKind.Clock, 1, UiPalette.RedLight, UiPalette.Red);
         p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Roam the open range", IconKind.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
         p.Tournament = ModeButton(modes.Transform, "TournamentBtn", "TOURNAMENT", "Two matches to the final", IconKind.Diamond, 3, PurpleLight, Purple);
@@ -85,8 +88,10 @@ internal static class HubMainPanel
         edge.Thickness = 3;
         var t = card.Transform;
 
-        UiFactory.Label(t, "Caption", "YOUR TRUCK", new Vector2(32, -22), new Vector2(300, 36), 26, FontStyle.Black, UiPalette.TextMuted,
-            TextAnchor.MiddleLeft, UiFactory.TopLeft).Wrap = false;
+        var caption = UiFactory.Label(t, "Caption", HubTruckCaption.OwnedCaption, new Vector2(32, -22), new Vector2(300, 36), 26, FontStyle.Black,
+            UiPalette.TextMuted, TextAnchor.MiddleLeft, UiFactory.TopLeft);
+        caption.Wrap = false;
+        caption.AddComponent<HubTruckCaption>();
         // One title plate per truck in its own paint; the name is written over the plate shown.
         var titles = UiFactory.Element(t, "TruckTitlesImgMM", new Vector2(0, -62), new Vector2(ColumnWidth - 48, 112), UiFactory.Top);
         for (int i = 0; i < TruckCatalog.Count; i++)
@@ -163,13 +168,14 @@ internal static class HubMainPanel
     }
 
     /// <summary>A small red tag on a round button's shoulder.</summary>
-    static void Badge(Transform button, string text)
+    static GameObject Badge(Transform button, string text)
     {
         var tag = UiFactory.Image(button, "Badge", new Vector2(8, 10), new Vector2(82, 34), UiPalette.Red, ImageShape.Pill, anchor: UiFactory.TopRight);
         tag.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         tag.RaycastTarget = false;
         var label = UiFactory.Label(tag.Transform, "Text", text, new Vector2(0, 1), new Vector2(82, 34), 22, FontStyle.Black);
         label.Wrap = false;
+        return tag.GameObject;
     }
 
     /// <summary>
@@ -205,6 +211,8 @@ internal static class HubMainPanel
         var shade = UiFactory.Image(img.Transform, "NotSelected", Vector2.Zero, Vector2.Zero, new Rgba(10, 16, 34, 150), ImageShape.Rounded, 28);
         shade.RectTransform.Stretch();
         shade.RaycastTarget = false;
+        // Until a mode is chosen none is dimmed: the first-run hint asks the player to pick one.
+        shade.GameObject.SetActive(false);
         return img.GameObject;
     }
 

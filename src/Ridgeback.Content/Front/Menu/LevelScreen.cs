@@ -53,6 +53,9 @@ public static class LevelScreen
 
         var badge = panel.AddComponent<LevelScreenBadge>();
         badge.levels = script;
+        badge.chapterTitle = script.theme1Title.GetComponentInChildren<Text>();
+        badge.noteText = UiFactory.Label(b, "Note", "", new Vector2(0, 10), new Vector2(1400, 34), 26, FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom);
+        badge.noteText.Wrap = false;
         badge.modeText = ThemeWidgets.Chip(b, "Mode", "CAREER", new Vector2(36, -30), new Vector2(250, 54), UiPalette.Cash, UiFactory.TopLeft);
         badge.openText = ThemeWidgets.Chip(b, "Open", "1/10 OPEN", new Vector2(-36, -30), new Vector2(250, 54), UiPalette.TealLight, UiFactory.TopRight);
 
@@ -63,7 +66,9 @@ public static class LevelScreen
         for (int i = 0; i < ProgressKeys.LevelsPerTheme; i++)
         {
             int index = i;
-            var card = LevelCard(g, i, out var highlight);
+            var card = LevelCard(g, i, out var highlight, out var pay, out var done);
+            badge.payTexts.Add(pay);
+            badge.doneMarks.Add(done);
             card.OnClick.Add(() => script.SelectBtnListener(index));
             script.levelCards.Add(card.GameObject);
             script.levelSelected.Add(highlight);
@@ -114,8 +119,11 @@ public static class LevelScreen
         number.Wrap = false;
     }
 
-    /// <summary>An open level: its number on a blue card; the highlight (its last child) frames the chosen one.</summary>
-    static Button LevelCard(Transform g, int i, out GameObject highlight)
+    /// <summary>
+    /// An open level: its number and what a win pays on a blue card; a green tick once it is behind the player; the
+    /// highlight (its last child) frames the chosen one.
+    /// </summary>
+    static Button LevelCard(Transform g, int i, out GameObject highlight, out Text pay, out GameObject done)
     {
         var img = UiFactory.Image(g, $"SelectBtnListener {i}", CardPosition(i), CardSize, CardBlue, ImageShape.Rounded, 28);
         img.GradientTop = CardBlueLight;
@@ -130,10 +138,23 @@ public static class LevelScreen
         gloss.RaycastTarget = false;
         var caption = UiFactory.Label(c, "Caption", "LEVEL", new Vector2(0, -22), new Vector2(220, 40), 28, FontStyle.Black, Rgba.White.WithAlpha(0.85f), anchor: UiFactory.Top);
         caption.Wrap = false;
-        var number = UiFactory.Label(c, "Number", (i + 1).ToString(), new Vector2(0, -18), new Vector2(240, 130), 112, FontStyle.Black);
+        var number = UiFactory.Label(c, "Number", (i + 1).ToString(), new Vector2(0, 0), new Vector2(240, 120), 100, FontStyle.Black);
         number.Wrap = false;
         UiFactory.TextOutline(number, 4);
         UiFactory.TextShadow(number, 6);
+        pay = UiFactory.Label(c, "Pay", "", new Vector2(0, 12), new Vector2(240, 40), 32, FontStyle.Black, UiPalette.Cash, anchor: UiFactory.Bottom);
+        pay.Wrap = false;
+        UiFactory.TextOutline(pay, 3);
+
+        var tick = UiFactory.Image(c, "Done", new Vector2(12, 12), new Vector2(64, 64), GreenDark, ImageShape.Circle, anchor: UiFactory.TopRight);
+        tick.GradientTop = Green;
+        tick.RaycastTarget = false;
+        var tickRim = tick.AddComponent<Outline>();
+        tickRim.Color = Rgba.White;
+        tickRim.Thickness = 4;
+        UiFactory.Icon(tick.Transform, "Icon", IconKind.Check, Vector2.Zero, 38);
+        tick.GameObject.SetActive(false);
+        done = tick.GameObject;
 
         var frame = UiFactory.Image(c, "levelSelected", Vector2.Zero, CardSize + new Vector2(30, 30), Rgba.Clear, ImageShape.Rounded, 40);
         frame.RaycastTarget = false;
@@ -145,13 +166,15 @@ public static class LevelScreen
         var halo = glow.AddComponent<Outline>();
         halo.Color = UiPalette.Cash.WithAlpha(0.3f);
         halo.Thickness = 10;
-        var tick = UiFactory.Image(frame.Transform, "Check", new Vector2(14, 14), new Vector2(70, 70), GreenDark, ImageShape.Circle, anchor: UiFactory.TopRight);
-        tick.GradientTop = Green;
-        tick.RaycastTarget = false;
-        var tickRim = tick.AddComponent<Outline>();
-        tickRim.Color = Rgba.White;
-        tickRim.Thickness = 4;
-        UiFactory.Icon(tick.Transform, "Icon", IconKind.Check, Vector2.Zero, 42);
+        // The chosen level wears a play tag (a tick would read as "won").
+        var play = UiFactory.Image(frame.Transform, "Chosen", new Vector2(0, 18), new Vector2(150, 46), UiPalette.Orange, ImageShape.Pill, anchor: UiFactory.Top);
+        play.GradientTop = UiPalette.OrangeLight;
+        play.RaycastTarget = false;
+        var playRim = play.AddComponent<Outline>();
+        playRim.Color = Rgba.White;
+        playRim.Thickness = 3;
+        var playText = UiFactory.Label(play.Transform, "Label", "PLAY", new Vector2(0, 1), new Vector2(140, 40), 28, FontStyle.Black);
+        playText.Wrap = false;
         ThemeWidgets.Pulse(frame.GameObject);
         highlight = frame.GameObject;
         return button;

@@ -74,6 +74,8 @@ public static class MenuScene
         hub.modeSelectionBg = main.ModeSelectionBg;
         hub.modesTutorialAnim = main.ModesTutorialAnim;
         hub.ControlTypes = main.ControlTypes;
+        // The main panel carries the mode buttons: a route straight to the garage hides it.
+        hub.ModeSelectionPanel = main.Panel;
 
         hub.header = header.Root;
         hub.headerForMainMenu = header.MainMenu;
@@ -105,7 +107,8 @@ public static class MenuScene
         main.DailyReward.OnClick.Add(hub.ShowDailyRewardPanel);
         // The corner coin opens the free-coins offer, as the cash bar does; the offer's own button asks for the video.
         main.FreeCoins.OnClick.Add(hub.CashBarBtnListener);
-        main.Exit.OnClick.Add(hub.Exit);
+        // The quit button asks first; its "yes" quits as the hub's Exit does.
+        main.Exit.OnClick.Add(QuitDialog.Ask);
         main.Left.OnClick.Add(hub.LeftClick);
         main.Right.OnClick.Add(hub.RightClick);
 

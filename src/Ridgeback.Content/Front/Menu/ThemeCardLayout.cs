@@ -47,8 +47,9 @@ public sealed class ThemeCardLayout : Component
             desertLine.Value = applied switch
             {
                 ProgressKeys.ModeRacing => "10 races against the clock and rivals",
-                ProgressKeys.ModeFreeStyle => "10 open-world missions",
-                _ => "10 stunt levels of jumps and pickups",
+                // Every level of these modes is played on one layout: the copy says so, and what changes is the pay.
+                ProgressKeys.ModeFreeStyle => "One open range, 10 runs: each pays more",
+                _ => "One stunt park, 10 runs: each pays more",
             };
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
+using Ridgeback.Game;
 using Ridgeback.Game.Menus;
 
 namespace Ridgeback.Content.Front.Menu;
@@ -21,6 +22,17 @@ public static class ThemeScreen
 
     /// <summary>The theme names written on the desert card: Career's first, FreeStyle's second.</summary>
     public static readonly string[] ModeThemeNames = { "DESERT STUNTS", "FREE RIDE" };
+    public const string DesertRaceName = "DESERT RALLY", StadiumName = "STADIUM";
+
+    /// <summary>A chapter's name as its card shows it; the level screen's title uses the same.</summary>
+    public static string ChapterName(string mode, int theme) => (mode, theme) switch
+    {
+        (_, 1) => StadiumName,
+        (ProgressKeys.ModeCareer, _) => ModeThemeNames[0],
+        (ProgressKeys.ModeFreeStyle, _) => ModeThemeNames[1],
+        (ProgressKeys.ModeRacing, 0) => DesertRaceName,
+        _ => "CHAPTER " + (theme + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     public static ThemeScreenParts Build(Transform canvas)
     {
@@ -41,14 +53,14 @@ public static class ThemeScreen
         // The desert: open from the first run; its name follows the mode.
         var desert = Card(t, "Theme2", AlonePosition, "CHAPTER 1", ThemeArt.Desert);
         var modeName = Name(desert.Transform, "ThemeNameTxt", ModeThemeNames[0]);
-        var raceName = Name(desert.Transform, "RaceName", "DESERT RALLY");
+        var raceName = Name(desert.Transform, "RaceName", DesertRaceName);
         var desertLine = Line(desert.Transform, "");
 
         // The stadium, and over it the lock that only the last desert race lifts; the lock is the card's sibling,
         // on top of it, so it catches the pointer instead of the card.
         var slot = UiFactory.Element(t, "StadiumSlot", StadiumPosition, CardSize);
         var stadium = Card(slot.Transform, "Theme1", Vector2.Zero, "CHAPTER 2", ThemeArt.Stadium);
-        Name(stadium.Transform, "StadiumName", "STADIUM");
+        Name(stadium.Transform, "StadiumName", StadiumName);
         Line(stadium.Transform, "10 floodlit races in the arena");
         var lockOverlay = LockOverlay(slot.Transform, stadium);
 

@@ -24,7 +24,8 @@ public class MainMenuHubTests
         Assert.Equal(offer, f.Hub.OneTimePanel!.ActiveSelf);
         Assert.Equal(offer, f.Runtime.Prefs.HasKey(ProgressKeys.OneTime));
         Assert.Equal("", f.Hub.selectedMode);
-        Assert.All(new[] { f.Hub.careerBtn, f.Hub.raceBtn, f.Hub.freeStyleBtn, f.Hub.TournamentBtn }, b => Assert.True(HubFixture.Dimmed(b)));
+        // No mode is chosen yet, so none is shaded as "not the chosen one": the hint asks the player to press them.
+        Assert.All(new[] { f.Hub.careerBtn, f.Hub.raceBtn, f.Hub.freeStyleBtn, f.Hub.TournamentBtn }, b => Assert.False(HubFixture.Dimmed(b)));
         Assert.Equal(0, f.ClickFeedbacks);
         Assert.Contains("Main Menu Opened", f.Analytics.Recorded);
         Assert.True(f.Ads.BannerVisible);
@@ -207,6 +208,9 @@ public class MainMenuHubTests
         if (opened == "garage")
         {
             Assert.True(f.Hub.garagePanel!.ActiveSelf);
+            // The garage replaces the main panel: nothing of the main menu shows through it.
+            Assert.False(f.Hub.mainMenuPanel[0].ActiveInHierarchy);
+            Assert.False(f.Hub.Trucks[0].ActiveInHierarchy);
             Assert.Empty(pressed);
         }
         else

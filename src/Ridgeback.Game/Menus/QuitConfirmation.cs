@@ -1,0 +1,46 @@
+using Ridgeback.Engine.Core;
+using Ridgeback.Game.Audio;
+
+namespace Ridgeback.Game.Menus;
+
+/// <summary>
+/// "Quit Ridgeback?" with yes and no, asked before the game closes: from the main menu's quit button and when the
+/// window is closed during a level. While it is up the game clock stands still; "no" gives back the clock as it was
+/// (a paused level stays paused).
+/// </summary>
+public class QuitConfirmation : Component
+{
+    public const string Question = "Quit Ridgeback?";
+    public GameObject? panel;
+
+    float clockBefore = 1;
+
+    public bool IsAsking => panel != null && panel.ActiveSelf;
+
+    /// <summary>The dialog of the scene being played, if it has one.</summary>
+    public static QuitConfirmation? InScene(Runtime runtime) =>
+        runtime.Scenes.FindFirstOfType<QuitConfirmation>(true) is { IsDestroyed: false } q ? q : null;
+
+    public void Ask()
+    {
+        if (IsAsking || panel == null) return;
+        var clock = Runtime.Current!.Clock;
+        clockBefore = clock.TimeScale;
+        clock.TimeScale = 0;
+        panel.SetActive(true);
+    }
+
+    public void YesBtnListener()
+    {
+        SoundManager.PlayClickFeedback();
+        Runtime.Current?.RequestQuit();
+    }
+
+    public void NoBtnListener()
+    {
+        SoundManager.PlayClickFeedback();
+        if (!IsAsking) return;
+        panel!.SetActive(false);
+        Runtime.Current!.Clock.TimeScale = clockBefore;
+    }
+}
