@@ -126,13 +126,21 @@ public sealed class LevelBuilder
         manager.missions = new Mission { mission = data.Objectives.Select((o, i) => BuildObjective(o, i)).ToArray() };
         BuildOpponents(manager);
         if (data.Finish != null) manager.finishPointAI = BuildFinish(data.Finish);
+        BuildPacing();
         return root;
     }
 
     void BuildGround()
     {
         var style = new TerrainStyle { Seed = data.Terrain.Seed };
+        bool stadium = data.Terrain.Style == "stadium";
         if (data.Terrain.Style == "canyon") { style.Sand = new Rgba(214, 150, 100); style.Rock = new Rgba(170, 96, 70); style.RockSlope = 0.18f; }
+        if (stadium)
+        {
+            style.Sand = style.Grass = style.Rock = Stadium.StadiumArt.Dirt;
+            style.Variation = 0.16f;
+            Stadium.StadiumArena.Build(root.Transform, data.Terrain.Size);
+        }
         var terrain = TerrainBuilder.Build(heights, style, null, "Ground", root.Transform);
         var collider = new GameObject("Ground collider", terrain.Transform);
         collider.AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(heights);
@@ -144,7 +152,7 @@ public sealed class LevelBuilder
             var roadObject = new GameObject("Road", root.Transform);
             var r = roadObject.AddComponent<MeshRenderer>();
             r.Mesh = RoadBuilder.Build(centre, data.Road!.Width, heights.HeightAt);
-            r.Material = RoadBuilder.Material();
+            r.Material = stadium ? Stadium.StadiumArt.Track : RoadBuilder.Material();
             r.CastShadows = false;
         }
     }
@@ -221,6 +229,9 @@ public sealed class LevelBuilder
                 break;
             case "stands":
                 Stands(at, heading, s);
+                break;
+            default:
+                Stadium.StadiumProps.Build(root.Transform, p.Type, at, heading, s);
                 break;
         }
     }
@@ -524,6 +535,18 @@ public sealed class LevelBuilder
         Box(trigger, f.Size, new Vector3(0, f.Size.Y / 2, 0), trigger: true);
         finish.SetActive(false);
         return finish;
+    }
+
+    /// <summary>The track's pacing events: invisible lines across the way that the player's truck sets off.</summary>
+    void BuildPacing()
+    {
+        for (int i = 0; i < data.Pacing.Count; i++)
+        {
+            var p = data.Pacing[i];
+            var go = Child(root.Transform, $"Pacing {i + 1} ({p.Call})", Resolve(p.At), Heading(p.At, p.Yaw));
+            Box(go, new Vector3(p.Width, 8, 3), new Vector3(0, 4, 0), trigger: true);
+            go.AddComponent<PacingTrigger>().increase = p.Call == "IncreaseSpeedAI";
+        }
     }
 
     GameObject BuildJumpCam(Spot spot)
