@@ -6,8 +6,8 @@ using Ridgeback.Engine.Rendering;
 namespace Ridgeback.Content.Stadium;
 
 /// <summary>
-/// The enclosure of a stadium level, built around a flat arena floor: a striped barrier with a catch fence and its
-/// solid wall (the world's edge), advertising boards under the front row, four raked grandstands full of spectators
+/// The enclosure of a stadium level, built around a flat arena floor: a striped barrier with the posts and rail of a catch
+/// fence and its solid wall (the world's edge), advertising boards under the front row, four raked grandstands full of spectators
 /// that close every view out of the arena, and floodlight masts over the corners. Its pieces are a handful of merged
 /// meshes, so the whole bowl costs a few draw calls.
 /// </summary>
@@ -39,7 +39,6 @@ public static class StadiumArena
         Visual(arena, "Stands", StandsMesh(w), StadiumArt.Crowd);
         Visual(arena, "Stand structure", StructureMesh(w), StadiumArt.Structure);
         Visual(arena, "Ad boards", BoardsMesh(w), StadiumArt.AdBoards);
-        Visual(arena, "Catch fence", FenceMesh(w), StadiumArt.Net);
         Visual(arena, "Fence posts", PostsMesh(w), StadiumArt.Mast);
         Floodlights(arena.Transform, w);
         return arena;
@@ -130,21 +129,6 @@ public static class StadiumArena
                 new(0, 0), new(u, 0), new(u, 1), new(0, 1));
         }
         return b.ToMesh("ad boards");
-    }
-
-    /// <summary>The see-through catch fence over the barrier.</summary>
-    static Mesh FenceMesh(float w)
-    {
-        var b = new MeshBuilder();
-        for (int k = 0; k < 4; k++)
-        {
-            var (n, t) = Side(k);
-            var at = n * (w + 0.4f) + new Vector3(0, BarrierHeight, 0);
-            float run = w, u = 2 * run / 2f, v = (FenceHeight - BarrierHeight) / 2f;
-            var upv = new Vector3(0, FenceHeight - BarrierHeight, 0);
-            b.AddQuad(at - t * run, at + t * run, at + t * run + upv, at - t * run + upv, -n, null, new(0, 0), new(u, 0), new(u, v), new(0, v));
-        }
-        return b.ToMesh("catch fence");
     }
 
     /// <summary>The fence's posts every 12 m and the rail along its top.</summary>

@@ -15,9 +15,11 @@ internal static class StadiumArt
 
     public static readonly Rgba Dirt = new(150, 104, 70);
 
-    public static readonly Material Crowd = new("crowd", Rgba.White, CrowdTexture()) { Glossiness = 0.05f, Emission = 0.22f, TextureFadeDistance = 0 };
+    // The stands and the boards fill much of the view: drawn unlit (they stand in the floodlights' glare anyway), they
+    // cost a texture look-up a pixel instead of the full lighting and shadow work.
+    public static readonly Material Crowd = new("crowd", new Rgba(226, 226, 236), CrowdTexture(), ShaderKind.Unlit);
     public static readonly Material Structure = new("stand concrete", Rgba.White, ProceduralTextures.Noise(64, new Rgba(150, 150, 158), 0.08f, 31)) { Glossiness = 0.1f };
-    public static readonly Material AdBoards = new("ad boards", Rgba.White, AdTexture()) { Glossiness = 0.3f, Emission = 0.35f };
+    public static readonly Material AdBoards = new("ad boards", new Rgba(236, 236, 236), AdTexture(), ShaderKind.Unlit);
     public static readonly Material Track = new("rutted dirt", Rgba.White, RutTexture()) { Glossiness = 0.04f, DrawOrder = -1 };
     public static readonly Material DirtMound = new("dirt mound", Rgba.White, ProceduralTextures.Noise(64, new Rgba(128, 88, 60), 0.16f, 41, 8)) { Glossiness = 0.03f };
     public static readonly Material Lamps = new("floodlight lamps", Rgba.White, LampTexture(), ShaderKind.Unlit) { Emission = 1f };
@@ -27,8 +29,6 @@ internal static class StadiumArt
     public static readonly Material Barrier = new("barrier", Rgba.White) { Glossiness = 0.15f };
     public static readonly Material Tyres = new("tyre wall", Rgba.White) { Glossiness = 0.05f };
     public static readonly Material Wrecks = new("wrecks", Rgba.White) { Glossiness = 0.45f };
-    public static readonly Material Net = new("catch fence", new Rgba(30, 34, 40, 90), ProceduralTextures.Checker(32, 8, new Rgba(255, 255, 255, 255), new Rgba(255, 255, 255, 40)))
-        { Blend = BlendMode.Transparent, DoubleSided = true, Glossiness = 0 };
 
     static float Hash(int x, int y, int s)
     {
@@ -62,7 +62,8 @@ internal static class StadiumArt
                 int x0 = col * seatW + (row % 2) * 3, y0 = row * rowH + 2;
                 if (x0 < 12 || x0 > w - 20) continue;   // the aisles
                 if (Hash(col, row, 3) < 0.12f) continue; // an empty seat
-                var shirt = shirts[(int)(Hash(col, row, 5) * shirts.Length) % shirts.Length];
+                // Shirts a little muted toward the seats, so a stand far off reads as a crowd rather than as glitter.
+                var shirt = Rgba.Lerp(shirts[(int)(Hash(col, row, 5) * shirts.Length) % shirts.Length], seat, 0.28f);
                 var skin = skins[(int)(Hash(col, row, 7) * skins.Length) % skins.Length];
                 bool armsUp = Hash(col, row, 11) < 0.18f;
                 for (int dy = 0; dy < rowH - 2; dy++)

@@ -8,12 +8,12 @@ namespace Ridgeback.Content.Stadium;
 /// <summary>
 /// The arena's props, each placed at a point with a heading (its length runs along the heading) and a size
 /// [width, height, length]: concrete barriers, tyre walls, a pile of wrecked cars to drive or fly over, dirt jumps,
-/// and whoops (a row of small dirt humps).
+/// whoops (a row of small dirt humps) and dirt take-off ramps.
 /// Every mound a truck drives over is a smooth surface with no face to catch a wheel.
 /// </summary>
 public static class StadiumProps
 {
-    public static readonly string[] Types = { "barrier", "tyrewall", "cars", "dirtjump", "whoops" };
+    public static readonly string[] Types = { "barrier", "tyrewall", "cars", "dirtjump", "whoops", "dirtramp" };
 
     public static GameObject Build(Transform parent, string type, Vector3 at, float heading, Vector3 size)
     {
@@ -24,6 +24,7 @@ public static class StadiumProps
             "cars" => "Car pile",
             "dirtjump" => "Dirt jump",
             "whoops" => "Whoops",
+            "dirtramp" => "Dirt ramp",
             _ => throw new ArgumentException($"no stadium prop of type \"{type}\""),
         }, parent);
         go.Transform.SetPositionAndRotation(at, MathUtil.FromEulerDegrees(0, heading, 0));
@@ -34,6 +35,7 @@ public static class StadiumProps
             case "cars": CarPile(go, size.X, size.Z); break;
             case "dirtjump": Humps(go, size.X, size.Y, size.Z, 1); break;
             case "whoops": Humps(go, size.X, size.Y, size.Z, Math.Max(2, (int)MathF.Round(size.Z / 5f))); break;
+            case "dirtramp": DirtRamp(go, size.X, size.Y, size.Z); break;
         }
         return go;
     }
@@ -204,5 +206,41 @@ public static class StadiumProps
         Show(go, b.ToMesh(count == 1 ? "dirt jump" : "whoops"), StadiumArt.DirtMound);
         var solid = new GameObject("Humps solid", go.Transform);
         solid.AddComponent<MeshCollider>().SharedMesh = surface;
+    }
+
+    /// <summary>
+    /// A take-off ramp of heaped dirt: it rises along its heading over <paramref name="length"/> metres, gently at the
+    /// foot and steepening to its lip, and ends in a steep back face (the place for what the trucks jump over).
+    /// </summary>
+    static void DirtRamp(GameObject go, float width, float height, float length)
+    {
+        width = MathF.Max(4, width);
+        height = Math.Clamp(height, 0.5f, 5f);
+        length = MathF.Max(4, length);
+        const int segments = 12;
+        var profile = new List<(float Z, float Y)>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = i / (float)segments;
+            profile.Add((-length / 2 + length * t, height * t * t * (1.6f - 0.6f * t)));
+        }
+        var surface = Surface(profile, width, StadiumArt.Dirt, "dirt ramp");
+        var b = new MeshBuilder();
+        b.Append(surface, Matrix4x4.Identity);
+        float hw = width / 2, back = length / 2;
+        var dark = StadiumArt.Dirt.Scale(0.8f);
+        b.AddQuad(new(-hw, 0, back), new(hw, 0, back), new(hw, height, back), new(-hw, height, back), Vector3.UnitZ, dark);
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i + 1 < profile.Count; i++)
+            {
+                var (z0, y0) = profile[i];
+                var (z1, y1) = profile[i + 1];
+                b.AddQuad(new(side * hw, y0, z0), new(side * hw, y1, z1), new(side * (hw + 1.2f * y1 / height + 0.01f), 0, z1), new(side * (hw + 1.2f * y0 / height + 0.01f), 0, z0),
+                    new Vector3(side, 0.6f, 0), StadiumArt.Dirt.Scale(0.85f));
+            }
+        Show(go, b.ToMesh("dirt ramp"), StadiumArt.DirtMound);
+        var solid = new GameObject("Dirt ramp solid", go.Transform);
+        solid.AddComponent<MeshCollider>().SharedMesh = surface;
+        Solid(go, new Vector3(width, height, 0.6f), new Vector3(0, height / 2, back - 0.3f));
     }
 }

@@ -66,6 +66,18 @@ public class StadiumTests
             var road = builder.Shape.Road!;
             float reach = Enumerable.Range(0, road.Count).Max(k => MathF.Max(MathF.Abs(road[k].X), MathF.Abs(road[k].Y))) + builder.Shape.RoadHalfWidth;
             Assert.True(reach < wall - 5, $"{path}: the track comes within {wall - reach:0.0} m of the barrier");
+            // Where the track crosses itself, no gate, finish or pacing line may catch a truck on the other stretch.
+            var data = builder.Data;
+            var lines = data.Objectives.SelectMany(o => o.Checkpoints.Select(c => ("gate", c.At)))
+                .Append(("finish", data.Finish!.At)).Concat(data.Pacing.Select(p => ("pacing line", p.At)));
+            foreach (var (what, at) in lines)
+            {
+                int at0 = road.IndexAtDistance(at.Along * road.Length);
+                float clear = Enumerable.Range(0, road.Count)
+                    .Where(k => MathF.Min(MathF.Abs(road.DistanceAt(k) - road.DistanceAt(at0)), road.Length - MathF.Abs(road.DistanceAt(k) - road.DistanceAt(at0))) > 60)
+                    .Select(k => Vector2.Distance(road[k], road[at0])).DefaultIfEmpty(float.MaxValue).Min();
+                Assert.True(clear > 20, $"{path}: a {what} at {at.Along} stands {clear:0} m from another stretch of the track");
+            }
         }
     }
 
