@@ -4,6 +4,8 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "render") return Ridgeback.Bench.Rendering.RenderBench.Run(args[1..]);
 // "races [track ...]" races the opponents headless on every race track and prints their times and costs (see Races/RaceBench.cs).
 if (args.Length > 0 && args[0] == "races") return Ridgeback.Bench.Races.RaceBench.Run(args[1..]);
+// "trackfps [seconds] [Desert10 Stadium10 ...]" measures whole race levels in the real window side by side (see Races/TrackFpsBench.cs).
+if (args.Length > 0 && args[0] == "trackfps") return Ridgeback.Bench.Races.TrackFpsBench.Run(args[1..]);
 // "sandbox [seconds]" measures the Sandbox with six trucks against a bare raylib loop; "sandbox gallery DIR" photographs the trucks.
 if (args.Length > 0 && args[0] == "sandbox") return Ridgeback.Bench.Sandbox.SandboxBench.Run(args[1..]);
 

@@ -5,17 +5,19 @@ using Ridgeback.Testing;
 namespace Ridgeback.Bench.Races;
 
 /// <summary>
-/// The opponents' races run headless, one row per track (the ten racing levels, then both tournament matches): when
+/// The opponents' races run headless, one row per track (the ten desert races, the ten stadium races, then both
+/// tournament matches): when
 /// the winning and the slowest opponent finished, the time
 /// limit, what one path query and one AI driver step cost, and how much faster than real time the whole run went.
 ///   dotnet run -c Release --project bench/Ridgeback.Bench -- races [Track ...] [--seed N]
-/// where a track is "Racing1" … "Racing10", "TournamentMatch1" or "TournamentMatch2"
+/// where a track is "Racing1" … "Racing10", "Stadium1" … "Stadium10", "TournamentMatch1" or "TournamentMatch2"
 /// (seed 3 by default, as the race tests use).
 /// </summary>
 public static class RaceBench
 {
     static readonly (string Name, string Scene, string Mode, int Level)[] tracks =
         Enumerable.Range(0, Ridgeback.Game.ProgressKeys.LevelsPerTheme).Select(i => ($"Racing{i + 1}", "MountainRacingMode", "Racing", i))
+            .Concat(Enumerable.Range(0, Ridgeback.Game.ProgressKeys.LevelsPerTheme).Select(i => ($"Stadium{i + 1}", "MountainRacingMode2", "Racing", i)))
             .Append(("TournamentMatch1", "TournamentMatch1", "Tournament", 0))
             .Append(("TournamentMatch2", "TournamentMatch2", "Tournament", 0)).ToArray();
 

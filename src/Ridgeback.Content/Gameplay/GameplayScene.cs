@@ -26,13 +26,14 @@ public static class GameplayScene
 {
     public enum Kind { Stunt, FreeStyle, Race, Tournament }
 
-    sealed record Setup(Kind Kind, string LevelsPath, float OpponentTopSpeed);
+    sealed record Setup(Kind Kind, string LevelsPath, float OpponentTopSpeed, bool Stadium = false);
 
     static readonly Dictionary<string, Setup> setups = new()
     {
         [ProgressKeys.MountainStuntModeScene] = new(Kind.Stunt, LevelCatalog.Prefix + "MountainStuntMode/", 0),
         [ProgressKeys.MountainFreeStyleModeScene] = new(Kind.FreeStyle, LevelCatalog.Prefix + "MountainFreeStyleMode/", 0),
         [ProgressKeys.MountainRacingModeScene] = new(Kind.Race, LevelCatalog.Prefix + "MountainRacingMode/", 88),
+        [ProgressKeys.MountainRacingMode2Scene] = new(Kind.Race, LevelCatalog.Prefix + "MountainRacingMode2/", 84, Stadium: true),
         [ProgressKeys.TournamentMatch1Scene] = new(Kind.Tournament, LevelCatalog.Prefix + "Tournament/", 90),
         [ProgressKeys.TournamentMatch2Scene] = new(Kind.Tournament, LevelCatalog.Prefix + "Tournament/", 96),
     };
@@ -47,7 +48,7 @@ public static class GameplayScene
     static void Build(Scene scene, Setup setup)
     {
         bool racing = setup.Kind is Kind.Race or Kind.Tournament;
-        World(scene, setup.Kind);
+        World(scene, setup);
 
         var root = new GameObject("[GameManager]");
         SoundManagerFactory.Create(root.Transform);
@@ -151,9 +152,10 @@ public static class GameplayScene
         return go;
     });
 
-    static void World(Scene scene, Kind kind)
+    static void World(Scene scene, Setup setup)
     {
-        DesertLight.Apply(scene, kind == Kind.Tournament ? new Rgba(226, 200, 180) : null, 520f);
+        if (setup.Stadium) Stadium.StadiumLight.Apply(scene);
+        else DesertLight.Apply(scene, setup.Kind == Kind.Tournament ? new Rgba(226, 200, 180) : null, 520f);
         new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
     }
 }

@@ -130,6 +130,7 @@ public sealed class LevelBuilder
         BuildOpponents(manager);
         if (data.Finish != null) manager.finishPointAI = BuildFinish(data.Finish);
         AddPayTable();
+        BuildPacing();
         return root;
     }
 
@@ -145,9 +146,17 @@ public sealed class LevelBuilder
     void BuildGround()
     {
         var style = new TerrainStyle { Seed = data.Terrain.Seed };
+        bool stadium = data.Terrain.Style == "stadium";
         if (data.Terrain.Style == "canyon") { style.Sand = new Rgba(214, 150, 100); style.Rock = new Rgba(170, 96, 70); style.RockSlope = 0.18f; }
-        // What is drawn and driven on is the level's square with the hills of the world's edge around it.
-        var shown = WorldEdge.Extend(heights, data.Terrain.Seed);
+        if (stadium)
+        {
+            style.Sand = style.Grass = style.Rock = Stadium.StadiumArt.Dirt;
+            style.Variation = 0.16f;
+            Stadium.StadiumArena.Build(root.Transform, data.Terrain.Size);
+        }
+        // What is drawn and driven on is the level's square with the hills of the world's edge around it; the
+        // arena's own walls and stands close the stadium, which needs no hills behind them.
+        var shown = stadium ? heights : WorldEdge.Extend(heights, data.Terrain.Seed);
         var terrain = TerrainBuilder.Build(shown, style, null, "Ground", root.Transform);
         var collider = new GameObject("Ground collider", terrain.Transform);
         collider.AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(shown);
@@ -160,7 +169,7 @@ public sealed class LevelBuilder
             var roadObject = new GameObject("Road", root.Transform);
             var r = roadObject.AddComponent<MeshRenderer>();
             r.Mesh = RoadBuilder.Build(centre, data.Road!.Width, heights.HeightAt);
-            r.Material = RoadBuilder.Material();
+            r.Material = stadium ? Stadium.StadiumArt.Track : RoadBuilder.Material();
             r.CastShadows = false;
         }
     }
@@ -237,6 +246,9 @@ public sealed class LevelBuilder
                 break;
             case "stands":
                 Stands(at, heading, s);
+                break;
+            default:
+                Stadium.StadiumProps.Build(root.Transform, p.Type, at, heading, s);
                 break;
         }
     }
@@ -565,6 +577,18 @@ public sealed class LevelBuilder
         Box(trigger, f.Size, new Vector3(0, f.Size.Y / 2, 0), trigger: true);
         finish.SetActive(false);
         return finish;
+    }
+
+    /// <summary>The track's pacing events: invisible lines across the way that the player's truck sets off.</summary>
+    void BuildPacing()
+    {
+        for (int i = 0; i < data.Pacing.Count; i++)
+        {
+            var p = data.Pacing[i];
+            var go = Child(root.Transform, $"Pacing {i + 1} ({p.Call})", Resolve(p.At), Heading(p.At, p.Yaw));
+            Box(go, new Vector3(p.Width, 8, 3), new Vector3(0, 4, 0), trigger: true);
+            go.AddComponent<PacingTrigger>().increase = p.Call == "IncreaseSpeedAI";
+        }
     }
 
     GameObject BuildJumpCam(Spot spot)

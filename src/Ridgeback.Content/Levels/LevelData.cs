@@ -30,6 +30,7 @@ public sealed record LevelData
     public IReadOnlyList<OpponentStart> Opponents { get; init; } = Array.Empty<OpponentStart>();
     public FinishLine? Finish { get; init; }
     public Spot? JumpCam { get; init; }
+    public IReadOnlyList<PacingPlacement> Pacing { get; init; } = Array.Empty<PacingPlacement>();
 
     /// <summary>What a win of level <paramref name="levelIndex"/> pays when it is played on this template.</summary>
     public LevelPayment PayFor(int levelIndex) =>
@@ -77,3 +78,6 @@ public sealed record RoutePoint(Spot At, float TargetSpeed);
 public sealed record OpponentStart(Placement Spawn, IReadOnlyList<RoutePoint> Route, float Lane);
 
 public sealed record FinishLine(Spot At, float Yaw, Vector3 Size);
+
+/// <summary>A line across the way that calls the level run's opponent pacing ("IncreaseSpeedAI" or "DecreaseSpeedAI") when the player's truck crosses it.</summary>
+public sealed record PacingPlacement(Spot At, float Yaw, float Width, string Call);

@@ -13,7 +13,10 @@ public static class LevelFile
     public const float MaxTerrainSize = 2000;
     public const int MaxTerrainResolution = 513;
     public static readonly string[] Kinds = { "stunt", "race", "freestyle" };
-    public static readonly string[] PropTypes = { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" };
+    public static readonly string[] PropTypes = new[] { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" }
+        .Concat(Stadium.StadiumProps.Types).ToArray();
+    /// <summary>What a pacing trigger calls when the player's truck passes it.</summary>
+    public static readonly string[] PacingCalls = { "IncreaseSpeedAI", "DecreaseSpeedAI" };
     public static readonly string[] PickupKinds = { "Coin", "Diamond", "Gem", "CoinR", "DiamondR", "GemR", "StuntsPick" };
     public static readonly string[] CheckpointKinds = { "StuntsPick", "Coin", "Diamond", "Gem" };
     public static readonly string[] TerrainStyles = { "desert", "canyon", "stadium" };
@@ -61,6 +64,7 @@ public static class LevelFile
                 Opponents = List(root, "opponents", OpponentAt),
                 Finish = root.TryGetProperty("finish", out var fin) ? Finish(fin, "finish") : null,
                 JumpCam = root.TryGetProperty("jumpCam", out var jc) ? Spot(jc, "jumpCam") : null,
+                Pacing = List(root, "pacing", PacingAt),
             };
             CheckWhole(level);
             return level;
@@ -97,6 +101,7 @@ public static class LevelFile
                 for (int w = 0; w < l.Opponents[o].Route.Count; w++) Inside(l.Opponents[o].Route[w].At, $"opponents[{o}].route[{w}].at");
             }
             if (l.Finish != null) Inside(l.Finish.At, "finish.at");
+            for (int i = 0; i < l.Pacing.Count; i++) Inside(l.Pacing[i].At, $"pacing[{i}].at");
             if (l.JumpCam != null) Inside(l.JumpCam, "jumpCam");
             switch (l.Kind)
             {
@@ -187,6 +192,12 @@ public static class LevelFile
             float lane = e.TryGetProperty("lane", out _) ? Float(e, "lane", $"{at}.lane", min: -30, max: 30) : 0;
             return new OpponentStart(Placement(Req(e, "spawn", $"{at}.spawn"), $"{at}.spawn"), route, lane);
         }
+
+        PacingPlacement PacingAt(JsonElement e, string at) => new(
+            Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),
+            e.TryGetProperty("yaw", out _) ? Float(e, "yaw", $"{at}.yaw") : 0,
+            e.TryGetProperty("width", out _) ? Float(e, "width", $"{at}.width", min: 2, max: 80) : 24,
+            OneOf(e, "call", $"{at}.call", PacingCalls));
 
         FinishLine Finish(JsonElement e, string at) => new(
             Spot(Req(e, "at", $"{at}.at"), $"{at}.at"),

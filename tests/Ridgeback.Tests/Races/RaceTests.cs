@@ -2,11 +2,12 @@ namespace Ridgeback.Tests.Races;
 
 public class RaceTests
 {
-    /// <summary>Every racing level (index 0 to 9 of the first theme) and both tournament matches.</summary>
+    /// <summary>Every racing level (index 0 to 9 of the desert and of the stadium) and both tournament matches.</summary>
     public static TheoryData<string, string, int> Tracks()
     {
         var data = new TheoryData<string, string, int>();
         for (int level = 0; level < Ridgeback.Game.ProgressKeys.LevelsPerTheme; level++) data.Add("MountainRacingMode", "Racing", level);
+        for (int level = 0; level < Ridgeback.Game.ProgressKeys.LevelsPerTheme; level++) data.Add("MountainRacingMode2", "Racing", level);
         data.Add("TournamentMatch1", "Tournament", 0);
         data.Add("TournamentMatch2", "Tournament", 0);
         return data;

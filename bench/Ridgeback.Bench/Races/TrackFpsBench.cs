@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Ridgeback.Content;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Services;
+using Ridgeback.Game;
+
+namespace Ridgeback.Bench.Races;
+
+/// <summary>
+/// Frames per second of whole race levels in the real window, side by side in one run: the desert's last race and the
+/// stadium's last race by default, each from its intro through the start and the opponents' first seconds of racing
+/// (the driving camera behind the player's truck on the grid). Run under a virtual screen:
+///   Xvfb :99 -screen 0 1280x720x24 &amp;
+///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- trackfps [seconds] [Desert10 Stadium10 …]
+/// "trackfps tour DIR Stadium5 …" instead rides along behind the leading opponent for a lap, a picture every 3 s.
+/// </summary>
+public static class TrackFpsBench
+{
+    public static int Run(string[] args)
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) { Console.Error.WriteLine($"trackfps needs a display: {why}"); return 2; }
+        if (args.Length > 1 && args[0] == "tour") return Tour(args[1], args[2..]);
+        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 10;
+        var names = args.Where(a => a.StartsWith("Desert") || a.StartsWith("Stadium")).DefaultIfEmpty("Desert10").ToList();
+        if (names.Count == 1 && names[0] == "Desert10") names.Add("Stadium10");
+        var rows = new List<string>();
+        foreach (var name in names)
+        {
+            bool stadium = name.StartsWith("Stadium");
+            if (!int.TryParse(name[(stadium ? 7 : 6)..], out int number) || number < 1 || number > ProgressKeys.LevelsPerTheme)
+            { Console.Error.WriteLine($"trackfps: no track {name}; Desert1 … Desert10, Stadium1 … Stadium10"); return 2; }
+            rows.Add(Measure(name, stadium ? ProgressKeys.MountainRacingMode2Scene : ProgressKeys.MountainRacingModeScene, stadium ? 1 : 0, number - 1, seconds));
+            Console.Error.WriteLine(rows[^1]);
+        }
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
+        Console.WriteLine();
+        Console.WriteLine($"load average: {load}; multisampling {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map {(Renderer.Options.ShadowMaps ? "on" : "off")}");
+        Console.WriteLine($"{"track",-11} {"fps",7} {"mean ms",8} {"p99 ms",8} {"triangles",10} {"draws",6}");
+        foreach (var r in rows) Console.WriteLine(r);
+        return 0;
+    }
+
+    static (string Scene, int Theme, int Level)? Parse(string name)
+    {
+        bool stadium = name.StartsWith("Stadium");
+        if (!stadium && !name.StartsWith("Desert")) return null;
+        if (!int.TryParse(name[(stadium ? 7 : 6)..], out int number) || number < 1 || number > ProgressKeys.LevelsPerTheme) return null;
+        return (stadium ? ProgressKeys.MountainRacingMode2Scene : ProgressKeys.MountainRacingModeScene, stadium ? 1 : 0, number - 1);
+    }
+
+    static Runtime Start(string name, string scene, int theme, int level)
+    {
+        var runtime = new Runtime(Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"trackfps-{Environment.ProcessId}-{name}"), headless: false);
+        runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+        GameSetup.Install(runtime);
+        ContentCatalog.RegisterAll();
+        runtime.Prefs.SetString(ProgressKeys.SelectedMode, ProgressKeys.ModeRacing);
+        runtime.Prefs.SetInt(ProgressKeys.SelectedTheme, theme);
+        runtime.Prefs.SetInt(ProgressKeys.SelectedLevel, level);
+        return runtime;
+    }
+
+    static int Tour(string dir, string[] names)
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) { Console.Error.WriteLine($"trackfps tour needs a display: {why}"); return 2; }
+        Directory.CreateDirectory(dir);
+        foreach (var name in names)
+        {
+            if (Parse(name) is not var (scene, theme, level)) { Console.Error.WriteLine($"trackfps: no track {name}"); return 2; }
+            using var runtime = Start(name, scene, theme, level);
+            var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 200 });
+            double next = 3;
+            bool riding = false;
+            host.AfterFrame = () =>
+            {
+                var gm = Ridgeback.Game.Level.GameManager.instance;
+                double t = runtime.Clock.Time;
+                if (!riding && t > 8.2 && gm?.mainCam?.GetComponent<FollowCamera>() is { } follow && gm.TournamentOpponentTrucks.Count > 0)
+                {
+                    var leader = gm.TournamentOpponentTrucks[0].Transform;
+                    follow.Follow = leader;
+                    follow.LookAt = leader;
+                    riding = true;
+                }
+                if (t >= next)
+                {
+                    host.RequestScreenshot(Path.Combine(dir, $"{name}-{(int)next:000}.png"));
+                    next += 3;
+                }
+                return !(Ridgeback.Game.Level.GameManager.isGameOver && t > next) && t < 150;
+            };
+            host.Run();
+        }
+        return 0;
+    }
+
+    static string Measure(string name, string scene, int theme, int level, double seconds)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"trackfps-{Environment.ProcessId}-{name}");
+        var times = new List<double>(8192);
+        double triangles = 0, draws = 0;
+        // From the countdown's last shot (the driving camera on the grid) into the opponents' first seconds of racing.
+        const double from = 6.5;
+        using (var runtime = new Runtime(data, headless: false))
+        {
+            runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+            GameSetup.Install(runtime);
+            ContentCatalog.RegisterAll();
+            runtime.Prefs.SetString(ProgressKeys.SelectedMode, ProgressKeys.ModeRacing);
+            runtime.Prefs.SetInt(ProgressKeys.SelectedTheme, theme);
+            runtime.Prefs.SetInt(ProgressKeys.SelectedLevel, level);
+            var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = from + seconds + 1 });
+            var clock = Stopwatch.StartNew();
+            double last = 0;
+            host.AfterFrame = () =>
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                if (runtime.Clock.Time > from)
+                {
+                    times.Add((now - last) * 1000);
+                    triangles += Renderer.Stats.Triangles + Renderer.Stats.ShadowTriangles;
+                    draws += Renderer.Stats.DrawCalls;
+                }
+                last = now;
+                return runtime.Clock.Time < from + seconds;
+            };
+            host.Run();
+        }
+        int n = Math.Max(1, times.Count);
+        var sorted = times.OrderBy(t => t).ToList();
+        double mean = times.Count == 0 ? double.NaN : times.Average();
+        double p99 = times.Count == 0 ? double.NaN : sorted[(int)(0.99 * (sorted.Count - 1))];
+        return $"{name,-11} {1000 / mean,7:F1} {mean,8:F2} {p99,8:F2} {triangles / n,10:N0} {draws / n,6:F0}";
+    }
+}
