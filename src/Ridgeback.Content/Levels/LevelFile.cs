@@ -9,8 +9,8 @@ namespace Ridgeback.Content.Levels;
 /// </summary>
 public static class LevelFile
 {
-    public static readonly string[] Kinds = { "stunt", "race", "freestyle" };
-    public static readonly string[] PropTypes = { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" };
+    public static readonly string[] Kinds = { "stunt", "race", "freestyle", "roam" };
+    public static readonly string[] PropTypes = { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands", "house" };
     public static readonly string[] PickupKinds = { "Coin", "Diamond", "Gem", "CoinR", "DiamondR", "GemR", "StuntsPick" };
     public static readonly string[] CheckpointKinds = { "StuntsPick", "Coin", "Diamond", "Gem" };
     public static readonly string[] TerrainStyles = { "desert", "canyon", "stadium" };
@@ -41,9 +41,10 @@ public static class LevelFile
             {
                 Name = Str(root, "name", "name"),
                 Kind = kind,
-                TimeLimit = Int(root, "timeLimit", "timeLimit", min: 1),
-                MissionReward = Int(root, "missionReward", "missionReward", min: 0),
-                MissionBonus = Int(root, "missionBonus", "missionBonus", min: 0),
+                // An open world has no clock and pays nothing.
+                TimeLimit = kind == "roam" ? 0 : Int(root, "timeLimit", "timeLimit", min: 1),
+                MissionReward = kind == "roam" ? 0 : Int(root, "missionReward", "missionReward", min: 0),
+                MissionBonus = kind == "roam" ? 0 : Int(root, "missionBonus", "missionBonus", min: 0),
                 Stunt = root.TryGetProperty("stunt", out var st) ? Stunt(st, "stunt") : null,
                 Terrain = Terrain(Req(root, "terrain", "terrain"), "terrain"),
                 Road = root.TryGetProperty("road", out var road) ? Road(road, "road") : null,
