@@ -9,7 +9,7 @@ public static class ContentCatalog
 {
     public const string SandboxSceneName = "Sandbox";
     /// <summary>Every scene the catalog registers, by name.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [.. ProgressKeys.GameScenes, SandboxSceneName, Gallery.UiGalleryScene.Name];
+    public static IReadOnlyList<string> SceneNames { get; } = [.. ProgressKeys.GameScenes, ProgressKeys.FreeRoamScene, SandboxSceneName, Gallery.UiGalleryScene.Name];
 
     static readonly object gate = new();
     static bool registered;
@@ -35,6 +35,7 @@ public static class ContentCatalog
         Tutorial.TutorialCourse.Register();
         SceneRegistry.Register(ProgressKeys.SplashScene, Front.SplashScene.Build);
         Front.Menu.MenuScene.Register();
+        FreeRoam.FreeRoamScene.Register();
         Front.QuitDialog.Install();
         Ridgeback.Game.Menus.FocusPause.Install();
         SceneRegistry.Register(SandboxSceneName, Sandbox.SandboxScene.Build);

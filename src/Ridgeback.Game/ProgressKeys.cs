@@ -101,6 +101,8 @@ public static class ProgressKeys
     // ---- scenes ----
     public const string SplashScene = "Splash";
     public const string MainMenuNewScene = "MainMenuNew";
+    /// <summary>The open world, reached from the main menu's FREE ROAM button; no mode value of its own.</summary>
+    public const string FreeRoamScene = "FreeRoam";
     public const string MainMenuScene = "MainMenu";
     public const string MountainStuntModeScene = "MountainStuntMode";
     public const string MountainFreeStyleModeScene = "MountainFreeStyleMode";

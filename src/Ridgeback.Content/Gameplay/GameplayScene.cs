@@ -87,6 +87,14 @@ public static class GameplayScene
             gm.opponentTrucks = Enumerable.Range(0, ProgressKeys.TruckCount).Select(i => Opponent(i, gm.AITrucks.Transform, setup.OpponentTopSpeed)).ToArray();
         }
 
+        if (setup.Kind == Kind.FreeStyle)
+        {
+            // The range's open ground and road, for the arrows that point to the next pickups.
+            var nav = new GameObject("levelsNavMesh 0", gm.levelsParent.Transform);
+            nav.AddComponent<LevelNavigation>().LevelPath = setup.LevelsPath + ProgressKeys.MissionPrefix + 1;
+        }
+        if (setup.Kind == Kind.FreeStyle || racing && Runtime.Current?.Prefs.GetInt(RouteToObjective.RaceSettingKey, 0) == 1) RouteLine.Build();
+
         // Build the level the run will load now, while the loading screen still shows, not at the start line.
         PreloadLevel(setup);
     }
@@ -120,6 +128,15 @@ public static class GameplayScene
     /// <summary>The main camera that follows the player's truck (the level run hands it the truck), given to the run.</summary>
     public static GameObject PlayerCamera(GameManager gm)
     {
+        var cameraObject = DrivingCamera();
+        gm.mainCam = cameraObject;
+        gm.Camera = new GameObject("Camera");
+        return cameraObject;
+    }
+
+    /// <summary>The driving camera ("mainCam"): behind and above the truck it is given to follow.</summary>
+    public static GameObject DrivingCamera()
+    {
         var cameraObject = new GameObject("mainCam") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60;
@@ -127,8 +144,6 @@ public static class GameplayScene
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.Offset = new Vector3(0, 5f, -11.5f);
         follow.LookAtOffset = new Vector3(0, 1.8f, 0);
-        gm.mainCam = cameraObject;
-        gm.Camera = new GameObject("Camera");
         return cameraObject;
     }
 

@@ -311,57 +311,17 @@ public static class LevelHud
         gm.CountDown = t;
     }
 
-    static void Echo(Button b, Key first, Key second)
-    {
-        var echo = b.AddComponent<KeyEcho>();
-        echo.First = first;
-        echo.Second = second;
-    }
-
     // ---- the driving controls ---------------------------------------------------------------------------------------------
-
-    const float SteerSize = 236, RaceSize = 256, BrakeSize = 224, Gap = 34;
 
     static void BuildControls(Transform root, GameManager gm)
     {
-        var panel = UiFactory.Stretch(root, "controlPanel");
-        gm.controlPanel = panel.GameObject;
-
-        var steer = UiFactory.Stretch(panel.Transform, "SteeringButtons");
-        float sy = Margin + SteerSize / 2;
-        var left = DriveButton(steer.Transform, "LeftBtn", UiFactory.BottomLeft, new Vector2(Margin + SteerSize / 2, sy), SteerSize, GlassTop, Glass);
-        ShadowedIcon(left.Transform, "Icon", IconKind.ArrowLeft, new Vector2(-6, 0), 124);
-        var right = DriveButton(steer.Transform, "RightBtn", UiFactory.BottomLeft, new Vector2(Margin + SteerSize * 1.5f + Gap, sy), SteerSize, GlassTop, Glass);
-        ShadowedIcon(right.Transform, "Icon", IconKind.ArrowRight, new Vector2(6, 0), 124);
-
-        var pedals = UiFactory.Stretch(panel.Transform, "PedalButtons");
-        var spot = UiFactory.Element(pedals.Transform, "BrakeBtnPosition", Vector2.Zero, new Vector2(BrakeSize, BrakeSize));
-        AtCentre(spot, UiFactory.BottomLeft, new Vector2(Margin + BrakeSize / 2, Margin + BrakeSize / 2), new Vector2(BrakeSize, BrakeSize));
-        gm.BrakeBtnPosition = spot.GameObject;
-        var brake = DriveButton(pedals.Transform, "BrakeBtn", UiFactory.BottomRight,
-            new Vector2(-Margin - RaceSize - Gap - BrakeSize / 2, Margin + BrakeSize / 2), BrakeSize, UiPalette.RedLight, UiPalette.Red);
-        Pedal(brake.Transform, "BRAKE", new Vector2(0, 18), new Vector2(112, 84), 3, -70);
-        brake.AddComponent<DockAtSpot>().Spot = spot;
-        var race = DriveButton(pedals.Transform, "RaceBtn", UiFactory.BottomRight,
-            new Vector2(-Margin - RaceSize / 2, Margin + RaceSize / 2), RaceSize, Green, GreenDark);
-        Pedal(race.Transform, "GAS", new Vector2(0, 22), new Vector2(86, 124), 4, -84);
-
-        Echo(left, Key.Left, Key.A);
-        Echo(right, Key.Right, Key.D);
-        Echo(race, Key.Up, Key.W);
-        Echo(brake, Key.Down, Key.S);
-
-        gm.LeftBtn = left.GameObject;
-        gm.RightBtn = right.GameObject;
-        gm.BrakeBtn = brake.GameObject;
-        gm.RaceBtn = race.GameObject;
-
-        var overlay = UiFactory.Backdrop(panel.Transform, "Overlay");
-        overlay.GameObject.SetActive(false);
-        gm.Overlay = overlay.GameObject;
-
-        panel.AddComponent<MobileInputProvider>();
-        var feed = panel.AddComponent<DrivingButtons>();
-        (feed.Race, feed.Brake, feed.Left, feed.Right) = (race, brake, left, right);
+        var c = DrivingControls.Build(root);
+        gm.controlPanel = c.Panel;
+        gm.BrakeBtnPosition = c.BrakeSpot;
+        gm.LeftBtn = c.Left.GameObject;
+        gm.RightBtn = c.Right.GameObject;
+        gm.BrakeBtn = c.Brake.GameObject;
+        gm.RaceBtn = c.Race.GameObject;
+        gm.Overlay = c.Overlay;
     }
 }

@@ -98,6 +98,7 @@ public sealed class LevelBuilder
         var spawn = Child(root.Transform, "SpawnPoint", Resolve(data.Spawn.At) + new Vector3(0, SpawnLift, 0), Heading(data.Spawn.At, data.Spawn.Yaw));
         GameObject? jumpCam = data.JumpCam == null ? null : BuildJumpCam(data.JumpCam);
         BuildRecoveryRoute();
+        if (data.Kind == "roam") return root; // the open world: ground, props and the spawn point, no run to manage
 
         if (data.Kind == "stunt")
         {
@@ -203,6 +204,9 @@ public sealed class LevelBuilder
             case "crate":
                 Crate(at, heading, s.X);
                 break;
+            case "house":
+                TownProps.House(Child(root.Transform, "House", at, heading), s, (int)MathF.Abs(at.X * 7 + at.Z * 3));
+                break;
             case "barrel":
                 Barrels(at, heading);
                 break;
@@ -213,7 +217,13 @@ public sealed class LevelBuilder
                 {
                     var t = Visual(go, LevelArt.TyreMesh, LevelArt.Tyre, new Vector3(0, 0.25f + i * 0.46f, 0));
                     t.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
+                    // A truck that rams the stack squashes the tyres it strikes.
+                    var dent = t.AddComponent<Deform>();
+                    dent.deformRadius = 0.5f;
+                    dent.maxDeform = 0.15f;
+                    dent.minDamage = 6000f;
                 }
+                go.AddComponent<DentRelay>();
                 Box(go, new Vector3(1.2f, 1.4f, 1.2f), new Vector3(0, 0.7f, 0));
                 break;
             }
@@ -604,8 +614,10 @@ public sealed class LevelBuilder
     GameObject BuildCutScene()
     {
         var cut = new GameObject("CutScene", root.Transform);
+        // While the intro plays, its camera is the one that renders: the driving camera waits switched off.
+        cut.AddComponent<AssignCameraonCutscene>();
         var cam = new GameObject("CutScene camera", cut.Transform);
-        cam.AddComponent<Camera>().Depth = 4;
+        cam.AddComponent<Camera>();
         var orbit = cam.AddComponent<OrbitCamera>();
         orbit.Centre = Resolve(data.Spawn.At);
         orbit.Radius = 70;
@@ -629,7 +641,9 @@ public sealed class LevelBuilder
         var ground = new HeightField(heights.Origin, heights.Spacing * groundStep * (n - 1), n);
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++) ground[i, j] = heights[i * groundStep, j * groundStep];
-        var sources = new List<NavMeshSource> { new(TerrainBuilder.FullMesh(ground), Matrix4x4.Identity, 1) };
+        // On an open range or in the open world the ground is as good to drive as the road: both are the first area.
+        int groundArea = data.Kind is "freestyle" or "roam" ? 0 : 1;
+        var sources = new List<NavMeshSource> { new(TerrainBuilder.FullMesh(ground), Matrix4x4.Identity, groundArea) };
         if (shape.Road is { } road)
         {
             var centre = new List<Vector3>(road.Count / roadStep + 2);

@@ -12,8 +12,8 @@ public static class LevelFile
     /// <summary>The largest ground a level may ask for: its side in metres and its vertices a side.</summary>
     public const float MaxTerrainSize = 2000;
     public const int MaxTerrainResolution = 513;
-    public static readonly string[] Kinds = { "stunt", "race", "freestyle" };
-    public static readonly string[] PropTypes = new[] { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands" }
+    public static readonly string[] Kinds = { "stunt", "race", "freestyle", "roam" };
+    public static readonly string[] PropTypes = new[] { "ramp", "kicker", "bumps", "halfpipe", "box", "crate", "barrel", "tyres", "rock", "cactus", "jump", "banner", "stands", "house" }
         .Concat(Stadium.StadiumProps.Types).ToArray();
     /// <summary>What a pacing trigger calls when the player's truck passes it.</summary>
     public static readonly string[] PacingCalls = { "IncreaseSpeedAI", "DecreaseSpeedAI" };
@@ -50,9 +50,10 @@ public static class LevelFile
             {
                 Name = Str(root, "name", "name"),
                 Kind = kind,
-                TimeLimit = Int(root, "timeLimit", "timeLimit", min: 1),
-                MissionReward = Int(root, "missionReward", "missionReward", min: 0),
-                MissionBonus = Int(root, "missionBonus", "missionBonus", min: 0),
+                // An open world has no clock and pays nothing.
+                TimeLimit = kind == "roam" ? 0 : Int(root, "timeLimit", "timeLimit", min: 1),
+                MissionReward = kind == "roam" ? 0 : Int(root, "missionReward", "missionReward", min: 0),
+                MissionBonus = kind == "roam" ? 0 : Int(root, "missionBonus", "missionBonus", min: 0),
                 LevelPay = List(root, "levelPay", (e, at) => new LevelPayment(Int(e, "reward", $"{at}.reward", min: 0), Int(e, "bonus", $"{at}.bonus", min: 0))),
                 Stunt = root.TryGetProperty("stunt", out var st) ? Stunt(st, "stunt") : null,
                 Terrain = Terrain(Req(root, "terrain", "terrain"), "terrain"),

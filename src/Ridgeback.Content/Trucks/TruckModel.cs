@@ -87,6 +87,7 @@ internal static class TruckModel
             r.Lods = new[] { new MeshLod(a.BodyFar[i], BodyLodFrom) };
             r.CastShadows = i < 3;
         }
+        TruckDents.Fit(root, model);
 
         var wheels = root.Transform.Find(TruckBuilder.WheelsSlot)!;
         var suspension = new GameObject(SuspensionName, root.Transform);

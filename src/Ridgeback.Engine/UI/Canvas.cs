@@ -61,6 +61,10 @@ public sealed class Canvas : Component
         if (Runtime.Current is { } r) UiSystem.For(r).Shake(amplitude, seconds);
     }
 
+    /// <summary>Whether a screen point (pixels) lies on an interface element that catches the pointer, on any canvas.</summary>
+    public static bool IsOverInterface(Vector2 pixel) =>
+        Runtime.Current is { } r && UiSystem.For(r).HitTest(ScreenToCanvas(pixel)) != null;
+
     protected internal override void OnCreate()
     {
         RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();

@@ -3,6 +3,7 @@ using Ridgeback.Content.Trucks;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Rendering;
 using Ridgeback.Game.Menus;
+using Ridgeback.Game.Player;
 
 namespace Ridgeback.Content.Front.Menu;
 
@@ -27,8 +28,10 @@ public static class GarageStage
     public static (GameObject root, List<GameObject> models) Build(Transform stage)
     {
         var root = GameObject.Create("GarageStage", stage, new Vector3(0, RootHeight, 0));
-        var turn = root.AddComponent<GarageTurntable>();
-        turn.DegreesPerSecond = 9f;
+        // The turntable pauses while the player drags the camera round the truck.
+        var turn = root.AddComponent<Rotation>();
+        turn.rotation = new Vector3(0, MenuShowroom.TurntableDegreesPerSecond, 0);
+        turn.rotaionTouchSpeed = 0;
 
         var (plate, rim, top, edge) = art.Value;
         // The plate stands 4 cm proud of the floor, its orange rim 2 cm.

@@ -20,7 +20,7 @@ internal static class HubMainPanel
     {
         public GameObject Panel = null!;
         public GameObject Career = null!, Racing = null!, FreeStyle = null!, Tournament = null!;
-        public Button Start = null!, Garage = null!, Settings = null!, DailyReward = null!, FreeCoins = null!, Exit = null!;
+        public Button Start = null!, Garage = null!, Settings = null!, DailyReward = null!, FreeCoins = null!, Exit = null!, FreeRoam = null!;
         public Button Left = null!, Right = null!;
         public List<GameObject> ControlTypes = new();
         public Image ModeSelectionBg = null!;
@@ -69,9 +69,12 @@ internal static class HubMainPanel
         var heading = UiFactory.Label(modes.Transform, "ModesCaption", "GAME MODE", new Vector2(8, 6), new Vector2(ColumnWidth, 40), 30,
             FontStyle.Black, UiPalette.Text, TextAnchor.MiddleLeft, UiFactory.TopLeft, outline: true);
         heading.Wrap = false;
+        p.FreeRoam = UiFactory.StyledButton(modes.Transform, "FreeRoamBtnListener", "FREE ROAM", new Vector2(0, 22), new Vector2(250, 56),
+            HudWidgets.Green, HudWidgets.GreenDark, anchor: UiFactory.TopRight, icon: IconKind.Truck, labelSize: 28);
+        p.FreeRoam.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 1);
         p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "The stunt park against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
         p.Racing = ModeButton(modes.Transform, "raceBtn", "RACING", "Checkpoint races with rivals", IconKind.Clock, 1, UiPalette.RedLight, UiPalette.Red);
-        p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Roam the open range", IconKind.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
+        p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Pickups against the clock", IconKind.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
         p.Tournament = ModeButton(modes.Transform, "TournamentBtn", "TOURNAMENT", "Two matches to the final", IconKind.Diamond, 3, PurpleLight, Purple);
         return p;
     }

@@ -64,6 +64,10 @@ public static class MenuScene
         hub.freeCoinsPanel = freeCoins.Panel;
         hub.OneTimePanel = oneTime.Panel;
         hub.loadingPanel = loading;
+        GarageOrbit.Attach(room.Camera.GameObject, garage.Panel);
+        var freeRoam = root.AddComponent<FreeRoamEntry>();
+        freeRoam.loadingPanel = loading;
+        main.FreeRoam.OnClick.Add(freeRoam.FreeRoamBtnListener);
         hub.Trucks = room.Trucks;
 
         hub.careerBtn = main.Career;

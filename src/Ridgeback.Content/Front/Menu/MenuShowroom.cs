@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeback.Content.Trucks;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Rendering;
+using Ridgeback.Game.Player;
 using Ridgeback.Engine.Scenes;
 
 namespace Ridgeback.Content.Front.Menu;
@@ -13,6 +14,10 @@ namespace Ridgeback.Content.Front.Menu;
 public static class MenuShowroom
 {
     /// <summary>What the show-room gives the menu: the stage the garage's models stand on, and the hub's own models.</summary>
+    public const float TurntableDegreesPerSecond = 9f, DragDegreesPerPixel = 0.35f;
+    /// <summary>Where the show-room camera stands and the point on the turntable it looks at.</summary>
+    public static readonly Vector3 CameraAt = new(0, 4.6f, -18.5f), CameraLooksAt = new(0, 1.45f, 0);
+
     public sealed record Parts(Transform Stage, GameObject TrucksRoot, List<GameObject> Trucks, Camera Camera);
 
     /// <summary>Height of the turntable's top: the trucks stand on it.</summary>
@@ -47,7 +52,10 @@ public static class MenuShowroom
 
         var trucksRoot = GameObject.Create("HubTrucks", stage.Transform, new Vector3(0, StageTop, 0));
         trucksRoot.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 215, 0);
-        trucksRoot.AddComponent<MenuTurntable>();
+        // Turns by itself, and by dragging across the view (mouse or right stick) while nobody else is.
+        var turn = trucksRoot.AddComponent<Rotation>();
+        turn.rotation = new Vector3(0, TurntableDegreesPerSecond, 0);
+        turn.rotaionTouchSpeed = DragDegreesPerPixel;
         var trucks = new List<GameObject>(TruckCatalog.Count);
         for (int i = 0; i < TruckCatalog.Count; i++)
         {
@@ -57,8 +65,8 @@ public static class MenuShowroom
         }
 
         var camObj = new GameObject("MenuCamera") { Tag = Camera.MainCameraTag };
-        var at0 = new Vector3(0, 4.6f, -18.5f);
-        var look = new Vector3(0, 1.45f, 0);
+        var at0 = CameraAt;
+        var look = CameraLooksAt;
         camObj.Transform.SetPositionAndRotation(at0, MathUtil.LookRotation(look - at0, Vector3.UnitY));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 36f;

@@ -1,0 +1,76 @@
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Audio;
+
+namespace Ridgeback.Game.Level;
+
+/// <summary>
+/// The open world's light controller: the chosen truck at the spawn point with its theme, the driving camera on it,
+/// the steering scheme as in a level run. No level, objectives, clock, opponents or result panels.
+/// </summary>
+public class OpenWorldGameManager : Component
+{
+    public GameObject? playerTruck;
+    public int selectedTruck;
+    public GameObject? spawnPoint;
+    public GameObject? mainCam;
+    public GameObject? Camera;
+    public GameObject? RaceBtn, BrakeBtn, LeftBtn, RightBtn;
+    public GameObject? BrakeBtnPosition;
+    public int ControlIndex;
+    public GameObject? controlPanel;
+
+    protected override void OnCreate()
+    {
+        ControlIndex = Prefs.GetInt(ProgressKeys.Control, 0);
+        Log.Info("Control Index:" + ControlIndex);
+        SetControl();
+    }
+
+    protected override void OnStart()
+    {
+        Runtime.Current!.Clock.TimeScale = 1;
+        selectedTruck = Prefs.GetInt(ProgressKeys.SelectedTruck, 0);
+        LoadSelectedTruck();
+    }
+
+    /// <summary>Tilt steering (any scheme but 0) hides the steering buttons and moves the brake to its tilt spot.</summary>
+    public void SetControl()
+    {
+        var provider = controlPanel?.GetComponent<MobileInputProvider>();
+        if (ControlIndex != 0)
+        {
+            if (provider != null) provider.SteeringInputType = SteeringInputType.Accelerometer;
+            RightBtn?.SetActive(false);
+            LeftBtn?.SetActive(false);
+            if (BrakeBtn != null && BrakeBtnPosition != null) BrakeBtn.Transform.Position = BrakeBtnPosition.Transform.Position;
+        }
+        else if (provider != null) provider.SteeringInputType = SteeringInputType.Buttons;
+    }
+
+    /// <summary>Spawns the open-world truck of the chosen index (an index out of range keeps the scene's own truck) and puts it on the spawn point.</summary>
+    public void LoadSelectedTruck()
+    {
+        if (selectedTruck >= 0 && selectedTruck < ProgressKeys.TruckCount)
+        {
+            var path = ProgressKeys.FreeModeTruckTemplates[selectedTruck];
+            var template = Template.Load(path) ?? throw new InvalidOperationException($"open-world truck template \"{path}\" does not exist");
+            playerTruck = GameObject.Instantiate(template);
+            SoundManager.PlayTruckTheme(selectedTruck);
+        }
+        if (playerTruck == null) return;
+        if (spawnPoint != null)
+        {
+            playerTruck.Transform.Position = spawnPoint.Transform.Position;
+            playerTruck.Transform.Rotation = spawnPoint.Transform.Rotation;
+        }
+        var follow = mainCam?.GetComponent<FollowCamera>();
+        if (follow != null)
+        {
+            follow.Follow = playerTruck.Transform;
+            follow.LookAt = playerTruck.Transform;
+        }
+    }
+}
