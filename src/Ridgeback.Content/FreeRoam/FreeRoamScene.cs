@@ -59,6 +59,9 @@ public static class FreeRoamScene
         manager.RightBtn = controls.Right.GameObject;
         manager.BrakeBtnPosition = controls.BrakeSpot;
 
+        Speedometer.Build(hud);
+        RecoveryControls.Build(controls.Brake.Transform.Parent!, hud);
+
         const float pauseSize = 132;
         var pause = DriveButton(hud, "PauseBtnListener", UiFactory.TopRight, new Vector2(-LevelHud.Margin - pauseSize / 2, -LevelHud.Margin - pauseSize / 2),
             pauseSize, GlassTop, Glass);

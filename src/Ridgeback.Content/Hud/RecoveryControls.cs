@@ -33,7 +33,7 @@ public sealed class RecoveryControls : Component
     /// <summary>The reset button: the player's truck goes back onto the route (when it is being driven).</summary>
     public void ResetBtnListener() => PlayerRecovery()?.RequestReset();
 
-    static TruckRecovery? PlayerRecovery() => GameManager.instance?.playerTruck?.GetComponent<TruckRecovery>();
+    static TruckRecovery? PlayerRecovery() => DrivenTruck.Current?.GetComponent<TruckRecovery>();
 
     protected override void OnLateUpdate()
     {

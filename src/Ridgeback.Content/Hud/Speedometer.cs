@@ -3,6 +3,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.Vehicles;
 using Ridgeback.Game.Level;
+using Ridgeback.Game.Player;
 using static Ridgeback.Content.Hud.HudWidgets;
 
 namespace Ridgeback.Content.Hud;
@@ -36,7 +37,7 @@ public sealed class Speedometer : Component
 
     protected override void OnLateUpdate()
     {
-        var vehicle = Vehicle ?? GameManager.instance?.playerTruck?.GetComponent<VehicleController>();
+        var vehicle = Vehicle ?? DrivenTruck.Current?.GetComponent<VehicleController>();
         int kmh = vehicle == null || vehicle.IsDestroyed ? 0 : (int)MathF.Round(MathF.Abs(vehicle.Speed));
         if (kmh == shown || Readout == null) return;
         shown = kmh;

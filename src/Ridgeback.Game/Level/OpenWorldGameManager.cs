@@ -12,6 +12,9 @@ namespace Ridgeback.Game.Level;
 /// </summary>
 public class OpenWorldGameManager : Component
 {
+    /// <summary>The open world being driven, for the HUD's read-outs; cleared when it goes.</summary>
+    public static OpenWorldGameManager? instance;
+
     public GameObject? playerTruck;
     public int selectedTruck;
     public GameObject? spawnPoint;
@@ -22,8 +25,14 @@ public class OpenWorldGameManager : Component
     public int ControlIndex;
     public GameObject? controlPanel;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnCreate()
     {
+        instance = this;
         ControlIndex = Prefs.GetInt(ProgressKeys.Control, 0);
         Log.Info("Control Index:" + ControlIndex);
         SetControl();
@@ -58,6 +67,8 @@ public class OpenWorldGameManager : Component
             var path = ProgressKeys.FreeModeTruckTemplates[selectedTruck];
             var template = Template.Load(path) ?? throw new InvalidOperationException($"open-world truck template \"{path}\" does not exist");
             playerTruck = GameObject.Instantiate(template);
+            // A truck lost off the road or on its roof is put back (R, or on its own after a few seconds).
+            if (playerTruck.GetComponent<Player.TruckRecovery>() == null) playerTruck.AddComponent<Player.TruckRecovery>();
             SoundManager.PlayTruckTheme(selectedTruck);
         }
         if (playerTruck == null) return;
