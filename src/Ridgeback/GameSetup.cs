@@ -28,6 +28,6 @@ public static class GameSetup
         ConsentForm.Install(consent);
         AdvertisingScreen.Install(advertising);
         runtime.Scenes.FallbackScene = ProgressKeys.MainMenuNewScene;
-        LoadFailureNotice.Install(runtime, "That level could not be loaded; you are back in the menu");
+        LoadFailureNotice.Install(runtime, "That level could not be loaded");
     }
 }

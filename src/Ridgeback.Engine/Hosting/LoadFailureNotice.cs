@@ -36,11 +36,13 @@ public sealed class LoadFailureNotice : Component
 
     void Build(Transform root)
     {
-        var p = UiFactory.Panel(root, "NoticePanel", new Vector2(0, -60), new Vector2(1400, 330), UiFactory.Top);
-        panel = p.GameObject;
-        headline = UiFactory.Header(panel.Transform, "NoticeHeadline", headlineText, new Vector2(0, 95), new Vector2(1300, 70));
-        reason = UiFactory.Label(panel.Transform, "NoticeReason", "", new Vector2(0, 5), new Vector2(1300, 90), 28, FontStyle.Regular);
-        UiFactory.SecondaryButton(panel.Transform, "NoticeOkBtn", "OK", new Vector2(0, -105), 300, Hide);
+        // Solid, with a red edge, so it reads as a notice over whatever the fallback scene shows.
+        var edge = UiFactory.Image(root, "NoticeEdge", new Vector2(0, -40), new Vector2(1380, 340), UiPalette.Red, ImageShape.Rounded, UiStyle.PanelRadius + 4, UiFactory.Top);
+        panel = edge.GameObject;
+        var p = UiFactory.Image(panel.Transform, "NoticePanel", Vector2.Zero, new Vector2(1364, 324), UiPalette.Navy, ImageShape.Rounded, UiStyle.PanelRadius);
+        headline = UiFactory.Header(p.Transform, "NoticeHeadline", headlineText, new Vector2(0, 105), new Vector2(1280, 70));
+        reason = UiFactory.Label(p.Transform, "NoticeReason", "", new Vector2(0, 25), new Vector2(1280, 80), 30, FontStyle.Regular);
+        UiFactory.SecondaryButton(p.Transform, "NoticeOkBtn", "OK", new Vector2(0, -90), 300, Hide);
         panel.SetActive(false);
     }
 
