@@ -14,7 +14,8 @@ namespace Ridgeback.Bench.Races;
 /// (the driving camera behind the player's truck on the grid). Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1280x720x24 &amp;
 ///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- trackfps [seconds] [Desert10 Stadium10 …]
-/// "trackfps tour DIR Stadium5 …" instead rides along behind the leading opponent for a lap, a picture every 3 s.
+/// "trackfps tour DIR Stadium5 …" instead rides along behind the leading opponent for a lap, a picture every 2 s
+/// from the grid (7.5 s, the driving camera behind the player's truck) to the leader's finish.
 /// </summary>
 public static class TrackFpsBench
 {
@@ -73,8 +74,9 @@ public static class TrackFpsBench
             if (Parse(name) is not var (scene, theme, level)) { Console.Error.WriteLine($"trackfps: no track {name}"); return 2; }
             using var runtime = Start(name, scene, theme, level);
             var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 200 });
-            double next = 3;
+            double next = 7.5;
             bool riding = false;
+            double finishedAt = -1;
             host.AfterFrame = () =>
             {
                 var gm = Ridgeback.Game.Level.GameManager.instance;
@@ -88,10 +90,12 @@ public static class TrackFpsBench
                 }
                 if (t >= next)
                 {
-                    host.RequestScreenshot(Path.Combine(dir, $"{name}-{(int)next:000}.png"));
-                    next += 3;
+                    host.RequestScreenshot(Path.Combine(dir, $"{name}-{next:000.0}.png"));
+                    next += 2;
                 }
-                return !(Ridgeback.Game.Level.GameManager.isGameOver && t > next) && t < 150;
+                // Until a little after the leader's finish ends the race.
+                if (Ridgeback.Game.Level.GameManager.isGameOver && finishedAt < 0) finishedAt = t;
+                return (finishedAt < 0 || t < finishedAt + 3) && t < 200;
             };
             host.Run();
         }
