@@ -14,7 +14,8 @@ namespace Ridgeback.Bench.Races;
 /// (the driving camera behind the player's truck on the grid). Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1280x720x24 &amp;
 ///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- trackfps [seconds] [Desert10 Stadium10 …]
-/// "trackfps tour DIR Stadium5 …" instead rides along behind the leading opponent for a lap, a picture every 3 s.
+/// "trackfps tour DIR Stadium5 … [--every S]" instead rides along behind the leading opponent for a lap, a picture every 2 s
+/// from the grid (7.5 s, the driving camera behind the player's truck) to the leader's finish.
 /// </summary>
 public static class TrackFpsBench
 {
@@ -22,7 +23,16 @@ public static class TrackFpsBench
     {
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"trackfps needs a display: {why}"); return 2; }
-        if (args.Length > 1 && args[0] == "tour") return Tour(args[1], args[2..]);
+        if (args.Length > 1 && args[0] == "tour")
+        {
+            // "--every S" takes a picture every S seconds instead of every 2.
+            int at = Array.IndexOf(args, "--every");
+            double every = 2;
+            if (at >= 0 && (at + 1 >= args.Length || !double.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out every) || every <= 0))
+            { Console.Error.WriteLine("trackfps tour: --every needs a number of seconds above 0"); return 2; }
+            var rest = at >= 0 ? args.Where((_, i) => i != at && i != at + 1).ToArray() : args;
+            return Tour(rest[1], rest[2..], every);
+        }
         double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 10;
         var names = args.Where(a => a.StartsWith("Desert") || a.StartsWith("Stadium")).DefaultIfEmpty("Desert10").ToList();
         if (names.Count == 1 && names[0] == "Desert10") names.Add("Stadium10");
@@ -38,7 +48,7 @@ public static class TrackFpsBench
         var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
         Console.WriteLine();
         Console.WriteLine($"load average: {load}; multisampling {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map {(Renderer.Options.ShadowMaps ? "on" : "off")}");
-        Console.WriteLine($"{"track",-11} {"fps",7} {"mean ms",8} {"p99 ms",8} {"triangles",10} {"draws",6}");
+        Console.WriteLine($"{"track",-11} {"fps",7} {"mean ms",8} {"p99 ms",8} {"cpu ms",8} {"triangles",10} {"draws",6}");
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
     }
@@ -63,7 +73,7 @@ public static class TrackFpsBench
         return runtime;
     }
 
-    static int Tour(string dir, string[] names)
+    static int Tour(string dir, string[] names, double every)
     {
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"trackfps tour needs a display: {why}"); return 2; }
@@ -73,8 +83,9 @@ public static class TrackFpsBench
             if (Parse(name) is not var (scene, theme, level)) { Console.Error.WriteLine($"trackfps: no track {name}"); return 2; }
             using var runtime = Start(name, scene, theme, level);
             var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 200 });
-            double next = 3;
+            double next = 7.5;
             bool riding = false;
+            double finishedAt = -1;
             host.AfterFrame = () =>
             {
                 var gm = Ridgeback.Game.Level.GameManager.instance;
@@ -88,10 +99,12 @@ public static class TrackFpsBench
                 }
                 if (t >= next)
                 {
-                    host.RequestScreenshot(Path.Combine(dir, $"{name}-{(int)next:000}.png"));
-                    next += 3;
+                    host.RequestScreenshot(Path.Combine(dir, $"{name}-{next:000.0}.png"));
+                    next += every;
                 }
-                return !(Ridgeback.Game.Level.GameManager.isGameOver && t > next) && t < 150;
+                // Until a little after the leader's finish ends the race.
+                if (Ridgeback.Game.Level.GameManager.isGameOver && finishedAt < 0) finishedAt = t;
+                return (finishedAt < 0 || t < finishedAt + 3) && t < 200;
             };
             host.Run();
         }
@@ -102,7 +115,7 @@ public static class TrackFpsBench
     {
         var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"trackfps-{Environment.ProcessId}-{name}");
         var times = new List<double>(8192);
-        double triangles = 0, draws = 0;
+        double triangles = 0, draws = 0, cpu0 = double.NaN, cpu1 = double.NaN;
         // From the countdown's last shot (the driving camera on the grid) into the opponents' first seconds of racing.
         const double from = 6.5;
         using (var runtime = new Runtime(data, headless: false))
@@ -121,6 +134,8 @@ public static class TrackFpsBench
                 double now = clock.Elapsed.TotalSeconds;
                 if (runtime.Clock.Time > from)
                 {
+                    cpu1 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                    if (double.IsNaN(cpu0)) cpu0 = cpu1;
                     times.Add((now - last) * 1000);
                     triangles += Renderer.Stats.Triangles + Renderer.Stats.ShadowTriangles;
                     draws += Renderer.Stats.DrawCalls;
@@ -134,6 +149,9 @@ public static class TrackFpsBench
         var sorted = times.OrderBy(t => t).ToList();
         double mean = times.Count == 0 ? double.NaN : times.Average();
         double p99 = times.Count == 0 ? double.NaN : sorted[(int)(0.99 * (sorted.Count - 1))];
-        return $"{name,-11} {1000 / mean,7:F1} {mean,8:F2} {p99,8:F2} {triangles / n,10:N0} {draws / n,6:F0}";
+        // CPU time of all the process's threads (the software renderer's too) per frame: what a frame costs the
+        // machine, far steadier than the frame rate when other work shares it.
+        double cpu = (cpu1 - cpu0) / Math.Max(1, n - 1);
+        return $"{name,-11} {1000 / mean,7:F1} {mean,8:F2} {p99,8:F2} {cpu,8:F2} {triangles / n,10:N0} {draws / n,6:F0}";
     }
 }

@@ -8,12 +8,13 @@ namespace Ridgeback.Content.Stadium;
 /// <summary>
 /// The arena's props, each placed at a point with a heading (its length runs along the heading) and a size
 /// [width, height, length]: concrete barriers, tyre walls, a pile of wrecked cars to drive or fly over, dirt jumps,
-/// whoops (a row of small dirt humps) and dirt take-off ramps.
+/// whoops (a row of small dirt humps), dirt take-off ramps and an
+/// overpass that carries one stretch of track over another.
 /// Every mound a truck drives over is a smooth surface with no face to catch a wheel.
 /// </summary>
 public static class StadiumProps
 {
-    public static readonly string[] Types = { "barrier", "tyrewall", "cars", "dirtjump", "whoops", "dirtramp" };
+    public static readonly string[] Types = { "barrier", "tyrewall", "cars", "dirtjump", "whoops", "dirtramp", "overpass" };
 
     public static GameObject Build(Transform parent, string type, Vector3 at, float heading, Vector3 size)
     {
@@ -25,6 +26,7 @@ public static class StadiumProps
             "dirtjump" => "Dirt jump",
             "whoops" => "Whoops",
             "dirtramp" => "Dirt ramp",
+            "overpass" => "Overpass",
             _ => throw new ArgumentException($"no stadium prop of type \"{type}\""),
         }, parent);
         go.Transform.SetPositionAndRotation(at, MathUtil.FromEulerDegrees(0, heading, 0));
@@ -36,6 +38,7 @@ public static class StadiumProps
             case "dirtjump": Humps(go, size.X, size.Y, size.Z, 1); break;
             case "whoops": Humps(go, size.X, size.Y, size.Z, Math.Max(2, (int)MathF.Round(size.Z / 5f))); break;
             case "dirtramp": DirtRamp(go, size.X, size.Y, size.Z); break;
+            case "overpass": Overpass(go, size.X, size.Y, size.Z); break;
         }
         return go;
     }
@@ -242,5 +245,68 @@ public static class StadiumProps
         var solid = new GameObject("Dirt ramp solid", go.Transform);
         solid.AddComponent<MeshCollider>().SharedMesh = surface;
         Solid(go, new Vector3(width, height, 0.6f), new Vector3(0, height / 2, back - 0.3f));
+    }
+
+    /// <summary>
+    /// A bridge that carries the track over another stretch: an eased ramp up at each end (four times its height
+    /// long), a deck <paramref name="deck"/> long over the road beneath, kerbs along both edges of the deck, and piers
+    /// at the deck's corners, outside the road below.
+    /// </summary>
+    static void Overpass(GameObject go, float width, float height, float deck)
+    {
+        width = MathF.Max(8, width);
+        height = Math.Clamp(height, 4.5f, 8f);
+        deck = MathF.Max(12, deck);
+        float ramp = height * 4.2f, half = deck / 2, hw = width / 2;
+        const int segments = 12;
+        var profile = new List<(float Z, float Y)>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = i / (float)segments;
+            profile.Add((-half - ramp + ramp * t, height * t * t * (3 - 2 * t)));
+        }
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = i / (float)segments;
+            profile.Add((half + ramp * t, height * (1 - t * t * (3 - 2 * t))));
+        }
+        var surface = Surface(profile, width, new Rgba(112, 110, 116), "overpass deck");
+        var b = new MeshBuilder();
+        b.Append(surface, Matrix4x4.Identity);
+        var wall = new Rgba(168, 166, 170);
+        MeshShapes.AddBox(b, new Vector3(0, height - 0.5f, 0), new Vector3(width + 1.2f, 1f, deck), new Rgba(128, 128, 134));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            MeshShapes.AddBox(b, new Vector3(side * (hw + 0.3f), height + 0.45f, 0), new Vector3(0.6f, 0.9f, deck), Rgba.FromHex("#E63946"));
+            for (int end = -1; end <= 1; end += 2)
+                MeshShapes.AddBox(b, new Vector3(side * (hw - 1f), (height - 1f) / 2, end * (half - 1f)), new Vector3(1.4f, height - 1f, 1.4f), wall);
+            // The ramps stand on solid walls down to the floor, a kerb along their edges.
+            for (int i = 0; i + 1 < profile.Count; i++)
+            {
+                var (z0, y0) = profile[i];
+                var (z1, y1) = profile[i + 1];
+                if (z1 - z0 > ramp) continue;   // the span over the road below
+                float x = side * (hw + 0.05f);
+                b.AddQuad(new(x, 0, z0), new(x, 0, z1), new(x, y1, z1), new(x, y0, z0), new Vector3(side, 0, 0), wall);
+                float len = MathF.Sqrt((z1 - z0) * (z1 - z0) + (y1 - y0) * (y1 - y0));
+                var kerb = new MeshBuilder();
+                MeshShapes.AddBox(kerb, Vector3.Zero, new Vector3(0.6f, 0.9f, len + 0.05f), i % 2 == 0 ? Rgba.FromHex("#E63946") : new Rgba(244, 244, 240));
+                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(y1 - y0, z1 - z0));
+                var mid = new Vector3(side * (hw + 0.3f), (y0 + y1) / 2 + 0.45f, (z0 + z1) / 2);
+                b.Append(kerb.ToMesh("kerb"), Matrix4x4.CreateFromQuaternion(tilt) * Matrix4x4.CreateTranslation(mid));
+                if (y0 + y1 > 1.2f) Solid(go, new Vector3(0.6f, 1.2f, len + 0.1f), mid + new Vector3(0, 0.15f, 0), tilt);
+            }
+        }
+        Show(go, b.ToMesh("overpass"), StadiumArt.Structure);
+        var solid = new GameObject("Overpass deck solid", go.Transform);
+        solid.AddComponent<MeshCollider>().SharedMesh = surface;
+        // The deck's underside, its kerbs and the piers.
+        Solid(go, new Vector3(width, 0.9f, deck), new Vector3(0, height - 0.55f, 0));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Solid(go, new Vector3(0.6f, 1.2f, deck), new Vector3(side * (hw + 0.3f), height + 0.5f, 0));
+            for (int end = -1; end <= 1; end += 2)
+                Solid(go, new Vector3(1.4f, height - 1f, 1.4f), new Vector3(side * (hw - 1f), (height - 1f) / 2, end * (half - 1f)));
+        }
     }
 }

@@ -24,7 +24,7 @@ public class StadiumTests
         public readonly GameManager Game;
         public readonly LevelManager Level;
 
-        public Run(string scene, int theme, int level)
+        public Run(string scene, int theme, int level, int unlocked = 0)
         {
             Runtime = new Runtime(Path.Combine(Path.GetTempPath(), "ridgeback-stadium", Guid.NewGuid().ToString("N")), headless: true, seed: 5);
             Runtime.Services.Set(new NetworkReachability(forcedOffline: true));
@@ -33,6 +33,7 @@ public class StadiumTests
             Runtime.Prefs.SetString(ProgressKeys.SelectedMode, ProgressKeys.ModeRacing);
             Runtime.Prefs.SetInt(ProgressKeys.SelectedTheme, theme);
             Runtime.Prefs.SetInt(ProgressKeys.SelectedLevel, level);
+            Runtime.Prefs.SetInt(ProgressKeys.UnlockedLevelsKey(ProgressKeys.ModeRacing, theme)!, unlocked);
             Assert.True(Runtime.Scenes.LoadImmediately(scene), $"{scene} did not load");
             Runtime.Frame(1f / 60);
             Game = GameManager.instance ?? throw new InvalidOperationException("no level run started");
@@ -101,6 +102,41 @@ public class StadiumTests
         var analytics = (LocalAnalytics)run.Runtime.Services.Get<IAnalyticsService>()!;
         string text = level < 9 ? $"_Level_0{level + 1}" : $"_Level_{level + 1}";
         Assert.Contains($"Mode_Racing_Chap_1{text}_Started", analytics.Recorded);
+    }
+
+    /// <summary>
+    /// The player's truck taken through every gate of a stadium race in order before the opponents get round: the
+    /// race is won as in the desert (without its progress bar moving), recorded under the chapter-1 name, and the
+    /// stadium's next level opens.
+    /// </summary>
+    [Fact]
+    public void TakingEveryGateInOrderWinsTheStadiumRaceAndOpensItsNextLevel()
+    {
+        using var run = new Run(ProgressKeys.MountainRacingMode2Scene, theme: 1, level: 2, unlocked: 2);
+        var truck = run.Game.playerTruck!.GetComponent<Rigidbody>()!;
+        truck.IsKinematic = true;
+        run.Frames(9);
+        float bar = run.Game.DistanceBar!.FillAmount;
+        foreach (var group in run.Level.missions.mission)
+        {
+            var gate = group.objectives[0];
+            Assert.True(gate.GameObject.ActiveInHierarchy, $"{group.name} is not shown when it is next");
+            truck.Position = gate.Position - gate.Forward * 6 + new Vector3(0, 1.5f, 0);
+            run.Frames(0.2f);
+            truck.Position = gate.Position + new Vector3(0, 1.5f, 0);
+            run.Frames(0.3f);
+            Assert.True(group.isCompleted, $"{group.name} was not taken");
+            // A gate with an action shot slows the game down for a moment: let it finish.
+            for (int i = 0; i < 600 && run.Runtime.Clock.TimeScale < 1; i++) run.Runtime.Frame(1f / 60);
+        }
+        // The desert's progress bar empties gate by gate; in the stadium it stays where it started.
+        Assert.Equal(bar, run.Game.DistanceBar.FillAmount);
+        run.Frames(8);
+        Assert.True(run.Game.winScorePanel!.ActiveSelf, "no win panel");
+        var analytics = (LocalAnalytics)run.Runtime.Services.Get<IAnalyticsService>()!;
+        Assert.Contains("Mode_Racing_Chap_1_Level_03_Win", analytics.Recorded);
+        Assert.Equal(3, run.Runtime.Prefs.GetInt(ProgressKeys.TotalUnlockedLevelsT2Race, 0));
+        Assert.Equal(0, run.Runtime.Prefs.GetInt(ProgressKeys.TotalUnlockedLevelsT1Race, 0));
     }
 
     /// <summary>The player's truck driven into each pacing line in turn: only from level index 4 does it change the opponents' top speed.</summary>
