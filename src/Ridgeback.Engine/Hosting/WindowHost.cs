@@ -101,7 +101,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
     /// so it is left off there. Linux without a GPU device node (a virtual screen, a bare server) draws in software;
     /// RIDGEBACK_MSAA=1 or 0 decides explicitly.
     /// </summary>
-    static bool SoftwareRendering()
+    internal static bool SoftwareRendering()
     {
         var forced = Environment.GetEnvironmentVariable("RIDGEBACK_MSAA");
         if (forced == "1") return false;

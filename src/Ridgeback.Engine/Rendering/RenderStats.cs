@@ -10,7 +10,7 @@ public sealed class RenderStats
     public int CulledRenderers { get; internal set; }
     public int Particles { get; internal set; }
     public long FramesDrawn { get; internal set; }
-    /// <summary>Main-thread milliseconds spent submitting the sun's shadow map, the opaque meshes, the whole world and the minimap.</summary>
+    /// <summary>Main-thread milliseconds spent submitting the sun's shadow map, the opaque meshes, the whole world (both included) and the minimap's picture (included too).</summary>
     public double ShadowMs { get; internal set; }
     public double OpaqueMs { get; internal set; }
     public double WorldMs { get; internal set; }
