@@ -26,6 +26,7 @@ public static class SceneBench
 {
     const double Warmup = 2.0;
     const double Revisit = 1.0;
+    static HeadlessAllocations.Sampler? windowSampler;
 
     /// <summary>One scene to visit: its name in the table, the scene, the mode and level it is started with, and what starts play.</summary>
     internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0);
@@ -35,12 +36,13 @@ public static class SceneBench
         public required Visit Visit;
         public readonly List<double> FrameMs = new(4096);
         public readonly List<long> FrameBytes = new(4096);
-        public double CpuMs, Seconds, LoadMs, ReloadMs, RssMb, LoadAverage;
+        public double CpuMs, Seconds, LoadMs, ReloadMs, RssMb, HeapMb, LoadAverage;
         public long AllBytes;
         public double Triangles, ShadowTriangles, Draws;
         public readonly Dictionary<string, double> LayerMs = new();
         public double ShadowMs, MinimapMs;
         public FrameCapture? Capture;
+        public string Gpu = "";
         public BareLoop.Result? Bare;
         public int Frames => FrameMs.Count;
     }
@@ -77,6 +79,17 @@ public static class SceneBench
             var names = args[only + 1].Split(',');
             visits = visits.Where(v => names.Any(n => v.Name.Contains(n, StringComparison.OrdinalIgnoreCase) || v.Scene == n)).ToList();
         }
+        if (args.Contains("window-allocs")) windowSampler = new HeadlessAllocations.Sampler();
+        if (args.Contains("allocs"))
+        {
+            foreach (var v in visits)
+            {
+                var a = HeadlessAllocations.Measure(v, 20000, types: true);
+                Console.WriteLine($"{v.Name}: {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P0} of frames at 0 B");
+                foreach (var (type, bytes) in a.Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
+            }
+            return 0;
+        }
         string loadBefore = ProcessMeter.LoadAverage();
         int shotsAt = Array.IndexOf(args, "shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
@@ -96,10 +109,6 @@ public static class SceneBench
         runtime.Services.Set(new NetworkReachability(forcedOffline: true));
         GameSetup.Install(runtime);
         var prefs = runtime.Prefs;
-        prefs.SetInt(ProgressKeys.FirstTimers, ProgressKeys.FirstTimersPrepared);
-        prefs.SetInt(ProgressKeys.OneTime, 1);
-        prefs.SetInt(ProgressKeys.Tutorial, 1);
-        prefs.SetInt(ProgressKeys.SelectedTruck, 0);
 
         var host = new WindowHost(runtime, new HostOptions { StartScene = ProgressKeys.MainMenuNewScene, KeepWindowOpen = true });
         long[] layerTicks = [];
@@ -116,9 +125,7 @@ public static class SceneBench
         void Begin(int i, double now)
         {
             var v = visits[i];
-            if (v.Mode != null) prefs.SetString(ProgressKeys.SelectedMode, v.Mode);
-            prefs.SetInt(ProgressKeys.SelectedLevel, v.Level);
-            prefs.SetInt(ProgressKeys.TournamentMatch1, v.TournamentMatch1);
+            Prepare(prefs, v);
             runtime.Input.SetVirtualKey(Key.Up, false);
             requestedAt = now;
             if (!runtime.Scenes.LoadImmediately(v.Scene)) throw new InvalidOperationException($"scene {v.Scene} does not exist");
@@ -163,6 +170,7 @@ public static class SceneBench
                     Array.Clear(layerTicks);
                     last = now;
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
+                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = true; }
                     return true;
                 }
                 if (measuring)
@@ -190,8 +198,15 @@ public static class SceneBench
                     m.AllBytes = GC.GetTotalAllocatedBytes(false) - bytes0;
                     m.Seconds = m.FrameMs.Sum() / 1000;
                     m.RssMb = ProcessMeter.RssMb();
+                    m.HeapMb = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
+                    m.Gpu = $"{Renderer.Stats.MeshCount} meshes {Renderer.Stats.MeshBytes / 1048576.0:F0} MiB, {Renderer.Stats.TextureCount} textures {Renderer.Stats.TextureBytes / 1048576.0:F0} MiB";
                     for (int k = 0; k < layerNames.Length; k++) m.LayerMs[layerNames[k]] = layerTicks[k] * 1000.0 / Stopwatch.Frequency / Math.Max(1, m.Frames);
                     measuring = captureAsked = false;
+                    if (windowSampler != null)
+                    {
+                        windowSampler.On = false;
+                        Console.WriteLine($"{m.Visit.Name}: {string.Join(", ", windowSampler.Bytes.OrderByDescending(kv => kv.Value).Take(10).Select(kv => $"{kv.Key} {kv.Value / 1000} kB"))}");
+                    }
                     Renderer.Capture = null;
                 }
                 else { last = now; return true; }
@@ -238,7 +253,19 @@ public static class SceneBench
     // The batch is sent before the clock stops, so a layer's queued shapes count for that layer.
     static void Rlgl_Flush() => Raylib_cs.Rlgl.DrawRenderBatchActive();
 
-    static void Click(Runtime runtime, string name)
+    /// <summary>The preferences a visit starts with: a returning player past the driving school, the visit's mode and level.</summary>
+    internal static void Prepare(Engine.Storage.PreferenceStore prefs, Visit v)
+    {
+        prefs.SetInt(ProgressKeys.FirstTimers, ProgressKeys.FirstTimersPrepared);
+        prefs.SetInt(ProgressKeys.OneTime, 1);
+        prefs.SetInt(ProgressKeys.Tutorial, 1);
+        prefs.SetInt(ProgressKeys.SelectedTruck, 0);
+        if (v.Mode != null) prefs.SetString(ProgressKeys.SelectedMode, v.Mode);
+        prefs.SetInt(ProgressKeys.SelectedLevel, v.Level);
+        prefs.SetInt(ProgressKeys.TournamentMatch1, v.TournamentMatch1);
+    }
+
+    internal static void Click(Runtime runtime, string name)
     {
         foreach (var go in runtime.Scenes.AllObjects(false))
         {
@@ -254,7 +281,7 @@ public static class SceneBench
         Console.WriteLine($"1280×720, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after {Warmup:F0} s; load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
         Console.WriteLine($"cold start (process start to the menu's first frame): {coldMs:F0} ms; peak resident memory of the whole run: {ProcessMeter.PeakRssMb():F0} MiB");
         Console.WriteLine();
-        Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"B med",6} {"0B %",5} {"RSS MiB",8} {"load ms",8} {"again ms",9} {"load",5}");
+        Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"B med",6} {"0B %",5} {"RSS MiB",8} {"heap",5} {"load ms",8} {"again ms",9} {"load",5}");
         foreach (var r in results)
         {
             if (r.Frames == 0) { Console.WriteLine($"{r.Visit.Name,-19} no frames"); continue; }
@@ -268,17 +295,17 @@ public static class SceneBench
             string bareCpu = r.Bare == null ? "-" : $"{r.Bare.CpuMsPerFrame:F1}";
             string ratio = r.Bare == null ? "-" : $"{cpu / r.Bare.CpuMsPerFrame:F1}×";
             string tris = $"{r.Triangles / r.Frames / 1000:F1}k ({r.ShadowTriangles / r.Frames / 1000:F1}k)";
-            Console.WriteLine($"{r.Visit.Name,-19} {$"{fps.med:F1} ({fps.min:F0}-{fps.max:F0})",18} {p99,7:F1} {cpu,9:F1} {bare,9} {bareCpu,9} {ratio,6} {tris,15} {r.Draws / r.Frames,6:F0} {(double)r.AllBytes / r.Frames,8:F0} {bytes[bytes.Length / 2],6} {zero,5:F0} {r.RssMb,8:F0} {r.LoadMs,8:F0} {r.ReloadMs,9:F0} {r.LoadAverage,5:F1}");
+            Console.WriteLine($"{r.Visit.Name,-19} {$"{fps.med:F1} ({fps.min:F0}-{fps.max:F0})",18} {p99,7:F1} {cpu,9:F1} {bare,9} {bareCpu,9} {ratio,6} {tris,15} {r.Draws / r.Frames,6:F0} {(double)r.AllBytes / r.Frames,8:F0} {bytes[bytes.Length / 2],6} {zero,5:F0} {r.RssMb,8:F0} {r.HeapMb,5:F0} {r.LoadMs,8:F0} {r.ReloadMs,9:F0} {r.LoadAverage,5:F1}");
         }
         Console.WriteLine();
         Console.WriteLine("main thread per frame, ms (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
         foreach (var r in results.Where(r => r.Frames > 0))
-            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2}"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}");
+            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2}"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2};  kept: {r.Gpu}");
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
         Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");
         Console.WriteLine("B/frame: bytes allocated per frame on all threads; B med: median on the main thread; 0B %: frames that allocated nothing;");
-        Console.WriteLine("load ms: from asking for the scene to its first frame drawn (first visit in the run); again ms: loading it a second time.");
+        Console.WriteLine("RSS: resident memory after the scene's measurement, heap: the managed heap then; load ms: from asking for the scene to its first frame drawn (first visit in the run); again ms: loading it a second time.");
     }
 
     static (double med, double min, double max) SecondFps(List<double> frameMs)

@@ -15,6 +15,11 @@ public sealed class RenderStats
     public double OpaqueMs { get; internal set; }
     public double WorldMs { get; internal set; }
     public double MinimapMs { get; internal set; }
+    /// <summary>What the renderer keeps on the GPU: meshes and textures (counted every few seconds).</summary>
+    public long MeshBytes { get; internal set; }
+    public long TextureBytes { get; internal set; }
+    public int MeshCount { get; internal set; }
+    public int TextureCount { get; internal set; }
 
     internal void BeginFrame()
     {

@@ -107,7 +107,14 @@ internal sealed class WorldPass
         Rlgl.SetMatrixModelView(savedModelview);
 
         if (Renderer.Capture is { Done: false } capture) Record(capture, view, settings);
-        if (frame % 120 == 0) meshes.Evict(frame, 600);
+        if (frame % 120 == 0)
+        {
+            meshes.Evict(frame, 600);
+            stats.MeshBytes = meshes.Bytes;
+            stats.MeshCount = meshes.Count;
+            stats.TextureBytes = textures.Bytes;
+            stats.TextureCount = textures.Count;
+        }
         stats.WorldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
