@@ -29,7 +29,11 @@ public static class SceneBench
     static HeadlessAllocations.Sampler? windowSampler;
 
     /// <summary>One scene to visit: its name in the table, the scene, the mode and level it is started with, and what starts play.</summary>
-    internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0);
+    internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0)
+    {
+        /// <summary>Seconds before measuring: races are measured after their countdown, with the field on the move.</summary>
+        public double Warmup => Scene is ProgressKeys.MountainRacingModeScene or ProgressKeys.MountainRacingMode2Scene or ProgressKeys.TournamentMatch2Scene ? 9.0 : 2.0;
+    }
 
     internal sealed class Measured
     {
@@ -78,6 +82,33 @@ public static class SceneBench
         {
             var names = args[only + 1].Split(',');
             visits = visits.Where(v => names.Any(n => v.Name.Contains(n, StringComparison.OrdinalIgnoreCase) || v.Scene == n)).ToList();
+        }
+        if (args.Contains("loads"))
+        {
+            // Headless: each scene loaded, then loaded again, with its first frame; what that took and allocated.
+            var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"loads-{Environment.ProcessId}");
+            using var runtime = new Runtime(data, headless: true, seed: 3);
+            runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+            GameSetup.Install(runtime);
+            foreach (var pass in new[] { "first", "again" })
+                foreach (var v in visits)
+                {
+                    Prepare(runtime.Prefs, v);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    using var sampler = args.Contains("why") ? new HeadlessAllocations.Sampler { On = true } : null;
+                    var watch = Stopwatch.StartNew();
+                    runtime.Scenes.LoadImmediately(v.Scene);
+                    double built = watch.Elapsed.TotalMilliseconds;
+                    runtime.Frame(1 / 60f);
+                    if (sampler != null)
+                    {
+                        sampler.On = false;
+                        Console.WriteLine("    " + string.Join(", ", sampler.Bytes.OrderByDescending(kv => kv.Value).Take(10).Select(kv => $"{kv.Key} {kv.Value / 1000000.0:F1} MB")));
+                    }
+                    Console.WriteLine($"{pass,-6} {v.Name,-19} build {built,6:F0} ms, with its first frame {watch.Elapsed.TotalMilliseconds,6:F0} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0,6:F1} MiB allocated");
+                    for (int i = 0; i < 30; i++) runtime.Frame(1 / 60f);
+                }
+            return 0;
         }
         if (args.Contains("window-allocs")) windowSampler = new HeadlessAllocations.Sampler();
         if (args.Contains("allocs"))
@@ -161,7 +192,7 @@ public static class SceneBench
             {
                 if (t > 0.4 && t < 0.6 && m.Visit.StartButton != null) Click(runtime, m.Visit.StartButton);
                 if (m.Visit.Drive && t > 0.6) runtime.Input.SetVirtualKey(Key.Up, true);
-                if (!measuring && t >= Warmup)
+                if (!measuring && t >= m.Visit.Warmup)
                 {
                     measuring = true;
                     m.LoadAverage = ProcessMeter.LoadAverage1();
@@ -184,7 +215,7 @@ public static class SceneBench
                     var st = Renderer.Stats;
                     m.Triangles += st.Triangles; m.ShadowTriangles += st.ShadowTriangles; m.Draws += st.DrawCalls;
                     m.ShadowMs += st.ShadowMs; m.MinimapMs += st.MinimapMs;
-                    if (!captureAsked && t >= Warmup + seconds / 2)
+                    if (!captureAsked && t >= m.Visit.Warmup + seconds / 2)
                     {
                         Renderer.Capture = new FrameCapture();
                         captureAsked = true;
@@ -193,7 +224,7 @@ public static class SceneBench
                     else if (captureAsked && Renderer.Capture is { Done: true } c) { m.Capture = c; Renderer.Capture = null; }
                     last = now;
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
-                    if (t < Warmup + seconds) return true;
+                    if (t < m.Visit.Warmup + seconds) return true;
                     m.CpuMs = ProcessMeter.CpuMs() - cpu0;
                     m.AllBytes = GC.GetTotalAllocatedBytes(false) - bytes0;
                     m.Seconds = m.FrameMs.Sum() / 1000;
@@ -278,7 +309,7 @@ public static class SceneBench
     static void Print(List<Measured> results, double coldMs, string loadBefore, double seconds)
     {
         Console.WriteLine();
-        Console.WriteLine($"1280×720, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after {Warmup:F0} s; load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
+        Console.WriteLine($"1280×720, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after 2 s (races after their countdown, 9 s); load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
         Console.WriteLine($"cold start (process start to the menu's first frame): {coldMs:F0} ms; peak resident memory of the whole run: {ProcessMeter.PeakRssMb():F0} MiB");
         Console.WriteLine();
         Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"B med",6} {"0B %",5} {"RSS MiB",8} {"heap",5} {"load ms",8} {"again ms",9} {"load",5}");
