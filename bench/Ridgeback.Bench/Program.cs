@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
 
+// "scenes [seconds]" measures every scene of the game in the window beside a bare raylib loop (see Rendering/SceneBench.cs).
+if (args.Length > 0 && args[0] == "scenes") return Ridgeback.Bench.Rendering.SceneBench.Run(args[1..]);
 // "render [seconds]" measures frames per second in the real window (see Rendering/RenderBench.cs).
 if (args.Length > 0 && args[0] == "render") return Ridgeback.Bench.Rendering.RenderBench.Run(args[1..]);
 // "races [track ...]" races the opponents headless on every race track and prints their times and costs (see Races/RaceBench.cs).

@@ -122,7 +122,7 @@ public static class RenderBench
     internal static Result RunBare(string name, List<(Ridgeback.Engine.Core.Mesh mesh, Matrix4x4 world)> meshes, Vector3 camPos, Vector3 camTarget, float fov, double seconds, double warmup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Renderer.Options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (Renderer.Options.Msaa && !WindowHost.SoftwareRendering() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(1280, 720, "Ridgeback bare loop");
         Raylib.SetTargetFPS(0);
         var uploaded = new List<(RlMesh mesh, Matrix4x4 world)>();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Navigation;
 using Ridgeback.Engine.Scenes;
@@ -12,7 +11,9 @@ namespace Ridgeback.Content.Levels;
 public static class LevelCatalog
 {
     public const string Prefix = "Levels/";
-    static readonly ConcurrentDictionary<string, LevelBuilder> builders = new();
+    /// <summary>Levels whose builders and navigation are kept: the one played, the one before and the next.</summary>
+    const int KeptLevels = 3;
+    static readonly RecentCache<string, LevelBuilder> builders = new(KeptLevels);
 
     /// <summary>The template paths of every shipped level ("Levels/MountainRacingMode/Mission 1" …).</summary>
     public static IReadOnlyList<string> Paths { get; } = typeof(LevelCatalog).Assembly.GetManifestResourceNames()
@@ -33,12 +34,12 @@ public static class LevelCatalog
         return LevelFile.Parse(reader.ReadToEnd(), path + ".json");
     }
 
-    /// <summary>The builder of a level (its ground shape and heights are computed once and shared).</summary>
+    /// <summary>The builder of a level (its ground shape and heights are computed once and shared while the level is in play).</summary>
     public static LevelBuilder Builder(string path) => builders.GetOrAdd(path, p => new LevelBuilder(Read(p)));
 
-    static readonly ConcurrentDictionary<string, NavMesh> navMeshes = new();
+    static readonly RecentCache<string, NavMesh> navMeshes = new(KeptLevels);
 
-    /// <summary>The opponents' navigation mesh of a level, built on first use and kept.</summary>
+    /// <summary>The opponents' navigation mesh of a level, built on first use and kept while the level is in play.</summary>
     public static NavMesh NavMeshFor(string path) => navMeshes.GetOrAdd(path, p =>
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -37,6 +37,8 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Called at the start of every frame, right after input was latched (input actions update here).</summary>
     public event Action? FrameStarted;
+    /// <summary>How many handlers the frame's start calls (a handler left behind costs every frame after).</summary>
+    internal int FrameStartedListeners => FrameStarted?.GetInvocationList().Length ?? 0;
     /// <summary>Called once a physics step after the fixed callbacks and the worlds (interpolation buffers).</summary>
     public event Action? AfterPhysicsStep;
     /// <summary>Called once every frame after its physics steps (zero or more), when the interpolation fraction is known.</summary>

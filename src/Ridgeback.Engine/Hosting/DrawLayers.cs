@@ -23,6 +23,9 @@ public static class DrawLayers
 
     public static void Remove(string name) => layers.RemoveAll(l => l.name == name);
 
+    /// <summary>The layers in drawing order (the benchmark times each one).</summary>
+    internal static IReadOnlyList<(int order, string name, Action<Runtime> draw)> All => layers;
+
     internal static void DrawAll(Runtime runtime)
     {
         for (int i = 0; i < layers.Count; i++)

@@ -80,8 +80,8 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
                 HostHooks.RaiseBeforeFrame(Runtime);
                 float dt = Raylib.GetFrameTime();
                 if (Runtime.Clock.FrameCount == 0) dt = 1f / 60f;
-                bool last = Options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
-                Runtime.Frame(dt, () => Draw(last));
+                drawingLastFrame = Options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
+                Runtime.Frame(dt, draw ??= Draw);
                 elapsed += dt;
                 if (stopping) break;
                 // A screenshot asked for on the last step is taken in one more drawn frame.
@@ -101,7 +101,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
     /// so it is left off there. Linux without a GPU device node (a virtual screen, a bare server) draws in software;
     /// RIDGEBACK_MSAA=1 or 0 decides explicitly.
     /// </summary>
-    static bool SoftwareRendering()
+    internal static bool SoftwareRendering()
     {
         var forced = Environment.GetEnvironmentVariable("RIDGEBACK_MSAA");
         if (forced == "1") return false;
@@ -109,8 +109,13 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
         return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
     }
 
-    void Draw(bool lastFrame)
+    // The frame's drawing, made once: a new closure every frame would be garbage every frame.
+    Action? draw;
+    bool drawingLastFrame;
+
+    void Draw()
     {
+        bool lastFrame = drawingLastFrame;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
         DrawLayers.DrawAll(Runtime);

@@ -10,11 +10,16 @@ public sealed class RenderStats
     public int CulledRenderers { get; internal set; }
     public int Particles { get; internal set; }
     public long FramesDrawn { get; internal set; }
-    /// <summary>Main-thread milliseconds spent submitting the sun's shadow map, the opaque meshes, the whole world and the minimap.</summary>
+    /// <summary>Main-thread milliseconds spent submitting the sun's shadow map, the opaque meshes, the whole world (both included) and the minimap's picture (included too).</summary>
     public double ShadowMs { get; internal set; }
     public double OpaqueMs { get; internal set; }
     public double WorldMs { get; internal set; }
     public double MinimapMs { get; internal set; }
+    /// <summary>What the renderer keeps on the GPU: meshes and textures (counted every few seconds).</summary>
+    public long MeshBytes { get; internal set; }
+    public long TextureBytes { get; internal set; }
+    public int MeshCount { get; internal set; }
+    public int TextureCount { get; internal set; }
 
     internal void BeginFrame()
     {

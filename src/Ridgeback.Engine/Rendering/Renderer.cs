@@ -18,6 +18,8 @@ public static class Renderer
 
     public static RenderStats Stats { get; } = new();
     public static RenderOptions Options { get; } = new();
+    /// <summary>When set, the next drawn frame records what it drew into it (for the benchmark's bare loop).</summary>
+    internal static FrameCapture? Capture { get; set; }
 
     /// <summary>Registers the draw layers and the window-closing hook (once; later calls do nothing).</summary>
     public static void EnsureInstalled()

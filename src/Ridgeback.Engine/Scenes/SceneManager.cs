@@ -108,6 +108,7 @@ public sealed class SceneManager
     {
         var builder = SceneRegistry.Get(name);
         if (builder == null) { CheckName(name); return null; }
+        Template.BeginScene();
         var scene = new Scene(name);
         var previous = building;
         building = scene;
@@ -229,31 +230,110 @@ public sealed class SceneManager
         return null;
     }
 
-    public GameObject? FindWithTag(string tag)
+    // The searches below walk the tree by hand with a struct visitor, in the order AllObjects gives: games call them
+    // from frame callbacks, and an iterator per object visited (or a closure per search) would be garbage every time.
+
+    interface IVisitor
     {
-        foreach (var go in AllObjects(false)) if (go.Tag == tag) return go;
-        return null;
+        /// <summary>Looks at one object; false ends the walk.</summary>
+        bool Visit(GameObject go);
     }
 
-    public List<GameObject> FindAllWithTag(string tag) => AllObjects(false).Where(g => g.Tag == tag).ToList();
+    struct FirstWithTag(string tag) : IVisitor
+    {
+        public GameObject? Found;
+        public bool Visit(GameObject go)
+        {
+            if (go.Tag != tag) return true;
+            Found = go;
+            return false;
+        }
+    }
+
+    struct AllWithTag(string tag, List<GameObject> into) : IVisitor
+    {
+        public readonly bool Visit(GameObject go)
+        {
+            if (go.Tag == tag) into.Add(go);
+            return true;
+        }
+    }
+
+    struct FirstOfType<T>(bool includeInactive) : IVisitor where T : class
+    {
+        public T? Found;
+        public bool Visit(GameObject go)
+        {
+            var c = go.GetComponent<T>();
+            if (c == null || (!includeInactive && c is Component comp && !comp.Enabled)) return true;
+            Found = c;
+            return false;
+        }
+    }
+
+    struct AllOfType<T>(List<T> into) : IVisitor where T : class
+    {
+        public readonly bool Visit(GameObject go)
+        {
+            foreach (var c in go.ComponentList)
+                if (c is T t && !c.Destroyed) into.Add(t);
+            return true;
+        }
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        var v = new FirstWithTag(tag);
+        Walk(false, ref v);
+        return v.Found;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        var v = new AllWithTag(tag, list);
+        Walk(false, ref v);
+        return list;
+    }
 
     public T? FindFirstOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var go in AllObjects(includeInactive))
-        {
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Component comp || comp.Enabled)) return c;
-        }
-        return null;
+        var v = new FirstOfType<T>(includeInactive);
+        Walk(includeInactive, ref v);
+        return v.Found;
     }
 
     public List<T> FindAllOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var go in AllObjects(includeInactive))
-            foreach (var c in go.ComponentList)
-                if (c is T t && !c.Destroyed) list.Add(t);
+        var v = new AllOfType<T>(list);
+        Walk(includeInactive, ref v);
         return list;
+    }
+
+    /// <summary>Shows every object of the loaded scenes to the visitor, depth first, until it says stop.</summary>
+    void Walk<TVisitor>(bool includeInactive, ref TVisitor visitor) where TVisitor : struct, IVisitor
+    {
+        if (ActiveScene != null && !WalkRoots(ActiveScene, includeInactive, ref visitor)) return;
+        WalkRoots(Persistent, includeInactive, ref visitor);
+    }
+
+    static bool WalkRoots<TVisitor>(Scene scene, bool includeInactive, ref TVisitor visitor) where TVisitor : struct, IVisitor
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!WalkTree(roots[i], includeInactive, ref visitor)) return false;
+        return true;
+    }
+
+    static bool WalkTree<TVisitor>(GameObject go, bool includeInactive, ref TVisitor visitor) where TVisitor : struct, IVisitor
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return true;
+        if (!visitor.Visit(go)) return false;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (!WalkTree(t.GetChild(i).GameObject, includeInactive, ref visitor)) return false;
+        return true;
     }
 
     /// <summary>Every object of the loaded scenes, depth first; inactive ones (and their children) only when asked.</summary>
@@ -261,16 +341,16 @@ public sealed class SceneManager
     {
         foreach (var scene in LoadedScenes())
             foreach (var root in scene.Roots.ToArray())
-                foreach (var go in Walk(root, includeInactive))
+                foreach (var go in Descendants(root, includeInactive))
                     yield return go;
     }
 
-    static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    static IEnumerable<GameObject> Descendants(GameObject go, bool includeInactive)
     {
         if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) yield break;
         yield return go;
         for (int i = 0; i < go.Transform.ChildCount; i++)
-            foreach (var c in Walk(go.Transform.GetChild(i).GameObject, includeInactive))
+            foreach (var c in Descendants(go.Transform.GetChild(i).GameObject, includeInactive))
                 yield return c;
     }
 

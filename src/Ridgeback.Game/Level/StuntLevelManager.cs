@@ -79,6 +79,8 @@ public class StuntLevelManager : Component
         if (gm.GemSlider != null) gm.GemSlider.MaxValue = requiredGem;
     }
 
+    int shownSecond = -1;
+
     protected override void OnUpdate()
     {
         if (!isCounting) return;
@@ -94,6 +96,10 @@ public class StuntLevelManager : Component
             Enabled = false;
             return;
         }
+        // The clock shows whole seconds: a new text only when the second changes, not a string every frame.
+        int second = (int)MathF.Floor(Math.Max(0, requiredTime));
+        if (second == shownSecond) return;
+        shownSecond = second;
         var text = StuntClock(requiredTime);
         if (gm?.timeText != null) gm.timeText.Value = text;
         if (gm?.missionTimeText != null) gm.missionTimeText.Value = text;

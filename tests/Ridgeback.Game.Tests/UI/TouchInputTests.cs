@@ -22,6 +22,21 @@ public class TouchInputTests
         Assert.All(controls, a => Assert.True(a.Enabled));
     }
 
+    [Fact]
+    public void ScenesWithAManagerLeaveNoFrameHandlerBehind()
+    {
+        using var t = new TestRuntime();
+        int before = t.Runtime.FrameStartedListeners;
+        for (int i = 0; i < 5; i++)
+        {
+            t.Load(_ => new GameObject("[InputManager]").AddComponent<InputManager>());
+            t.Frames(2);
+            Assert.Equal(before + 1, t.Runtime.FrameStartedListeners);
+        }
+        GameObject.FindFirstObjectByType<InputManager>()!.Enabled = false;
+        Assert.Equal(before, t.Runtime.FrameStartedListeners);
+    }
+
     [Theory]
     [InlineData("\"name\": \"Touch\",", "\"name\": \"Taps\",", "no action map \"Touch\"")]
     [InlineData("\"name\": \"TouchHold\"", "\"name\": \"Press\"", "no action \"TouchHold\"")]

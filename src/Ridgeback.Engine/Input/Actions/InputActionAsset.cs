@@ -72,9 +72,11 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         Hook();
     }
 
+    /// <summary>Disables every action and leaves the frame: a disabled set costs the runtime nothing.</summary>
     public void Disable()
     {
         foreach (var m in maps) m.Disable();
+        Unhook();
     }
 
     void Hook()
@@ -92,10 +94,14 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         hooked = null;
     }
 
+    // Runs every frame: indexed loops over the lists themselves, so nothing is boxed.
     void UpdateActions()
     {
-        foreach (var m in maps)
-            foreach (var a in m.Actions) a.Update(hooked);
+        for (int i = 0; i < maps.Count; i++)
+        {
+            var actions = maps[i].ActionList;
+            for (int k = 0; k < actions.Count; k++) actions[k].Update(hooked);
+        }
     }
 
     void ThrowIfDisposed()

@@ -9,6 +9,7 @@ public sealed class InputActionMap
     public string Id { get; }
     public InputActionAsset Asset { get; }
     public IReadOnlyList<InputAction> Actions => actions;
+    internal List<InputAction> ActionList => actions;
     public bool Enabled => actions.Count > 0 && actions.All(a => a.Enabled);
 
     internal InputActionMap(InputActionAsset asset, string name, string id)

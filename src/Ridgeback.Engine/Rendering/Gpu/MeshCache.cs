@@ -17,6 +17,17 @@ internal sealed class MeshCache
     public int Deletes { get; private set; }
     public int Count => entries.Count;
 
+    /// <summary>Bytes the kept buffers hold (36 per vertex, 2 per index): on a software rasteriser, main memory.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var gpu in entries.Values) sum += gpu.VertexCount * 36L + gpu.IndexCount * 2L;
+            return sum;
+        }
+    }
+
     public MeshCache(IMeshUploader uploader) => this.uploader = uploader;
 
     public GpuMesh Get(Mesh mesh, long frame)

@@ -20,6 +20,19 @@ internal sealed unsafe class TextureCache
         return mean;
     }
 
+    /// <summary>Bytes of the kept textures with their mipmaps.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var (gpu, _) in entries.Values) sum += gpu.Width * (long)gpu.Height * 4 * (gpu.Mipmaps > 1 ? 4 : 3) / 3;
+            return sum;
+        }
+    }
+
+    public int Count => entries.Count;
+
     public uint Get(Texture texture)
     {
         if (entries.TryGetValue(texture, out var e))

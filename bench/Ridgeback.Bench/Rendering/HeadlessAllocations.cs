@@ -1,0 +1,66 @@
+using System.Diagnostics.Tracing;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Input;
+using Ridgeback.Engine.Services;
+using Ridgeback.Engine.UI;
+using Ridgeback.Game;
+
+namespace Ridgeback.Bench.Rendering;
+
+/// <summary>
+/// Each scene headless, driving as in the window: bytes allocated per frame on the main thread (mean, median, share of
+/// frames at zero) and, when asked, which types the runtime's allocation sampling saw being made.
+/// </summary>
+internal static class HeadlessAllocations
+{
+    internal sealed record Result(double Mean, long Median, double ZeroShare, IReadOnlyList<(string Type, long Bytes)> Types);
+
+    internal sealed class Sampler : EventListener
+    {
+        public readonly Dictionary<string, long> Bytes = new();
+        public bool On;
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            // The runtime's allocation tick (about every 100 kB allocated, with the type that crossed it).
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName != "GCAllocationTick_V4" || e.Payload == null) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            var type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            lock (Bytes) Bytes[type] = Bytes.GetValueOrDefault(type) + 100_000;
+        }
+    }
+
+    public static Result Measure(SceneBench.Visit visit, int frames, bool types)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"allocs-{Environment.ProcessId}-{visit.Scene}");
+        using var sampler = types ? new Sampler() : null;
+        using var runtime = new Runtime(data, headless: true, seed: 3);
+        runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+        GameSetup.Install(runtime);
+        SceneBench.Prepare(runtime.Prefs, visit);
+        if (!runtime.Scenes.LoadImmediately(visit.Scene)) throw new InvalidOperationException($"scene {visit.Scene} does not exist");
+        const float dt = 1f / 60f;
+        // Ten game seconds first: the countdowns, the start card and the first pickups are behind.
+        for (int i = 0; i < 600; i++)
+        {
+            if (i == 30 && visit.StartButton != null) SceneBench.Click(runtime, visit.StartButton);
+            if (i == 36 && visit.Drive) runtime.Input.SetVirtualKey(Key.Up, true);
+            runtime.Frame(dt);
+        }
+        var perFrame = new long[frames];
+        if (sampler != null) sampler.On = true;
+        for (int i = 0; i < frames; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(dt);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        if (sampler != null) sampler.On = false;
+        var sorted = perFrame.Order().ToArray();
+        var list = sampler == null ? [] : sampler.Bytes.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
+        return new Result(perFrame.Average(), sorted[sorted.Length / 2], (double)perFrame.Count(b => b == 0) / frames, list);
+    }
+}

@@ -1,0 +1,355 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ridgeback.Content;
+using Ridgeback.Content.Gameplay;
+using Ridgeback.Engine.Core;
+using Ridgeback.Engine.Hosting;
+using Ridgeback.Engine.Input;
+using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Rendering.Gpu;
+using Ridgeback.Engine.Services;
+using Ridgeback.Engine.UI;
+using Ridgeback.Game;
+
+namespace Ridgeback.Bench.Rendering;
+
+/// <summary>
+/// Every scene of the game in one windowed run through the game's own host, driving where there is a truck: frame rate,
+/// p99, CPU per frame over all threads, bytes allocated per frame, memory and load times; then, in the same window (so
+/// the same resolution and multisampling), a bare raylib loop drawing exactly the meshes each scene's renderer drew in
+/// one frame (the shadow map's casters into a map of the same size, then the screen's meshes from the same camera) with
+/// raylib's plain shader. Run under a virtual screen:
+///   Xvfb :99 -screen 0 1920x1080x24 &amp;
+///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR]
+/// </summary>
+public static class SceneBench
+{
+    const double Warmup = 2.0;
+    const double Revisit = 1.0;
+    static HeadlessAllocations.Sampler? windowSampler;
+
+    /// <summary>One scene to visit: its name in the table, the scene, the mode and level it is started with, and what starts play.</summary>
+    internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0)
+    {
+        /// <summary>Seconds before measuring: races are measured after their countdown, with the field on the move.</summary>
+        public double Warmup => Scene is ProgressKeys.MountainRacingModeScene or ProgressKeys.MountainRacingMode2Scene or ProgressKeys.TournamentMatch2Scene ? 9.0 : 2.0;
+    }
+
+    internal sealed class Measured
+    {
+        public required Visit Visit;
+        public readonly List<double> FrameMs = new(4096);
+        public readonly List<long> FrameBytes = new(4096);
+        public double CpuMs, Seconds, LoadMs, ReloadMs, RssMb, HeapMb, LoadAverage;
+        public long AllBytes;
+        public double Triangles, ShadowTriangles, Draws;
+        public readonly Dictionary<string, double> LayerMs = new();
+        public double ShadowMs, MinimapMs;
+        public FrameCapture? Capture;
+        public string Gpu = "";
+        public BareLoop.Result? Bare;
+        public int Frames => FrameMs.Count;
+    }
+
+    static List<Visit> Visits()
+    {
+        var list = new List<Visit>
+        {
+            new("menu hub", ProgressKeys.MainMenuNewScene, Drive: false, StartButton: "DisableDailyRewardPanel"),
+            new("stunt park", ProgressKeys.MountainStuntModeScene, ProgressKeys.ModeCareer, 0, StartButton: "DisableObject"),
+            new("free-style", ProgressKeys.MountainFreeStyleModeScene, ProgressKeys.ModeFreeStyle, 0, StartButton: "DisableObject"),
+            new("desert race 10", ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing, 9),
+        };
+        if (GameplayScene.SceneNames.Contains(ProgressKeys.MountainRacingMode2Scene))
+            list.Add(new("stadium race 1", ProgressKeys.MountainRacingMode2Scene, ProgressKeys.ModeRacing, 0));
+        list.Add(new("tournament match 2", ProgressKeys.TournamentMatch2Scene, ProgressKeys.ModeTournament, 0, TournamentMatch1: 1));
+        list.Add(new("Sandbox", ContentCatalog.SandboxSceneName));
+        return list;
+    }
+
+    public static int Run(string[] args)
+    {
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) { Console.Error.WriteLine($"the scenes benchmark needs a display: {why}"); return 2; }
+        double seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : 6;
+#if DEBUG
+        Console.Error.WriteLine("scenes: a Debug build; measure with -c Release");
+#endif
+        ContentCatalog.RegisterAll();
+        var visits = Visits();
+        int only = Array.IndexOf(args, "only");
+        if (only >= 0 && only + 1 < args.Length)
+        {
+            var names = args[only + 1].Split(',');
+            visits = visits.Where(v => names.Any(n => v.Name.Contains(n, StringComparison.OrdinalIgnoreCase) || v.Scene == n)).ToList();
+        }
+        if (args.Contains("loads"))
+        {
+            // Headless: each scene loaded, then loaded again, with its first frame; what that took and allocated.
+            var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"loads-{Environment.ProcessId}");
+            using var runtime = new Runtime(data, headless: true, seed: 3);
+            runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+            GameSetup.Install(runtime);
+            foreach (var pass in new[] { "first", "again" })
+                foreach (var v in visits)
+                {
+                    Prepare(runtime.Prefs, v);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    using var sampler = args.Contains("why") ? new HeadlessAllocations.Sampler { On = true } : null;
+                    var watch = Stopwatch.StartNew();
+                    runtime.Scenes.LoadImmediately(v.Scene);
+                    double built = watch.Elapsed.TotalMilliseconds;
+                    runtime.Frame(1 / 60f);
+                    if (sampler != null)
+                    {
+                        sampler.On = false;
+                        Console.WriteLine("    " + string.Join(", ", sampler.Bytes.OrderByDescending(kv => kv.Value).Take(10).Select(kv => $"{kv.Key} {kv.Value / 1000000.0:F1} MB")));
+                    }
+                    Console.WriteLine($"{pass,-6} {v.Name,-19} build {built,6:F0} ms, with its first frame {watch.Elapsed.TotalMilliseconds,6:F0} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0,6:F1} MiB allocated");
+                    for (int i = 0; i < 30; i++) runtime.Frame(1 / 60f);
+                }
+            return 0;
+        }
+        if (args.Contains("window-allocs")) windowSampler = new HeadlessAllocations.Sampler();
+        if (args.Contains("allocs"))
+        {
+            foreach (var v in visits)
+            {
+                var a = HeadlessAllocations.Measure(v, 20000, types: true);
+                Console.WriteLine($"{v.Name}: {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P0} of frames at 0 B");
+                foreach (var (type, bytes) in a.Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
+            }
+            return 0;
+        }
+        string loadBefore = ProcessMeter.LoadAverage();
+        int shotsAt = Array.IndexOf(args, "shots");
+        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
+        var results = RunGame(visits, seconds, shots, out double coldMs);
+        foreach (var r in results)
+            if (r.Capture != null) r.Bare = BareLoop.Run(r.Capture, seconds, Warmup);
+        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
+        Print(results, coldMs, loadBefore, seconds);
+        return 0;
+    }
+
+    static List<Measured> RunGame(List<Visit> visits, double seconds, string? shots, out double coldMs)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"scenes-{Environment.ProcessId}");
+        var results = visits.Select(v => new Measured { Visit = v }).ToList();
+        using var runtime = new Runtime(data, headless: false, seed: 3);
+        runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+        GameSetup.Install(runtime);
+        var prefs = runtime.Prefs;
+
+        var host = new WindowHost(runtime, new HostOptions { StartScene = ProgressKeys.MainMenuNewScene, KeepWindowOpen = true });
+        long[] layerTicks = [];
+        string[] layerNames = [];
+        var clock = Stopwatch.StartNew();
+        long startedAt = Stopwatch.GetTimestamp();
+        double cold = double.NaN;
+        int index = -1;          // the scene being measured
+        bool revisiting = false; // the second pass: each scene loaded again
+        double phaseStart = 0, last = 0, requestedAt = 0, cpu0 = 0;
+        long bytes0 = 0, mainBytes = 0;
+        bool loading = false, measuring = false, captureAsked = false;
+
+        void Begin(int i, double now)
+        {
+            var v = visits[i];
+            Prepare(prefs, v);
+            runtime.Input.SetVirtualKey(Key.Up, false);
+            requestedAt = now;
+            if (!runtime.Scenes.LoadImmediately(v.Scene)) throw new InvalidOperationException($"scene {v.Scene} does not exist");
+            loading = true;
+        }
+
+        host.AfterFrame = () =>
+        {
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (double.IsNaN(cold))
+            {
+                cold = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
+                // The renderer adds its layers when the first scene with something to draw is enabled.
+                layerNames = DrawLayers.All.Select(l => l.name).ToArray();
+                TimeLayers(out layerTicks);
+                index = 0;
+                Begin(0, now);
+                last = now;
+                return true;
+            }
+            var m = results[index];
+            if (loading)
+            {
+                // The load and the first frame drawn after it (meshes and textures go to the GPU there).
+                loading = false;
+                if (revisiting) m.ReloadMs = now - requestedAt; else m.LoadMs = now - requestedAt;
+                phaseStart = now;
+                last = now;
+                return true;
+            }
+            double t = (now - phaseStart) / 1000;
+            if (!revisiting)
+            {
+                if (t > 0.4 && t < 0.6 && m.Visit.StartButton != null) Click(runtime, m.Visit.StartButton);
+                if (m.Visit.Drive && t > 0.6) runtime.Input.SetVirtualKey(Key.Up, true);
+                if (!measuring && t >= m.Visit.Warmup)
+                {
+                    measuring = true;
+                    m.LoadAverage = ProcessMeter.LoadAverage1();
+                    cpu0 = ProcessMeter.CpuMs();
+                    bytes0 = GC.GetTotalAllocatedBytes(false);
+                    Array.Clear(layerTicks);
+                    last = now;
+                    mainBytes = GC.GetAllocatedBytesForCurrentThread();
+                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = true; }
+                    return true;
+                }
+                if (measuring)
+                {
+                    long b = GC.GetAllocatedBytesForCurrentThread();
+                    if (m.FrameMs.Count < m.FrameMs.Capacity)
+                    {
+                        m.FrameMs.Add(now - last);
+                        m.FrameBytes.Add(b - mainBytes);
+                    }
+                    var st = Renderer.Stats;
+                    m.Triangles += st.Triangles; m.ShadowTriangles += st.ShadowTriangles; m.Draws += st.DrawCalls;
+                    m.ShadowMs += st.ShadowMs; m.MinimapMs += st.MinimapMs;
+                    if (!captureAsked && t >= m.Visit.Warmup + seconds / 2)
+                    {
+                        Renderer.Capture = new FrameCapture();
+                        captureAsked = true;
+                        if (shots != null) host.RequestScreenshot(Path.Combine(shots, m.Visit.Scene + ".png"));
+                    }
+                    else if (captureAsked && Renderer.Capture is { Done: true } c) { m.Capture = c; Renderer.Capture = null; }
+                    last = now;
+                    mainBytes = GC.GetAllocatedBytesForCurrentThread();
+                    if (t < m.Visit.Warmup + seconds) return true;
+                    m.CpuMs = ProcessMeter.CpuMs() - cpu0;
+                    m.AllBytes = GC.GetTotalAllocatedBytes(false) - bytes0;
+                    m.Seconds = m.FrameMs.Sum() / 1000;
+                    m.RssMb = ProcessMeter.RssMb();
+                    m.HeapMb = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
+                    m.Gpu = $"{Renderer.Stats.MeshCount} meshes {Renderer.Stats.MeshBytes / 1048576.0:F0} MiB, {Renderer.Stats.TextureCount} textures {Renderer.Stats.TextureBytes / 1048576.0:F0} MiB";
+                    for (int k = 0; k < layerNames.Length; k++) m.LayerMs[layerNames[k]] = layerTicks[k] * 1000.0 / Stopwatch.Frequency / Math.Max(1, m.Frames);
+                    measuring = captureAsked = false;
+                    if (windowSampler != null)
+                    {
+                        windowSampler.On = false;
+                        Console.WriteLine($"{m.Visit.Name}: {string.Join(", ", windowSampler.Bytes.OrderByDescending(kv => kv.Value).Take(10).Select(kv => $"{kv.Key} {kv.Value / 1000} kB"))}");
+                    }
+                    Renderer.Capture = null;
+                }
+                else { last = now; return true; }
+            }
+            else if (t < Revisit) { last = now; return true; }
+
+            // Next scene; after the last, the same scenes once more for their load times when already seen.
+            index++;
+            if (index >= results.Count)
+            {
+                if (revisiting) return false;
+                revisiting = true;
+                index = 0;
+            }
+            Begin(index, now);
+            last = now;
+            return true;
+        };
+        host.Run();
+        coldMs = cold;
+        return results;
+    }
+
+    /// <summary>Wraps every draw layer in a stopwatch; the figures are main-thread milliseconds summed per layer.</summary>
+    static void TimeLayers(out long[] ticks)
+    {
+        var layers = DrawLayers.All.ToArray();
+        var sums = new long[layers.Length];
+        for (int i = 0; i < layers.Length; i++)
+        {
+            int k = i;
+            var (order, name, draw) = layers[i];
+            DrawLayers.Add(order, name, r =>
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                draw(r);
+                Rlgl_Flush();
+                sums[k] += Stopwatch.GetTimestamp() - t0;
+            });
+        }
+        ticks = sums;
+    }
+
+    // The batch is sent before the clock stops, so a layer's queued shapes count for that layer.
+    static void Rlgl_Flush() => Raylib_cs.Rlgl.DrawRenderBatchActive();
+
+    /// <summary>The preferences a visit starts with: a returning player past the driving school, the visit's mode and level.</summary>
+    internal static void Prepare(Engine.Storage.PreferenceStore prefs, Visit v)
+    {
+        prefs.SetInt(ProgressKeys.FirstTimers, ProgressKeys.FirstTimersPrepared);
+        prefs.SetInt(ProgressKeys.OneTime, 1);
+        prefs.SetInt(ProgressKeys.Tutorial, 1);
+        prefs.SetInt(ProgressKeys.SelectedTruck, 0);
+        if (v.Mode != null) prefs.SetString(ProgressKeys.SelectedMode, v.Mode);
+        prefs.SetInt(ProgressKeys.SelectedLevel, v.Level);
+        prefs.SetInt(ProgressKeys.TournamentMatch1, v.TournamentMatch1);
+    }
+
+    internal static void Click(Runtime runtime, string name)
+    {
+        foreach (var go in runtime.Scenes.AllObjects(false))
+        {
+            if (go.Name != name) continue;
+            foreach (var c in go.Components)
+                if (c is IClickable click && click.CanClick) { click.Click(); return; }
+        }
+    }
+
+    static void Print(List<Measured> results, double coldMs, string loadBefore, double seconds)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"1280×720, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after 2 s (races after their countdown, 9 s); load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
+        Console.WriteLine($"cold start (process start to the menu's first frame): {coldMs:F0} ms; peak resident memory of the whole run: {ProcessMeter.PeakRssMb():F0} MiB");
+        Console.WriteLine();
+        Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"B med",6} {"0B %",5} {"RSS MiB",8} {"heap",5} {"load ms",8} {"again ms",9} {"load",5}");
+        foreach (var r in results)
+        {
+            if (r.Frames == 0) { Console.WriteLine($"{r.Visit.Name,-19} no frames"); continue; }
+            var fps = SecondFps(r.FrameMs);
+            var sorted = r.FrameMs.OrderBy(x => x).ToArray();
+            double p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+            double cpu = r.CpuMs / r.Frames;
+            var bytes = r.FrameBytes.OrderBy(x => x).ToArray();
+            double zero = 100.0 * bytes.Count(b => b == 0) / bytes.Length;
+            string bare = r.Bare == null ? "-" : $"{r.Bare.Fps:F0}";
+            string bareCpu = r.Bare == null ? "-" : $"{r.Bare.CpuMsPerFrame:F1}";
+            string ratio = r.Bare == null ? "-" : $"{cpu / r.Bare.CpuMsPerFrame:F1}×";
+            string tris = $"{r.Triangles / r.Frames / 1000:F1}k ({r.ShadowTriangles / r.Frames / 1000:F1}k)";
+            Console.WriteLine($"{r.Visit.Name,-19} {$"{fps.med:F1} ({fps.min:F0}-{fps.max:F0})",18} {p99,7:F1} {cpu,9:F1} {bare,9} {bareCpu,9} {ratio,6} {tris,15} {r.Draws / r.Frames,6:F0} {(double)r.AllBytes / r.Frames,8:F0} {bytes[bytes.Length / 2],6} {zero,5:F0} {r.RssMb,8:F0} {r.HeapMb,5:F0} {r.LoadMs,8:F0} {r.ReloadMs,9:F0} {r.LoadAverage,5:F1}");
+        }
+        Console.WriteLine();
+        Console.WriteLine("main thread per frame, ms (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
+        foreach (var r in results.Where(r => r.Frames > 0))
+            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2}"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2};  kept: {r.Gpu}");
+        Console.WriteLine();
+        Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
+        Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");
+        Console.WriteLine("B/frame: bytes allocated per frame on all threads; B med: median on the main thread; 0B %: frames that allocated nothing;");
+        Console.WriteLine("RSS: resident memory after the scene's measurement, heap: the managed heap then; load ms: from asking for the scene to its first frame drawn (first visit in the run); again ms: loading it a second time.");
+    }
+
+    static (double med, double min, double max) SecondFps(List<double> frameMs)
+    {
+        var buckets = new List<double>();
+        double acc = 0; int n = 0;
+        foreach (var ms in frameMs)
+        {
+            acc += ms; n++;
+            if (acc >= 1000) { buckets.Add(n * 1000 / acc); acc = 0; n = 0; }
+        }
+        if (buckets.Count == 0) buckets.Add(n * 1000 / Math.Max(1e-9, acc));
+        buckets.Sort();
+        return (buckets[buckets.Count / 2], buckets[0], buckets[^1]);
+    }
+}
