@@ -42,7 +42,7 @@ public class CameraClearanceTests
     /// </summary>
     static readonly (Vector2, float)[] PastTheRockToTheEdge =
     {
-        (new(-120, -225), 70), (new(-158, -185), 50), (new(-158, -162), 45), (new(-152, -148), 40), (new(-136, -141), 45),
+        (new(-100, -280), 70), (new(-158, -185), 50), (new(-158, -162), 45), (new(-152, -148), 40), (new(-136, -141), 45),
         (new(-120, -138), 60), (new(-150, -120), 60), (new(-400, -120), 90),
     };
 
