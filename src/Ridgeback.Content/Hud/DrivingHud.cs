@@ -11,7 +11,7 @@ public static class DrivingHud
         Speedometer.Build(hud);
         if (options.Minimap) RacePositionLabel.Build(hud);
         if (options.PickupCounters) FreeStyleObjectivePanel.Build(hud);
-        RecoveryControls.Build(gm.BrakeBtn!.Transform.Parent!, root);
+        RecoveryControls.Build(gm.BrakeBtn!.Transform.Parent!, root, gm.RaceBtn);
         var stars = root.GameObject.AddComponent<WinStars>();
         stars.AddPanel(gm.winEffectPanel!);
         stars.AddPanel(gm.winScorePanel!);

@@ -13,7 +13,7 @@ namespace Ridgeback.Content.Hud;
 /// </summary>
 public sealed class RacePositionLabel : Component
 {
-    const float TieMetres = 1.5f;
+    const float TieMetres = 4f;
 
     public Text? Readout { get; set; }
     /// <summary>The player's place, 1 = leading; 0 before the race has trucks.</summary>
@@ -51,7 +51,7 @@ public sealed class RacePositionLabel : Component
         {
             // Once the level is over the opponents are hidden: their last progress stands.
             float theirs = t.ActiveInHierarchy ? Advance(t.Transform) : progress.TryGetValue(t.Transform, out var p) ? p.metres : 0;
-            // Side by side (the start grid) the player is not counted behind.
+            // Side by side (the start grid, a truck length apart) the player is not counted behind.
             if (theirs > mine + TieMetres) place++;
             best = MathF.Max(best, theirs);
         }
@@ -76,7 +76,9 @@ public sealed class RacePositionLabel : Component
     float Advance(Transform truck)
     {
         var p = truck.Position;
-        int from = 0, to = line!.Count - 2;
+        // Every truck starts on the grid, before the route's first waypoints (on a loop the route's last ones lie
+        // just behind the grid too: a back-row truck must not count as a lap ahead).
+        int from = 0, to = Math.Min(3, line!.Count - 2);
         if (progress.TryGetValue(truck, out var known)) { from = Math.Max(0, known.index - 3); to = Math.Min(line.Count - 2, known.index + 6); }
         int bestIndex = from;
         float bestDistance = float.PositiveInfinity, bestMetres = 0;

@@ -12,10 +12,12 @@ public sealed class RecoveryControls : Component
 {
     public Image? Fade { get; set; }
     public Button? ResetButton { get; set; }
+    /// <summary>The reset button shows only with this one (the gas pedal): the driving school brings the buttons in one by one.</summary>
+    public GameObject? ShownWith { get; set; }
     float shown = -1;
 
     /// <summary>The button sits with the driving controls (hidden with them during the countdown); the fade covers the whole view.</summary>
-    public static RecoveryControls Build(Transform controls, Transform root)
+    public static RecoveryControls Build(Transform controls, Transform root, GameObject? shownWith = null)
     {
         var button = DriveButton(controls, "ResetBtnListener", UiFactory.Bottom, new Vector2(230, LevelHud.Margin + 64), 104, GlassTop, Glass);
         button.Look = DriveLook;
@@ -26,6 +28,7 @@ public sealed class RecoveryControls : Component
         var recovery = root.GameObject.AddComponent<RecoveryControls>();
         recovery.Fade = fade;
         recovery.ResetButton = button;
+        recovery.ShownWith = shownWith;
         button.Handles(recovery.ResetBtnListener);
         return recovery;
     }
@@ -37,6 +40,8 @@ public sealed class RecoveryControls : Component
 
     protected override void OnLateUpdate()
     {
+        if (ShownWith != null && ResetButton != null && ResetButton.GameObject.ActiveSelf != ShownWith.ActiveSelf)
+            ResetButton.GameObject.SetActive(ShownWith.ActiveSelf);
         float fade = PlayerRecovery()?.Fade ?? 0;
         if (fade == shown || Fade == null) return;
         shown = fade;

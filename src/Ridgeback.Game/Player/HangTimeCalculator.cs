@@ -45,7 +45,8 @@ public class HangTimeCalculator : Component
     {
         var gm = GameManager.instance;
         var panel = gm?.TempAirTime?.Transform.Parent?.GameObject;
-        if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out _, raycastDistance))
+        // Only solid things are ground: a pickup floating under a flying truck must not cut its jump short.
+        if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out _, raycastDistance, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore))
         {
             hangTimeTimer = 0;
             currentAirTime = 0;
@@ -84,7 +85,7 @@ public class HangTimeCalculator : Component
     /// <summary>The height above whatever lies straight below; the best of the run is shown in metres.</summary>
     public void CalculateHeightAboveGround()
     {
-        if (!Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit)) return;
+        if (!Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore)) return;
         if (hit.Distance > maxHeight) maxHeight = hit.Distance;
         if (maximumHeightText != null) maximumHeightText.Value = maxHeight.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "M";
     }

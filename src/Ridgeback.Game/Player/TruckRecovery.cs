@@ -36,7 +36,9 @@ public sealed class TruckRecovery : Component
 
     RecoveryRoute? route;
     RecoveryRoute.Spot last;
+    const float StuckReach = 3f;
     float stuck, flipped, outside;
+    Vector3 stuckAt;
     bool started;
 
     Rigidbody? Body => GetComponent<Rigidbody>();
@@ -88,10 +90,13 @@ public sealed class TruckRecovery : Component
         if (!PlayerDriving) { stuck = flipped = outside = 0; return; }
 
         const float dt = GameClock.FixedStep;
-        var v = rb.Velocity;
         var pedals = Vehicle?.Input;
-        bool pushing = pedals != null && (pedals.Throttle > 0.2f || pedals.Brakes > 0.2f);
-        stuck = pushing && new Vector2(v.X, v.Z).Length() < 1.2f ? stuck + dt : 0;
+        // The throttle drives forward or, in reverse, backward; braking alone is standing still on purpose.
+        bool pushing = pedals != null && pedals.Throttle > 0.2f;
+        // Stuck: pushing without getting anywhere. Rocking to and fro against a wall or a slope too steep to climb
+        // moves the truck, but never more than a few metres from where it got stuck.
+        if (!pushing || Vector3.DistanceSquared(position, stuckAt) > StuckReach * StuckReach) { stuckAt = position; stuck = 0; }
+        else stuck += dt;
         flipped = up.Y < 0.35f ? flipped + dt : 0;
         bool lost = (route != null && !route.InBounds(position)) || position.Y < GroundBelow(position) - 4f;
         outside = lost ? outside + dt : 0;

@@ -42,7 +42,7 @@ public class CameraClearanceTests
     /// </summary>
     static readonly (Vector2, float)[] PastTheRockToTheEdge =
     {
-        (new(-120, -225), 70), (new(-158, -185), 50), (new(-158, -162), 45), (new(-152, -148), 40), (new(-136, -141), 45),
+        (new(-100, -280), 70), (new(-158, -185), 50), (new(-158, -162), 45), (new(-152, -148), 40), (new(-136, -141), 45),
         (new(-120, -138), 60), (new(-150, -120), 60), (new(-400, -120), 90),
     };
 
@@ -95,14 +95,18 @@ public class CameraClearanceTests
         var player = builder.Resolve(data.Spawn.At) + new Vector3(0, LevelBuilder.SpawnLift, 0);
         var heading = MathUtil.FromEulerDegrees(0, builder.Heading(data.Spawn.At, data.Spawn.Yaw), 0);
         var camera = player + Vector3.Transform(new Vector3(0, 5f, -11.5f), heading);
+        Assert.True(data.Opponents.Count >= 2);
         var look = player + new Vector3(0, 1.8f, 0);
+        // Seen from above: a monster truck stands taller than the camera's line is high, so only the sideways gap counts.
+        static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        var from = Flat(camera);
+        var seg = Flat(look) - from;
         foreach (var o in data.Opponents)
         {
-            var at = builder.Resolve(o.Spawn.At) + new Vector3(0, LevelBuilder.SpawnLift, 0);
-            var seg = look - camera;
-            float t = Math.Clamp(Vector3.Dot(at - camera, seg) / seg.LengthSquared(), 0, 1);
-            float miss = Vector3.Distance(at, camera + seg * t);
-            Assert.True(miss > 2.5f, $"an opponent starts {miss:0.0} m from the camera's line to the player");
+            var at = Flat(builder.Resolve(o.Spawn.At));
+            float t = Math.Clamp(Vector2.Dot(at - from, seg) / seg.LengthSquared(), 0, 1);
+            float miss = Vector2.Distance(at, from + seg * t);
+            Assert.True(miss > 2.8f, $"an opponent starts {miss:0.0} m beside the camera's line to the player");
         }
     }
 

@@ -12,12 +12,15 @@ public class DrivingHudTests
 {
     static string Text(LevelRun run, string name) => run.Runtime.Scenes.Find(name)!.GetComponent<Text>()!.Value;
 
-    [Fact]
-    public void TheSpeedometerAndThePlaceFollowTheRace()
+    /// <summary>The desert's first race, and a stadium oval, whose grid lies just past the end of the opponents' lap.</summary>
+    [Theory]
+    [InlineData(ProgressKeys.MountainRacingModeScene, 3)]
+    [InlineData(ProgressKeys.MountainRacingMode2Scene, 4)]
+    public void TheSpeedometerAndThePlaceFollowTheRace(string scene, int field)
     {
-        using var run = new LevelRun(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing);
+        using var run = new LevelRun(scene, ProgressKeys.ModeRacing);
         run.PastCountdown();
-        Assert.Equal("1/3", Text(run, "racePositionText"));
+        Assert.Equal($"1/{field}", Text(run, "racePositionText"));
         run.Runtime.Input.SetVirtualKey(Key.Up, true);
         run.Seconds(3);
         float kmh = MathF.Abs(run.Game.playerTruck!.GetComponent<VehicleController>()!.Speed);
@@ -27,7 +30,7 @@ public class DrivingHudTests
         run.Runtime.Input.SetVirtualKey(Key.Up, false);
         run.Runtime.Input.SetVirtualKey(Key.Down, true);
         run.Seconds(12);
-        Assert.Equal("3/3", Text(run, "racePositionText"));
+        Assert.Equal($"{field}/{field}", Text(run, "racePositionText"));
     }
 
     [Fact]

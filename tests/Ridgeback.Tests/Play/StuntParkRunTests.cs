@@ -13,10 +13,10 @@ public class StuntParkRunTests(ITestOutputHelper output)
     /// <summary>One lap: full speed up the west lane over its ramp and kicker, round the north bend, down the east lane over two ramps, round the south bend.</summary>
     internal static readonly (Vector2, float)[] Lap =
     {
-        (new(-60, -200), 120), (new(-60, -105), 120), (new(-60, -40), 120), (new(-60, 60), 120), (new(-60, 210), 70),
-        (new(-48, 250), 55), (new(-25, 265), 60), (new(25, 265), 60), (new(48, 250), 55), (new(60, 220), 120),
-        (new(60, 95), 120), (new(60, 30), 120), (new(60, -130), 120), (new(60, -240), 70),
-        (new(48, -275), 55), (new(25, -285), 60), (new(-25, -285), 60), (new(-48, -275), 55), (new(-60, -250), 120),
+        (new(-60, -240), 120), (new(-60, -135), 120), (new(-60, -70), 120), (new(-60, 60), 120), (new(-60, 250), 70),
+        (new(-48, 290), 55), (new(-25, 305), 60), (new(25, 305), 60), (new(48, 290), 55), (new(60, 260), 120),
+        (new(60, 125), 120), (new(60, 60), 120), (new(60, -210), 120), (new(60, -285), 70),
+        (new(48, -315), 55), (new(25, -325), 60), (new(-25, -325), 60), (new(-48, -315), 55), (new(-60, -290), 120),
     };
 
     [Fact]
@@ -30,16 +30,21 @@ public class StuntParkRunTests(ITestOutputHelper output)
         var air = run.Game.playerTruck!.GetComponent<HangTimeCalculator>()!;
         var driver = new RouteDriver(run, Lap, loop: true);
         float clockAtGo = stunt.requiredTime, longestJump = 0, jump = 0;
-        int frames = 0;
+        int frames = 0, bigJumps = 0;
         while (!stunt.compbool && frames < 60 * 200)
         {
             driver.Step();
             run.Frames(1);
             frames++;
             // Air as the air-time count sees it: nothing within 3 m under the truck, in game seconds (jumps run in slow motion).
-            bool up = !Ridgeback.Engine.Physics.Physics.Raycast(run.Truck.Position, -Vector3.UnitY, 3f);
+            bool up = !Ridgeback.Engine.Physics.Physics.Raycast(run.Truck.Position, -Vector3.UnitY, 3f, Ridgeback.Engine.Core.Layers.DefaultRaycastMask, Ridgeback.Engine.Physics.QueryTriggerInteraction.Ignore);
             if (up) jump += run.Runtime.Clock.DeltaTime;
-            else { if (jump > 0.6f) output.WriteLine($"  jump of {jump:0.00}s ending at ({run.Truck.Position.X:0},{run.Truck.Position.Z:0})"); jump = 0; }
+            else
+            {
+                if (jump > 0.6f) output.WriteLine($"  jump of {jump:0.00}s ending at ({run.Truck.Position.X:0},{run.Truck.Position.Z:0})");
+                if (jump >= 2) bigJumps++;
+                jump = 0;
+            }
             longestJump = MathF.Max(longestJump, jump);
             if (frames % 300 == 0)
                 output.WriteLine($"t={frames / 60f:0}s at ({run.Truck.Position.X:0},{run.Truck.Position.Z:0}) v={run.Truck.Velocity.Length() * 3.6f:0} km/h " +
@@ -50,6 +55,6 @@ public class StuntParkRunTests(ITestOutputHelper output)
         Assert.True(stunt.compbool && stunt.requiredTime > 0, "the park was not completed before its clock ran out");
         Assert.Equal((run.Game.requiredCoinCount, run.Game.requiredDiamondCount, run.Game.requiredGemCount),
             (run.Game.coinCount, run.Game.diamondCount, run.Game.gemCount));
-        Assert.True(longestJump >= 2, $"the longest jump lasted {longestJump:0.00} s");
+        Assert.True(bigJumps >= 2, $"only {bigJumps} jumps gave two seconds of air; the longest lasted {longestJump:0.00} s");
     }
 }

@@ -10,7 +10,7 @@ namespace Ridgeback.Tests.Play;
 /// <summary>A lost truck goes back upright onto the route: on request, upside down, out of bounds; never before the start.</summary>
 public class TruckRecoveryTests
 {
-    public enum Loss { ResetKey, UpsideDown, OutOfBounds }
+    public enum Loss { ResetKey, UpsideDown, OutOfBounds, AgainstAWall }
 
     static void Lose(LevelRun run, Loss loss)
     {
@@ -32,6 +32,21 @@ public class TruckRecoveryTests
             case Loss.OutOfBounds:
                 rb.Position = new Vector3(400, 120, 0);
                 break;
+            case Loss.AgainstAWall:
+            {
+                float ground = LevelCatalog.Builder(LevelPath).Heights.HeightAt(away.X, away.Z);
+                rb.Position = new Vector3(away.X, ground + 2, away.Z);
+                rb.Rotation = Quaternion.Identity;
+                var wall = new GameObject("Test wall");
+                wall.Transform.Position = new Vector3(away.X, ground, away.Z + 5);
+                wall.AddComponent<Ridgeback.Engine.Physics.BoxCollider>().Size = new Vector3(20, 20, 2);
+                // Full throttle into the wall until the truck is put back.
+                var recovery = run.Game.playerTruck!.GetComponent<TruckRecovery>()!;
+                run.Runtime.Input.SetVirtualKey(Key.Up, true);
+                for (int i = 0; i < 60 * 8 && recovery.ResetCount == 0; i++) run.Frames(1);
+                run.Runtime.Input.SetVirtualKey(Key.Up, false);
+                break;
+            }
         }
     }
 
@@ -41,6 +56,7 @@ public class TruckRecoveryTests
     [InlineData(Loss.ResetKey)]
     [InlineData(Loss.UpsideDown)]
     [InlineData(Loss.OutOfBounds)]
+    [InlineData(Loss.AgainstAWall)]
     public void ALostTruckIsPutBackUprightOnTheRoad(Loss loss)
     {
         using var run = new LevelRun(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing);
