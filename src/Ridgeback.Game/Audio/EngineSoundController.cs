@@ -9,10 +9,16 @@ namespace Ridgeback.Game.Audio;
 /// <summary>Where the level run publishes the player's vehicle, and the exhaust burst: every exhaust fires twice, 0.25 s apart.</summary>
 public class EngineSoundController : Component
 {
-    public static VehicleController? playerVehicleController;
+    /// <summary>The player's vehicle of this scene's level run.</summary>
+    public VehicleController? playerVehicleController;
     public static EngineSoundController? instance;
 
     static readonly WaitSeconds quarterSecond = new(0.25f);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void OnCreate()
     {

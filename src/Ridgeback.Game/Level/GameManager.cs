@@ -24,8 +24,10 @@ namespace Ridgeback.Game.Level;
 public class GameManager : Component
 {
     public static GameManager? instance;
-    public static bool isTryingTruck;
-    public static bool isGameOver;
+    /// <summary>A test drive is in progress: the menu opens on the garage (kept for the running game).</summary>
+    public static bool isTryingTruck { get => GameSession.Current.IsTryingTruck; set => GameSession.Current.IsTryingTruck = value; }
+    /// <summary>The level run has ended (kept for the running game).</summary>
+    public static bool isGameOver { get => GameSession.Current.IsGameOver; set => GameSession.Current.IsGameOver = value; }
 
     public bool debugMode;
     public GameObject? AITrucks;
@@ -85,6 +87,11 @@ public class GameManager : Component
     static readonly WaitSeconds twoSeconds = new(2f), oneSecond = new(1f), threeSeconds = new(3f);
 
     // ---- start-up ------------------------------------------------------------------------------------------------
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void OnCreate()
     {
@@ -221,7 +228,7 @@ public class GameManager : Component
 
         var follow = mainCam?.GetComponent<FollowCamera>();
         if (follow != null) { follow.Follow = playerTruck.Transform; follow.LookAt = playerTruck.Transform; }
-        EngineSoundController.playerVehicleController = playerTruck.GetComponent<VehicleController>();
+        if (EngineSoundController.instance != null) EngineSoundController.instance.playerVehicleController = playerTruck.GetComponent<VehicleController>();
         if (selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && minimap != null)
         {
             var minimapCamera = playerTruck.GetComponentInChildren<MinimapCamera>(true);

@@ -28,6 +28,11 @@ public class StuntLevelManager : Component
     public bool failbool;
     public bool isCounting;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnEnable()
     {
         instance = this;

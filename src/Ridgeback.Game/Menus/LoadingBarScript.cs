@@ -26,6 +26,11 @@ public class LoadingBarScript : Component
 
     static readonly WaitSeconds oneSecond = new(1f);
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnEnable()
     {
         instance = this;

@@ -60,6 +60,7 @@ public class MainMenuScript : Component
 
     [NonCloned] Sequence? cashRefresh, gemRefresh;
     [NonCloned] Action? freeCoinsGrant, giftGrant, tournamentGrant;
+    [NonCloned] RewardTargets? rewards;
 
     // ---- life cycle -------------------------------------------------------------------------------------------------
 
@@ -67,16 +68,21 @@ public class MainMenuScript : Component
     {
         instance = this;
         // The advertising rewards of this screen land here while the menu lives.
-        RewardTargets.AddFreeCoinsReward = freeCoinsGrant = AddFreeCoinsReward;
-        RewardTargets.Add2000Reward = giftGrant = Add2000Reward;
-        RewardTargets.OnTournamentAdReturn = tournamentGrant = OnTournamentAdReturn;
+        rewards = RewardTargets.Current;
+        rewards.AddFreeCoinsReward = freeCoinsGrant = AddFreeCoinsReward;
+        rewards.Add2000Reward = giftGrant = Add2000Reward;
+        rewards.OnTournamentAdReturn = tournamentGrant = OnTournamentAdReturn;
     }
 
     protected override void OnDestroy()
     {
-        if (RewardTargets.AddFreeCoinsReward == freeCoinsGrant) RewardTargets.AddFreeCoinsReward = null;
-        if (RewardTargets.Add2000Reward == giftGrant) RewardTargets.Add2000Reward = null;
-        if (RewardTargets.OnTournamentAdReturn == tournamentGrant) RewardTargets.OnTournamentAdReturn = null;
+        if (instance == this) instance = null;
+        if (rewards != null)
+        {
+            if (rewards.AddFreeCoinsReward == freeCoinsGrant) rewards.AddFreeCoinsReward = null;
+            if (rewards.Add2000Reward == giftGrant) rewards.Add2000Reward = null;
+            if (rewards.OnTournamentAdReturn == tournamentGrant) rewards.OnTournamentAdReturn = null;
+        }
         if (instance == this) instance = null;
     }
 

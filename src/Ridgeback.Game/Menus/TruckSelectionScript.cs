@@ -68,6 +68,7 @@ public class TruckSelectionScript : Component
     [NonCloned] public Action<int>? TruckBought;
 
     Action? testDriveReward;
+    RewardTargets? rewards;
     // The value texts of the truck last shown, made once per truck so the frame writes no new strings.
     int figuresFor = -1;
     string topFigure = "", engineFigure = "", brakingFigure = "", handlingFigure = "", priceFigure = "";
@@ -75,7 +76,8 @@ public class TruckSelectionScript : Component
     protected override void OnCreate()
     {
         instance = this;
-        RewardTargets.TestDriveReward = testDriveReward = TestDriveReward;
+        rewards = RewardTargets.Current;
+        rewards.TestDriveReward = testDriveReward = TestDriveReward;
     }
 
     protected override void OnStart()
@@ -94,7 +96,7 @@ public class TruckSelectionScript : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (RewardTargets.TestDriveReward == testDriveReward) RewardTargets.TestDriveReward = null;
+        if (rewards != null && rewards.TestDriveReward == testDriveReward) rewards.TestDriveReward = null;
     }
 
     bool IsTruck(int i) => (uint)i < (uint)truckStats.Count;

@@ -305,7 +305,7 @@ public class PlayerHandler : Component
 
     protected override void OnFixedUpdate()
     {
-        var vehicle = EngineSoundController.playerVehicleController;
+        var vehicle = EngineSoundController.instance?.playerVehicleController;
         if (vehicle == null) return;
         if (vehicle.Speed > 15)
         {

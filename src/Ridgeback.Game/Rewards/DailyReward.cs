@@ -63,6 +63,7 @@ public class DailyReward : Component
     static readonly WaitSeconds oneFrame = new(0);
 
     Action? grant;
+    RewardTargets? rewardTargets;
     int checksPending;
     readonly List<GameObject> hiddenForCoins = new(2);
     // The screen is refreshed when readiness changes, and the live clock looked at four times a second.
@@ -79,12 +80,13 @@ public class DailyReward : Component
     protected override void OnCreate()
     {
         instance = this;
-        RewardTargets.DoubleDailyReward = grant = DoubleDailyReward;
+        rewardTargets = RewardTargets.Current;
+        rewardTargets.DoubleDailyReward = grant = DoubleDailyReward;
     }
 
     protected override void OnDestroy()
     {
-        if (RewardTargets.DoubleDailyReward == grant) RewardTargets.DoubleDailyReward = null;
+        if (rewardTargets != null && rewardTargets.DoubleDailyReward == grant) rewardTargets.DoubleDailyReward = null;
         if (instance == this) instance = null;
     }
 

@@ -77,7 +77,7 @@ public class MainMenuHubTests
     {
         using var f = new HubFixture(prefs: r => r.Prefs.SetInt(ProgressKeys.TotalCash, 100));
         Assert.Equal("100", f.CashShown);
-        RewardTargets.Add2000Reward!();
+        RewardTargets.Current.Add2000Reward!();
         Assert.Equal(2100, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         Assert.False(f.Hub.OneTimePanel!.ActiveSelf);
         // The garage lives for the whole visit, so the gift's truck is given at once.
@@ -108,16 +108,16 @@ public class MainMenuHubTests
         Assert.True(f.Hub.freeCoinsPanel!.ActiveSelf);
         f.Hub.FreeCoinsBtnListener();
         Assert.False(f.Hub.freeCoinsPanel.ActiveSelf);
-        RewardTargets.AddFreeCoinsReward!();
+        RewardTargets.Current.AddFreeCoinsReward!();
         Assert.Equal(100, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         f.Frames(25);
         Assert.Equal("100", f.CashShown);
 
         Assert.True(f.Runtime.Scenes.LoadScene(ProgressKeys.SplashScene));
         f.Frames(1);
-        Assert.Null(RewardTargets.AddFreeCoinsReward);
-        Assert.Null(RewardTargets.Add2000Reward);
-        Assert.Null(RewardTargets.OnTournamentAdReturn);
+        Assert.Null(RewardTargets.Current.AddFreeCoinsReward);
+        Assert.Null(RewardTargets.Current.Add2000Reward);
+        Assert.Null(RewardTargets.Current.OnTournamentAdReturn);
     }
 
     public enum Screen { Theme, Level, Garage, DailyReward }
@@ -195,7 +195,6 @@ public class MainMenuHubTests
     public void ReturningFromALevelReopensTheLevelScreenOfTheStoredThemeOrTheTournamentGarage(string mode, int theme, string opened)
     {
         var pressed = new List<string>();
-        GameManager.isTryingTruck = false;
         using var f = new HubFixture(
             prefs: r => { Returning(r, mode); r.Prefs.SetInt(ProgressKeys.SelectedTheme, theme); GameManager.isTryingTruck = true; },
             beforeStart: hub =>
