@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
@@ -256,9 +257,9 @@ public static class LevelHud
         gm.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Cash);
         combo.Transform.LocalScale = Vector3.Zero;
 
-        Spawner(hud, "CoinSpawner", IconKind.Coin);
-        Spawner(hud, "DiamondSpawner", IconKind.Diamond);
-        Spawner(hud, "GemSpawner", IconKind.Gem);
+        Spawner(hud, GameTags.CoinSpawner, IconKind.Coin);
+        Spawner(hud, GameTags.DiamondSpawner, IconKind.Diamond);
+        Spawner(hud, GameTags.GemSpawner, IconKind.Gem);
 
         var banner = UiFactory.Image(hud, "ObjectiveCompleteImage", new Vector2(BannerParked.X, BannerParked.Y), new Vector2(700, 120),
             GreenDark, ImageShape.Pill);

@@ -17,8 +17,8 @@ namespace Ridgeback.Content.Trucks;
 /// </summary>
 public static class TruckCatalog
 {
-    public const int Count = 6;
-    public const string PlayerTag = "Player", OpponentTag = "AI";
+    public const int Count = ProgressKeys.TruckCount;
+    public const string PlayerTag = GameTags.Player, OpponentTag = GameTags.AI;
     /// <summary>Torque on top of what the engine rating gives (see <see cref="BuildTruck"/>).</summary>
     public const float EnginePunch = 1.35f;
 

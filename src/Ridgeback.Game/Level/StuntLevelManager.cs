@@ -36,7 +36,7 @@ public class StuntLevelManager : Component
     protected override void OnEnable()
     {
         instance = this;
-        GameManager = GameObject.Find("[GameManager]")?.GetComponent<GameManager>();
+        GameManager = GameObject.Find(GameTags.GameManagerObject)?.GetComponent<GameManager>();
     }
 
     /// <summary>"{0:00}:{1:00}" of whole minutes and whole seconds: 90.7 s read 01:30.</summary>

@@ -4,7 +4,6 @@ using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.UI;
 
 namespace Ridgeback.Game.Menus;

@@ -4,7 +4,6 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Game.Menus;
@@ -51,9 +50,6 @@ public class MainMenuScript : Component
     public Button? Theme1, Theme2;
     public bool directFromMenu;
     int activeScreenIndex;
-
-    /// <summary>The store page of the promoted product that <see cref="SelfAD"/> opens; a setting.</summary>
-    public static string SelfAdAddress = "https://ridgeback.example/store";
 
     public const string ModesTutorialState = "ModesTutorialAnim";
     public const string GuideTextName = "GuideTextBg";
@@ -125,14 +121,14 @@ public class MainMenuScript : Component
             {
                 ModeSelectionPanel?.SetActive(false);
                 garagePanel?.SetActive(true);
-                GameManager.isTryingTruck = false;
+                GameSession.Current.IsTryingTruck = false;
             }
             else if (ActiveScene == ProgressKeys.MainMenuNewScene) Prefs.SetInt(ProgressKeys.MMTOGARAGE, 0);
         }
 
-        if (GameManager.isTryingTruck)
+        if (GameSession.Current.IsTryingTruck)
         {
-            GameManager.isTryingTruck = false;
+            GameSession.Current.IsTryingTruck = false;
             if (selectedMode == ProgressKeys.ModeTournament) GarageBtnListener();
             else LevelSelectioBtnListener();
         }
@@ -528,7 +524,7 @@ public class MainMenuScript : Component
     public void garagebtnmm() => Runtime.Current?.Scenes.LoadScene(ProgressKeys.MainMenuScene);
     public void BackToNewMM() => Runtime.Current?.Scenes.LoadScene(ProgressKeys.MainMenuNewScene);
 
-    public void SelfAD() => WebLink.Open(SelfAdAddress);
+    public void SelfAD() => WebLink.Open(GameLinks.SelfAdAddress);
 
     public void MoreGames() { }
 

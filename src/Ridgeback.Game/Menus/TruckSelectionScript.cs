@@ -3,7 +3,6 @@ using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Game.Menus;
@@ -58,7 +57,7 @@ public class TruckSelectionScript : Component
     public Text? MatchNoTxtTP;
 
     /// <summary>The arrows always cycle through this many trucks, whatever the lists hold.</summary>
-    public const int ArrowTruckCount = 6;
+    public const int ArrowTruckCount = ProgressKeys.TruckCount;
     /// <summary>Where a shown truck model stands on the garage stage.</summary>
     public const float ModelHeight = -17.79f;
     public const string MatchOneLabel = "MATCH 01", FinalMatchLabel = "FINAL MATCH";
@@ -285,7 +284,7 @@ public class TruckSelectionScript : Component
     public void TestDriveReward()
     {
         StartButtonListener();
-        GameManager.isTryingTruck = true;
+        GameSession.Current.IsTryingTruck = true;
     }
 
     /// <summary>The first-run gift: truck 1 becomes the player's.</summary>

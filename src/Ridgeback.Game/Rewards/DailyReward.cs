@@ -5,7 +5,6 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services.Haptics;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Menus;
 using Ridgeback.Game.Services;
 
@@ -434,7 +433,7 @@ public class DailyReward : Component
     public IEnumerator SpawnRewardCoinsRoutine()
     {
         var coinView = CoinView();
-        var spawner = coinView?.Transform.Find("CoinSpawner");
+        var spawner = coinView?.Transform.Find(GameTags.CoinSpawner);
         if (spawner == null || coinTemplate == null)
         {
             Log.Warning("the daily reward's coin animation has no \"CoinSpawner\" or no coin to spawn");

@@ -1,6 +1,5 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
-using Ridgeback.Game.Level;
 
 namespace Ridgeback.Game.Services;
 
@@ -18,8 +17,8 @@ public class AdManager : Component
     /// <summary>What each reward code grants, and its analytics event. A grant whose screen is gone is skipped.</summary>
     static readonly Dictionary<int, (string analytics, Action grant)> rewards = new()
     {
-        [2] = ("RWd_DoubleReward", () => Alive(GameManager.instance)?.DoubleReward()),
-        [3] = ("RWd_SkipLevel", () => { var gm = Alive(GameManager.instance); gm?.UnlockNextLevel(); gm?.NextBtnListener(); }),
+        [2] = ("RWd_DoubleReward", () => RewardTargets.Current.DoubleReward?.Invoke()),
+        [3] = ("RWd_SkipLevel", () => RewardTargets.Current.SkipLevel?.Invoke()),
         [4] = ("RWd_DoubleDailyReward", () => RewardTargets.Current.DoubleDailyReward?.Invoke()),
         [5] = ("RWd_TryOnce", () => RewardTargets.Current.TestDriveReward?.Invoke()),
         [6] = ("RWd_UnlockLevel", () => RewardTargets.Current.UnlockLevelReward?.Invoke()),
@@ -30,8 +29,6 @@ public class AdManager : Component
 
     IAdvertisingService? service;
     bool subscribed;
-
-    static T? Alive<T>(T? c) where T : Component => c != null && !c.IsDestroyed ? c : null;
 
     IAdvertisingService? Service => service ??= Runtime.Current?.Services.Get<IAdvertisingService>();
     static bool Online => Runtime.Current?.Services.Get<NetworkReachability>()?.InternetReachable ?? false;
@@ -132,7 +129,7 @@ public class AdManager : Component
         if (typeOfReward == 1)
         {
             // Closed before the revive was earned: the level fails after all, though the truck is back on the track.
-            if (!haveSeenCompleteAd && Alive(GameManager.instance) is { } gm) StartSequence(gm.ShowFailPanel());
+            if (!haveSeenCompleteAd) RewardTargets.Current.ReviveNotEarned?.Invoke();
             typeOfReward = 0;
         }
         haveSeenCompleteAd = false;

@@ -3,11 +3,13 @@ using Ridgeback.Engine.Core;
 namespace Ridgeback.Game.Services;
 
 /// <summary>
-/// The menu screens' granting methods for rewards 4 to 9, one set per running game; each screen sets its entry while
-/// it is alive and clears it when it goes, so a reward that arrives after its screen has gone is skipped.
+/// The screens' granting methods for rewards 2 to 9, one set per running game; each screen sets its entries while
+/// it is alive and clears them when it goes, so a reward that arrives after its screen has gone is skipped.
 /// </summary>
 public sealed class RewardTargets
 {
+    /// <summary>The level run's: the doubled reward, the skipped level, and a revive advertisement closed before its end.</summary>
+    public Action? DoubleReward, SkipLevel, ReviveNotEarned;
     public Action? DoubleDailyReward;
     public Action? TestDriveReward;
     public Action? UnlockLevelReward;

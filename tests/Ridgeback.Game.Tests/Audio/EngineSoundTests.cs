@@ -131,20 +131,15 @@ public sealed class EngineSoundTests
         EngineSoundController first = null!, second = null!;
         t.Load(_ =>
         {
-            var gm = new GameObject("[GameManager]").AddComponent<GameManager>();
-            gm.Enabled = false; // its fields only: the truck is placed by hand here
             var truck = new GameObject("Player Truck");
-            var handler = truck.AddComponent<PlayerHandler>();
-            handler.Enabled = false;
             left = Exhaust(truck.Transform, "Exhaust0");
             right = Exhaust(truck.Transform, "Exhaust1");
-            handler.ExastParticle = [left, right];
-            gm.playerTruck = truck;
-            GameManager.instance = gm;
             first = new GameObject("EngineSoundController").AddComponent<EngineSoundController>();
             second = new GameObject("Another").AddComponent<EngineSoundController>();
         });
         Assert.Same(first, EngineSoundController.instance);
+        // What the level run publishes when it spawns the player's truck.
+        first.playerExhausts = [left, right];
 
         t.Frames(10, Dt);
         EngineSoundController.instance!.ExostParticleOn();
