@@ -503,12 +503,13 @@ public class GameManager : Component
     {
         var s = SceneScores;
         if (s == null) return;
-        Prefs.SetInt(ProgressKeys.TotalCash, MathUtil.SaturatingAdd(Prefs.GetInt(ProgressKeys.TotalCash, 0), -s.missionTotal));
+        var wallet = Wallet.Current;
+        wallet.Add(Currency.Cash, -s.missionTotal);
         s.missionTotal = MathUtil.SaturatingAdd(s.missionReward, s.missionBonus);
         if (missionRewardText != null) StartSequence(ScoreCounter(s.missionReward, missionRewardText, 0.5f));
         if (missionBonusText != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusText, 1.5f));
         if (missionBonusTextFailPanel != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusTextFailPanel, 1.5f));
-        Prefs.SetInt(ProgressKeys.TotalCash, MathUtil.SaturatingAdd(Prefs.GetInt(ProgressKeys.TotalCash, 0), s.missionTotal));
+        wallet.Add(Currency.Cash, s.missionTotal);
     }
 
     /// <summary>Counts a text up from 0 to the score in steps of 5 (below 100) or 10, one step every 0.01 s.</summary>

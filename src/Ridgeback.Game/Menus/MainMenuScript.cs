@@ -54,7 +54,8 @@ public class MainMenuScript : Component
     public const string ModesTutorialState = "ModesTutorialAnim";
     public const string GuideTextName = "GuideTextBg";
 
-    [NonCloned] Sequence? cashRefresh, gemRefresh;
+    [NonCloned] Wallet? wallet;
+    [NonCloned] int countingUp;
     [NonCloned] Action? freeCoinsGrant, giftGrant, tournamentGrant;
     [NonCloned] RewardTargets? rewards;
 
@@ -86,15 +87,18 @@ public class MainMenuScript : Component
     {
         Analytics.LogEvent("Main Menu Opened");
         Runtime.Current?.Services.Get<IAdvertisingService>()?.DisplayBanner();
-        cashRefresh = InvokeRepeating(UpdateCashTexts, 0, 1);
-        gemRefresh = InvokeRepeating(updateGemAndDiamond, 0, 1);
+        // The header follows the wallet instead of asking the store every second.
+        wallet = Wallet.Current;
+        wallet.Changed += OnWalletChanged;
+        countingUp = 0;
+        UpdateCashTexts();
+        updateGemAndDiamond();
     }
 
     protected override void OnDisable()
     {
-        StopSequence(cashRefresh);
-        StopSequence(gemRefresh);
-        cashRefresh = gemRefresh = null;
+        if (wallet != null) wallet.Changed -= OnWalletChanged;
+        wallet = null;
         Analytics.LogEvent("Main Menu Closed");
     }
 
@@ -165,7 +169,14 @@ public class MainMenuScript : Component
 
     // ---- counters ---------------------------------------------------------------------------------------------------
 
-    public void UpdateCashTexts() => ShowCash(Prefs.GetInt(ProgressKeys.TotalCash, 0));
+    public void UpdateCashTexts() => ShowCash(Wallet.Current.Cash);
+
+    void OnWalletChanged(Currency currency, int total)
+    {
+        // While a count-up runs, it shows the cash; it ends on the stored total.
+        if (currency == Currency.Cash) { if (countingUp == 0) ShowCash(total); }
+        else updateGemAndDiamond();
+    }
 
     void ShowCash(int cash)
     {
@@ -175,8 +186,9 @@ public class MainMenuScript : Component
 
     public void updateGemAndDiamond()
     {
-        if (Gemtxt != null) Gemtxt.Value = Prefs.GetInt(ProgressKeys.Gem, 0).ToString(CultureInfo.InvariantCulture);
-        if (Diamondtxt != null) Diamondtxt.Value = Prefs.GetInt(ProgressKeys.Diamond, 0).ToString(CultureInfo.InvariantCulture);
+        var w = Wallet.Current;
+        if (Gemtxt != null) Gemtxt.Value = w[Currency.Gem].ToString(CultureInfo.InvariantCulture);
+        if (Diamondtxt != null) Diamondtxt.Value = w[Currency.Diamond].ToString(CultureInfo.InvariantCulture);
     }
 
     public void CountCoinsCoroutineCaller(int coinsToAdd, float wait) => StartSequence(C_CountCoins(coinsToAdd, wait));
@@ -187,9 +199,10 @@ public class MainMenuScript : Component
     /// </summary>
     public IEnumerator C_CountCoins(int coinsToAdd, float wait)
     {
-        int total = Prefs.GetInt(ProgressKeys.TotalCash, 0);
-        int target = MathUtil.SaturatingAdd(total, coinsToAdd);
-        Prefs.SetInt(ProgressKeys.TotalCash, target);
+        var w = Wallet.Current;
+        int total = w.Cash;
+        countingUp++;
+        int target = w.Add(Currency.Cash, coinsToAdd);
         var step = new WaitSeconds(wait);
         while (coinsToAdd > 0)
         {
@@ -198,6 +211,9 @@ public class MainMenuScript : Component
             ShowCash(total);
             yield return step;
         }
+        countingUp = Math.Max(0, countingUp - 1);
+        // Whatever else changed the cash meanwhile, the counter ends on the stored total.
+        ShowCash(w.Cash);
     }
 
     // ---- rewards ----------------------------------------------------------------------------------------------------

@@ -256,9 +256,8 @@ public class TruckSelectionScript : Component
     {
         SoundManager.PlayClickFeedback();
         if (!IsTruck(selectedTruck)) return;
-        int cash = Prefs.GetInt(ProgressKeys.TotalCash, 0);
         int price = truckStats[selectedTruck].Price;
-        if (cash < price)
+        if (!Wallet.Current.TrySpend(Currency.Cash, price))
         {
             NotEnoughMoney?.SetActive(true);
             Invoke(NotEnoughMoneyOff, NotEnoughMoneySeconds);
@@ -266,8 +265,6 @@ public class TruckSelectionScript : Component
             return;
         }
         Prefs.SetInt(ProgressKeys.TruckKey(selectedTruck), 1);
-        Prefs.SetInt(ProgressKeys.TotalCash, cash - price);
-        Hub?.UpdateCashTexts();
         testDriveBtn?.SetActive(false);
         startBtn?.SetActive(true);
         unlockBtn?.SetActive(false);

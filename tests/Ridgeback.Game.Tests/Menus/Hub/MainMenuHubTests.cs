@@ -83,7 +83,10 @@ public class MainMenuHubTests
         // The garage lives for the whole visit, so the gift's truck is given at once.
         Assert.Equal(1, f.Runtime.Prefs.GetInt(ProgressKeys.TruckKey(1)));
         Assert.Equal("105", f.CashShown);
-        f.Frames(398);
+        // Frame by frame the counter only climbs: nothing shows the stored total before the count-up gets there.
+        var shown = new List<int>();
+        for (int i = 0; i < 398; i++) { f.Frames(1); shown.Add(int.Parse(f.CashShown)); }
+        Assert.Equal(shown.Order(), shown);
         Assert.Equal("2095", f.CashShown);
         f.Frames(1);
         Assert.Equal("2100", f.CashShown);
