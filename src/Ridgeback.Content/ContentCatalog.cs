@@ -28,7 +28,6 @@ public static class ContentCatalog
     {
         // Scenes whose content is still to come are empty for now, so every name the game uses loads.
         foreach (var name in ProgressKeys.GameScenes) SceneRegistry.Register(name, PlaceholderScene.Build);
-        Trucks.TruckCatalog.Decorate = (truck, _) => Gameplay.PlayerTruckSetup.Decorate(truck);
         Trucks.TruckCatalog.RegisterTemplates();
         Levels.LevelCatalog.RegisterTemplates();
         Gameplay.GameplayScene.Register();

@@ -138,17 +138,17 @@ public static class ProgressKeys
     public static string LevelTemplatePath(string levelsAssetPath, string mode, int levelIndex) =>
         levelsAssetPath + MissionPrefix + MissionNumber(mode, levelIndex);
 
-    public static readonly string[] TruckTemplates =
-    {
-        "_Trucks/1. TowingMonster", "_Trucks/2. SwampFrogTruck", "_Trucks/3. Maximus Truck",
-        "_Trucks/4. Thunderhead Truck", "_Trucks/5. Warpath Truck", "_Trucks/6. Voodoo Truck",
-    };
+    /// <summary>The trucks' template names, in garage order, under either template folder.</summary>
+    static readonly string[] TruckTemplateNames =
+    [
+        "1. TowingMonster", "2. SwampFrogTruck", "3. Maximus Truck", "4. Thunderhead Truck", "5. Warpath Truck", "6. Voodoo Truck",
+    ];
 
-    public static readonly string[] FreeModeTruckTemplates =
-    {
-        "_TrucksFreeMode/1. TowingMonster", "_TrucksFreeMode/2. SwampFrogTruck", "_TrucksFreeMode/3. Maximus Truck",
-        "_TrucksFreeMode/4. Thunderhead Truck", "_TrucksFreeMode/5. Warpath Truck", "_TrucksFreeMode/6. Voodoo Truck",
-    };
+    /// <summary>The level scenes' truck templates ("_Trucks/…").</summary>
+    public static readonly string[] TruckTemplates = [.. TruckTemplateNames.Select(n => "_Trucks/" + n)];
+
+    /// <summary>The open world's truck templates ("_TrucksFreeMode/…").</summary>
+    public static readonly string[] FreeModeTruckTemplates = [.. TruckTemplateNames.Select(n => "_TrucksFreeMode/" + n)];
 
     /// <summary>The theme sound's number in the sound table for a truck index (TowHook 10, RagingBull 8, Maximus 6, RollingStorm 9, Warpath 12, Vanguard 11), or null.</summary>
     public static int? TruckThemeSound(int truckIndex) => truckIndex switch

@@ -25,6 +25,7 @@ public static class GameSetup
         var consent = LocalConsent.Install(runtime, new ConsentSettings { Region = ads.ConsentRegion, SimulatedError = ads.ConsentError });
         var advertising = LocalAdvertising.Install(runtime, ads, startInitialized: !waitForConsent);
         advertising.ConsentAllows = () => consent.AdsAllowedByChoice;
+        advertising.Content = new Content.HouseAdvertisements();
         ConsentForm.Install(consent);
         AdvertisingScreen.Install(advertising);
         runtime.Scenes.FallbackScene = ProgressKeys.MainMenuNewScene;

@@ -73,6 +73,21 @@ public class ScriptTests
 
     /// <summary>A tree dump makes its folder as a screenshot does; one it cannot write is logged and the script goes on.</summary>
     [Fact]
+    public void ExpectTextFindsTheObjectWithTextAmongThoseOfTheSameName()
+    {
+        // The race's countdown text shares its name with the sound manager's countdown voice, which comes first.
+        var (code, stderr, _) = RunScript("""
+            set-pref SelectedMode string Racing
+            until-scene MountainRacingMode 20
+            wait 0.5
+            expect-text CountDown 3
+            expect-text "no such object" 3
+            """, "--scene", "MountainRacingMode");
+        Assert.Equal(3, code);
+        Assert.Contains("script: line 5: expected text \"3\" on \"no such object\" but found no object of that name", stderr);
+    }
+
+    [Fact]
     public void DumpTreeMakesItsFolderAndSurvivesAPathItCannotWrite()
     {
         var (code, stderr, dir) = RunScript("""

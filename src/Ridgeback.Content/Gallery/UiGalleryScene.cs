@@ -1,3 +1,5 @@
+using Ridgeback.Content.Hud;
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
@@ -41,9 +43,9 @@ public static class UiGalleryScene
         for (int i = 0; i < kinds.Length; i++)
             UiFactory.IconButton(root, $"{kinds[i]} Button", kinds[i], new Vector2(-280 + i * 100, -28), 88, anchor: UiFactory.Top)
                 .OnClick.Add(SoundManager.PlayClickFeedback);
-        var cash = UiFactory.CurrencyCounter(root, "Cash Counter", Currency.Cash, new Vector2(-520, -44), "12,450", 270, UiFactory.TopRight);
-        UiFactory.CurrencyCounter(root, "Gem Counter", Currency.Gem, new Vector2(-280, -44), "85", 220, UiFactory.TopRight);
-        UiFactory.CurrencyCounter(root, "Diamond Counter", Currency.Diamond, new Vector2(-40, -44), "320", 220, UiFactory.TopRight);
+        var cash = CurrencyLook.Counter(root, "Cash Counter", Currency.Cash, new Vector2(-520, -44), "12,450", 270, UiFactory.TopRight);
+        CurrencyLook.Counter(root, "Gem Counter", Currency.Gem, new Vector2(-280, -44), "85", 220, UiFactory.TopRight);
+        CurrencyLook.Counter(root, "Diamond Counter", Currency.Diamond, new Vector2(-40, -44), "320", 220, UiFactory.TopRight);
         // The cash counter counts up now and then, so its pop can be seen.
         CountUp(cash, 12450);
     }

@@ -50,7 +50,7 @@ public static class GameplayScene
         bool racing = setup.Kind is Kind.Race or Kind.Tournament;
         World(scene, setup);
 
-        var root = new GameObject("[GameManager]");
+        var root = new GameObject(GameTags.GameManagerObject);
         SoundManagerFactory.Create(root.Transform);
         root.AddComponent<AdManager>();
         root.AddComponent<AnalyticsManager>();

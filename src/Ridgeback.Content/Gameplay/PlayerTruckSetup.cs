@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Rendering;
@@ -12,7 +13,7 @@ public static class PlayerTruckSetup
 {
     public static void Decorate(GameObject truck)
     {
-        truck.Tag = "Player";
+        truck.Tag = GameTags.Player;
         var handler = truck.AddComponent<PlayerHandler>();
         handler.StartingCameras = Trucks.TruckCatalog.IntroCameras(truck);
         foreach (var c in handler.StartingCameras) c.SetActive(false);

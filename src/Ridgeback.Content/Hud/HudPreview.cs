@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
@@ -17,7 +18,7 @@ public static class HudPreview
     public static GameManager Build(HudOptions options, HudPreviewView view = HudPreviewView.Driving)
     {
         Backdrop();
-        var root = new GameObject("[GameManager]");
+        var root = new GameObject(GameTags.GameManagerObject);
         root.SetActive(false);
         var gm = root.AddComponent<GameManager>();
         LevelHud.Build(null, options, gm);
@@ -84,7 +85,7 @@ public static class HudPreview
             p.TempAirTime.Transform.Parent!.GameObject.SetActive(true);
             p.ObjectiveCompleteImage!.Transform.LocalPosition = LevelHud.BannerShown;
             // One coin on its way to the counter.
-            var spawner = p.loadingPanel!.Transform.Parent!.FindDeep("CoinSpawner")!;
+            var spawner = p.loadingPanel!.Transform.Parent!.FindDeep(GameTags.CoinSpawner)!;
             var icon = spawner.GetChild(0);
             icon.GameObject.SetActive(true);
             icon.Position = Vector3.Lerp(spawner.Position, p.CoinCollecter!.Position, 0.45f);

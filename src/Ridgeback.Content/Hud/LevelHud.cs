@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
@@ -148,11 +149,11 @@ public static class LevelHud
     static void BuildPickupCounters(Transform hud, GameManager gm)
     {
         var group = UiFactory.Element(hud, "PickupCounters", new Vector2(Margin, -Margin), new Vector2(260, 3 * 84 + 2 * 14), UiFactory.TopLeft);
-        gm.coinText = UiFactory.CurrencyCounter(group.Transform, "CoinCounter", Currency.Cash, new Vector2(0, 0), "0", 240, UiFactory.TopLeft);
+        gm.coinText = CurrencyLook.Counter(group.Transform, "CoinCounter", Currency.Cash, new Vector2(0, 0), "0", 240, UiFactory.TopLeft);
         gm.coinText.GameObject.Name = "coinText";
-        gm.diamondText = UiFactory.CurrencyCounter(group.Transform, "DiamondCounter", Currency.Diamond, new Vector2(0, -98), "0", 240, UiFactory.TopLeft);
+        gm.diamondText = CurrencyLook.Counter(group.Transform, "DiamondCounter", Currency.Diamond, new Vector2(0, -98), "0", 240, UiFactory.TopLeft);
         gm.diamondText.GameObject.Name = "diamondText";
-        gm.gemText = UiFactory.CurrencyCounter(group.Transform, "GemCounter", Currency.Gem, new Vector2(0, -196), "0", 240, UiFactory.TopLeft);
+        gm.gemText = CurrencyLook.Counter(group.Transform, "GemCounter", Currency.Gem, new Vector2(0, -196), "0", 240, UiFactory.TopLeft);
         gm.gemText.GameObject.Name = "gemText";
     }
 
@@ -256,9 +257,9 @@ public static class LevelHud
         gm.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Cash);
         combo.Transform.LocalScale = Vector3.Zero;
 
-        Spawner(hud, "CoinSpawner", IconKind.Coin);
-        Spawner(hud, "DiamondSpawner", IconKind.Diamond);
-        Spawner(hud, "GemSpawner", IconKind.Gem);
+        Spawner(hud, GameTags.CoinSpawner, IconKind.Coin);
+        Spawner(hud, GameTags.DiamondSpawner, IconKind.Diamond);
+        Spawner(hud, GameTags.GemSpawner, IconKind.Gem);
 
         var banner = UiFactory.Image(hud, "ObjectiveCompleteImage", new Vector2(BannerParked.X, BannerParked.Y), new Vector2(700, 120),
             GreenDark, ImageShape.Pill);

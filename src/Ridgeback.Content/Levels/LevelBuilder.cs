@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Navigation;
@@ -109,9 +110,9 @@ public sealed class LevelBuilder
             level.missionTimeInSeconds = 0;
             level.spawnPoint = spawn.Transform;
             var stunt = root.AddComponent<StuntLevelManager>();
-            stunt.coinObjects = pickups.Where(p => p.Tag == "Coin").Select(p => p.Transform).ToArray();
-            stunt.diamondObjects = pickups.Where(p => p.Tag == "Diamond").Select(p => p.Transform).ToArray();
-            stunt.gemObjects = pickups.Where(p => p.Tag == "Gem").Select(p => p.Transform).ToArray();
+            stunt.coinObjects = pickups.Where(p => p.Tag == GameTags.Coin).Select(p => p.Transform).ToArray();
+            stunt.diamondObjects = pickups.Where(p => p.Tag == GameTags.Diamond).Select(p => p.Transform).ToArray();
+            stunt.gemObjects = pickups.Where(p => p.Tag == GameTags.Gem).Select(p => p.Transform).ToArray();
             stunt.requiredTime = data.Stunt!.RequiredTime;
             stunt.requiredAirTime = data.Stunt.RequiredAirTime;
             stunt.spawnPoint = spawn.Transform;
@@ -450,13 +451,13 @@ public sealed class LevelBuilder
         string baseKind = kind.TrimEnd('R');
         switch (baseKind)
         {
-            case "Coin":
+            case GameTags.Coin:
             {
                 var r = Visual(spin, LevelArt.CoinMesh, LevelArt.Coin, Vector3.Zero, new Vector3(1.3f));
                 r.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
                 break;
             }
-            case "Diamond":
+            case GameTags.Diamond:
                 Visual(spin, LevelArt.DiamondMesh, LevelArt.Diamond, new Vector3(0, -0.5f, 0), new Vector3(1.2f));
                 break;
             default:
@@ -478,10 +479,10 @@ public sealed class LevelBuilder
             var at = Resolve(c.At);
             float heading = Heading(c.At, c.Yaw);
             GameObject cp;
-            if (c.Kind == "StuntsPick")
+            if (c.Kind == GameTags.StuntsPick)
             {
                 cp = Child(group.Transform, "Checkpoint", at, heading);
-                cp.Tag = "StuntsPick";
+                cp.Tag = GameTags.StuntsPick;
                 Box(cp, new Vector3(c.Width, 8, 3), new Vector3(0, 4, 0), trigger: true);
                 for (int side = -1; side <= 1; side += 2)
                     Visual(cp, LevelArt.Post, LevelArt.GateOrange, new Vector3(side * c.Width / 2, 3, 0), new Vector3(0.8f, 6, 0.8f));
@@ -583,7 +584,7 @@ public sealed class LevelBuilder
         float heading = Heading(f.At, f.Yaw);
         Arch(at, heading, f.Size.X, "Finish arch", LevelArt.GateBanner);
         var finish = Child(root.Transform, "finishPointAI", at, heading);
-        var trigger = new GameObject("Finish line", finish.Transform) { Tag = "StuntsPickAI" };
+        var trigger = new GameObject("Finish line", finish.Transform) { Tag = GameTags.StuntsPickAI };
         Box(trigger, f.Size, new Vector3(0, f.Size.Y / 2, 0), trigger: true);
         finish.SetActive(false);
         return finish;

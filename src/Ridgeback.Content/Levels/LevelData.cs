@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 
 namespace Ridgeback.Content.Levels;
@@ -70,7 +71,7 @@ public sealed record ObjectiveGroup(string Name, int MinObjectives, int PlayActi
     IReadOnlyList<CheckpointPlacement> Checkpoints);
 
 /// <summary>A checkpoint: a gate ("StuntsPick", the default) or a pickup of a kind that the player must collect.</summary>
-public sealed record CheckpointPlacement(Spot At, float Yaw, float Width, string Kind = "StuntsPick");
+public sealed record CheckpointPlacement(Spot At, float Yaw, float Width, string Kind = GameTags.StuntsPick);
 
 public sealed record RoutePoint(Spot At, float TargetSpeed);
 

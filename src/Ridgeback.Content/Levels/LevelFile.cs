@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using System.Text.Json;
 
@@ -17,8 +18,8 @@ public static class LevelFile
         .Concat(Stadium.StadiumProps.Types).ToArray();
     /// <summary>What a pacing trigger calls when the player's truck passes it.</summary>
     public static readonly string[] PacingCalls = { "IncreaseSpeedAI", "DecreaseSpeedAI" };
-    public static readonly string[] PickupKinds = { "Coin", "Diamond", "Gem", "CoinR", "DiamondR", "GemR", "StuntsPick" };
-    public static readonly string[] CheckpointKinds = { "StuntsPick", "Coin", "Diamond", "Gem" };
+    public static readonly string[] PickupKinds = { GameTags.Coin, GameTags.Diamond, GameTags.Gem, GameTags.CoinR, GameTags.DiamondR, GameTags.GemR, GameTags.StuntsPick };
+    public static readonly string[] CheckpointKinds = { GameTags.StuntsPick, GameTags.Coin, GameTags.Diamond, GameTags.Gem };
     public static readonly string[] TerrainStyles = { "desert", "canyon", "stadium" };
 
     /// <summary>The most levels one template can serve: a theme's ten.</summary>
@@ -171,7 +172,7 @@ public static class LevelFile
                 Spot(Req(c, "at", $"{a}.at"), $"{a}.at"),
                 c.TryGetProperty("yaw", out _) ? Float(c, "yaw", $"{a}.yaw") : 0,
                 c.TryGetProperty("width", out _) ? Float(c, "width", $"{a}.width", min: 2, max: 80) : 16,
-                c.TryGetProperty("kind", out _) ? OneOf(c, "kind", $"{a}.kind", CheckpointKinds) : "StuntsPick"), $"{at}.checkpoints");
+                c.TryGetProperty("kind", out _) ? OneOf(c, "kind", $"{a}.kind", CheckpointKinds) : GameTags.StuntsPick), $"{at}.checkpoints");
             int min = Int(e, "minObjectives", $"{at}.minObjectives", min: 1);
             if (checkpoints.Count == 0) throw Bad($"{at}.checkpoints", "an objective group needs at least one checkpoint");
             if (min > checkpoints.Count) throw Bad($"{at}.minObjectives", $"needs {min} checkpoints but the group has {checkpoints.Count}");

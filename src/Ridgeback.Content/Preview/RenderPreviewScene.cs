@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Rendering;
@@ -78,7 +79,7 @@ public static class RenderPreviewScene
             trucks.Add(PreviewTruck.Build($"Truck {i + 1}", colors[i].paint, colors[i].trim, new Vector3(p.X, Ground(p.X, p.Z), p.Z), heading));
         }
         var player = trucks[0];
-        player.Tag = "Player";
+        player.Tag = GameTags.Player;
         var driver = player.AddComponent<PreviewDriver>();
         driver.Path = road;
         driver.Ground = Ground;

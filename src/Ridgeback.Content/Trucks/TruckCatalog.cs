@@ -12,14 +12,13 @@ namespace Ridgeback.Content.Trucks;
 /// The six trucks of the garage, in garage order, and their templates "_Trucks/…" (level scenes) and
 /// "_TrucksFreeMode/…" (the open world). A template is the whole physical truck — rigid body, raycast wheels, flip-over,
 /// trigger volume, tag "Player" — dressed in its own body, wheels and moving suspension, with three inactive intro
-/// cameras, exhaust bursts on its stacks, wheel dust and a minimap camera. Game components (the truck handler and its
-/// kin) are not added here: set <see cref="Decorate"/> and <see cref="DecorateFreeMode"/> before the first template
-/// is loaded, or add them to the clone.
+/// cameras, exhaust bursts on its stacks, wheel dust and a minimap camera. The level-scene templates are the player's
+/// trucks and carry the player's handlers (<see cref="Gameplay.PlayerTruckSetup"/>); the open-world ones do not.
 /// </summary>
 public static class TruckCatalog
 {
-    public const int Count = 6;
-    public const string PlayerTag = "Player", OpponentTag = "AI";
+    public const int Count = ProgressKeys.TruckCount;
+    public const string PlayerTag = GameTags.Player, OpponentTag = GameTags.AI;
     /// <summary>Torque on top of what the engine rating gives (see <see cref="BuildTruck"/>).</summary>
     public const float EnginePunch = 1.35f;
 
@@ -83,11 +82,6 @@ public static class TruckCatalog
         },
     };
 
-    /// <summary>Adds the game's components to a level-scene truck template ("_Trucks/…") as it is built; the int is the truck index.</summary>
-    public static Action<GameObject, int>? Decorate { get; set; }
-    /// <summary>The same for the open-world templates ("_TrucksFreeMode/…").</summary>
-    public static Action<GameObject, int>? DecorateFreeMode { get; set; }
-
     public static IReadOnlyList<TruckDesign> Trucks => trucks;
 
     public static TruckDesign Get(int index)
@@ -108,15 +102,10 @@ public static class TruckCatalog
             Template.Register(TemplatePath(index), () =>
             {
                 var truck = BuildTruck(index, TruckSet.Level);
-                Decorate?.Invoke(truck, index);
+                Gameplay.PlayerTruckSetup.Decorate(truck);
                 return truck;
             });
-            Template.Register(TemplatePath(index, freeMode: true), () =>
-            {
-                var truck = BuildTruck(index, TruckSet.FreeMode);
-                DecorateFreeMode?.Invoke(truck, index);
-                return truck;
-            });
+            Template.Register(TemplatePath(index, freeMode: true), () => BuildTruck(index, TruckSet.FreeMode));
         }
     }
 

@@ -62,7 +62,7 @@ public static class TutorialCourse
         DesertLight.Apply(scene, null, 560f);
         new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
 
-        var root = new GameObject("[GameManager]");
+        var root = new GameObject(GameTags.GameManagerObject);
         SoundManagerFactory.Create(root.Transform);
         root.AddComponent<AdManager>();
         root.AddComponent<AnalyticsManager>();

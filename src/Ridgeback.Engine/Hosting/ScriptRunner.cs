@@ -217,9 +217,8 @@ public sealed class ScriptRunner
             case "expect-text":
             {
                 var expected = string.Join(' ', a.Skip(1));
-                var go = runtime.Scenes.Find(a[0]);
-                var text = go?.GetComponent<ITextDisplay>();
-                if (text == null) Fail(line, $"text \"{expected}\" on \"{a[0]}\"", go == null ? DescribeObject(a[0]) : "an object without text");
+                var text = FindActive<ITextDisplay>(a[0]);
+                if (text == null) Fail(line, $"text \"{expected}\" on \"{a[0]}\"", runtime.Scenes.Find(a[0]) == null ? DescribeObject(a[0]) : "an object without text");
                 else if (text.Text != expected) Fail(line, $"text \"{expected}\" on \"{a[0]}\"", $"\"{text.Text}\"");
                 return true;
             }
@@ -261,13 +260,21 @@ public sealed class ScriptRunner
         }
     }
 
-    IClickable? FindClickable(string name)
+    IClickable? FindClickable(string name) => FindActive<IClickable>(name, c => c.CanClick);
+
+    /// <summary>
+    /// The first component of the kind a command checks on an active object of that name: several objects may share a
+    /// name (a countdown's text and its sound), and the command means the one that has what it checks. A name with a
+    /// slash is a path from a root object.
+    /// </summary>
+    T? FindActive<T>(string name, Func<T, bool>? usable = null) where T : class
     {
+        if (name.Contains('/')) return runtime.Scenes.Find(name)?.Components.OfType<T>().FirstOrDefault(c => usable?.Invoke(c) ?? true);
         foreach (var go in runtime.Scenes.AllObjects(false))
         {
             if (go.Name != name) continue;
             foreach (var c in go.Components)
-                if (c is IClickable click && click.CanClick) return click;
+                if (c is T t && (usable?.Invoke(t) ?? true)) return t;
         }
         return null;
     }

@@ -363,6 +363,9 @@ public sealed class SceneManager
 
     internal void DisposeAll()
     {
+        // Every object goes the way it goes on a scene change, so components let go of what they registered.
+        foreach (var scene in LoadedScenes().ToList())
+            foreach (var root in scene.Roots.ToArray()) runtime.DestroyNow(root);
         foreach (var scene in LoadedScenes()) { scene.Physics?.Dispose(); scene.Physics = null; }
     }
 }

@@ -14,7 +14,8 @@ public sealed class AdvertisingScreen : Component
 {
     public LocalAdvertising? Ads;
     GameObject? panel, banner;
-    Text? headline, body, countdown;
+    Text? headline, body, countdown, bannerText;
+    Image? picture;
     Button? close;
 
     /// <summary>Builds the screen once per game, in the objects that survive scene loads.</summary>
@@ -36,7 +37,7 @@ public sealed class AdvertisingScreen : Component
         p.Color = UiPalette.Navy;
         p.GradientTop = UiPalette.Orange;
         panel = p.GameObject;
-        UiFactory.Icon(panel.Transform, "AdTruck", IconKind.Truck, new Vector2(0, 150), 320, Rgba.White);
+        picture = UiFactory.Icon(panel.Transform, "AdPicture", IconKind.Star, new Vector2(0, 150), 320, Rgba.White);
         headline = UiFactory.Title(panel.Transform, "AdHeadline", "", new Vector2(0, -90));
         body = UiFactory.Label(panel.Transform, "AdBody", "", new Vector2(0, -200), new Vector2(1500, 80), 44);
         countdown = UiFactory.Label(panel.Transform, "AdCountdown", "", new Vector2(0, -330), new Vector2(900, 60), 36);
@@ -46,7 +47,7 @@ public sealed class AdvertisingScreen : Component
 
         var b = UiFactory.Image(root, "AdBanner", new Vector2(0, 2), new Vector2(780, 50), UiPalette.Navy, ImageShape.Rounded, 14, UiFactory.Bottom);
         b.GradientTop = UiPalette.Teal;
-        UiFactory.Label(b.Transform, "AdBannerText", "RIDGEBACK  ·  New trucks waiting in the garage!", Vector2.Zero, new Vector2(760, 46), 26);
+        bannerText = UiFactory.Label(b.Transform, "AdBannerText", Ads?.Content.BannerText ?? "", Vector2.Zero, new Vector2(760, 46), 26);
         b.RaycastTarget = false;
         banner = b.GameObject;
         banner.SetActive(false);
@@ -57,6 +58,7 @@ public sealed class AdvertisingScreen : Component
         if (Ads == null || panel == null || banner == null) return;
         var current = Ads.Current;
         if (banner.ActiveSelf != (Ads.BannerVisible && current == null)) banner.SetActive(Ads.BannerVisible && current == null);
+        if (bannerText != null && bannerText.Value != Ads.Content.BannerText) bannerText.Value = Ads.Content.BannerText;
         if (current == null)
         {
             if (panel.ActiveSelf) panel.SetActive(false);
@@ -64,9 +66,11 @@ public sealed class AdvertisingScreen : Component
         }
         if (!panel.ActiveSelf)
         {
-            var parts = LocalAdvertising.Promotions[current.Promotion].Split('|');
-            headline!.Value = parts[0];
-            body!.Value = parts.Length > 1 ? parts[1] : "";
+            var content = Ads.Content;
+            var shown = content.Promotions[Math.Clamp(current.Promotion, 0, content.Promotions.Count - 1)];
+            headline!.Value = shown.Headline;
+            body!.Value = shown.Body;
+            picture!.Icon = content.Picture;
             panel.SetActive(true);
         }
         double left = Ads.Remaining;

@@ -4,7 +4,7 @@ namespace Ridgeback.Engine.Services;
 
 /// <summary>
 /// House advertisements that behave like a real network: loads take a while (and may fail), a shown advertisement
-/// covers the window with a promotion of the game's own trucks and tracks and a countdown, and closing it fires the
+/// covers the window with a promotion (<see cref="Content"/>) and a countdown, and closing it fires the
 /// same events a network would. A rewarded advertisement closed before its countdown ends earns nothing.
 /// </summary>
 public sealed class LocalAdvertising : IAdvertisingService, IDisposable
@@ -31,14 +31,15 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
     public event Action<string>? RewardedVideoRewarded;
     public event Action? InterstitialClosed;
 
-    public static readonly string[] Promotions =
+    /// <summary>What the advertisements promote; plain placeholders until the game sets its own.</summary>
+    public IPromotionContent Content { get; set; } = new PlainContent();
+
+    sealed class PlainContent : IPromotionContent
     {
-        "MAXIMUS TRUCK|1,500 horsepower of pure chrome. Now in the garage.",
-        "DESERT RACING|Ten canyon tracks. Can you beat the pack?",
-        "TOURNAMENT|Two matches. Five rivals. One champion.",
-        "VOODOO TRUCK|Hexed suspension, cursed speed.",
-        "STUNT PARK|Flip it, jump it, grab every gem.",
-    };
+        public IReadOnlyList<Promotion> Promotions { get; } = [new("ADVERTISEMENT", "")];
+        public UI.IconKind Picture => UI.IconKind.Star;
+        public string BannerText => "Advertisement";
+    }
 
     /// <summary>
     /// Whether interstitials and the banner may be requested. A service that starts uninitialised waits for the
@@ -98,7 +99,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         if (Current != null || rewarded != Load.Ready) { Log.Warning("rewarded advertisement not shown: none is ready"); return; }
         rewarded = Load.Idle;
         RewardedShown++;
-        Cover(new Showing(AdKind.Rewarded, Now, runtime.Random.Next(Promotions.Length)));
+        Cover(new Showing(AdKind.Rewarded, Now, runtime.Random.Next(Content.Promotions.Count)));
         Log.Info("rewarded advertisement shown");
     }
 
@@ -108,7 +109,7 @@ public sealed class LocalAdvertising : IAdvertisingService, IDisposable
         if (Current != null || interstitial != Load.Ready) { Log.Warning("interstitial advertisement not shown: none is ready"); return; }
         interstitial = Load.Idle;
         InterstitialsShown++;
-        Cover(new Showing(AdKind.Interstitial, Now, runtime.Random.Next(Promotions.Length)));
+        Cover(new Showing(AdKind.Interstitial, Now, runtime.Random.Next(Content.Promotions.Count)));
         Log.Info("interstitial advertisement shown");
     }
 

@@ -245,20 +245,19 @@ public static class UiFactory
     // ---- counters, bars, inputs -----------------------------------------------------------------------------------------
 
     /// <summary>
-    /// A currency counter: a dark pill with the currency's icon left of a bold number in its colour, popping when the
-    /// number changes. Returns the number's text (object "Value" under the pill "<paramref name="name"/>").
+    /// A counter: a dark pill with an icon left of a bold number in the given colour, popping when the number changes.
+    /// Returns the number's text (object "Value" under the pill "<paramref name="name"/>").
     /// </summary>
-    public static Text CurrencyCounter(Transform parent, string name, Currency currency, Vector2 position, string value = "0",
+    public static Text CounterPill(Transform parent, string name, IconKind icon, Rgba colour, Vector2 position, string value = "0",
         float width = 300, Vector2? anchor = null)
     {
         var pill = Image(parent, name, position, new Vector2(width, 84), UiPalette.Track, ImageShape.Pill, anchor: anchor);
         var outline = pill.AddComponent<Outline>();
-        outline.Color = UiPalette.Of(currency).WithAlpha(0.55f);
+        outline.Color = colour.WithAlpha(0.55f);
         outline.Thickness = 3;
-        var icon = currency switch { Currency.Gem => IconKind.Gem, Currency.Diamond => IconKind.Diamond, _ => IconKind.Coin };
         Icon(pill.Transform, "Icon", icon, new Vector2(12, 0), 70, anchor: Left);
         var text = Label(pill.Transform, "Value", value, new Vector2(92, 2), new Vector2(width - 92 - 28, 80), 46, FontStyle.Black,
-            UiPalette.Of(currency), TextAnchor.MiddleLeft, Left);
+            colour, TextAnchor.MiddleLeft, Left);
         text.Wrap = false;
         text.MinFontSize = 28;
         TextShadow(text, 3);

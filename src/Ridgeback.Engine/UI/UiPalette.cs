@@ -37,6 +37,4 @@ public static class UiPalette
     public static readonly Rgba Dim = new(5, 10, 25, 150);
     /// <summary>Over locked cards.</summary>
     public static readonly Rgba LockShade = new(8, 12, 24, 165);
-
-    public static Rgba Of(Currency c) => c switch { Currency.Gem => Gem, Currency.Diamond => Diamond, _ => Cash };
 }

@@ -23,7 +23,7 @@ public class AICarController : Component
     public WaypointsContainer? waypointsContainer;
     public int currentWaypointIndex;
     public Transform? targetChase;
-    public string targetTag = "Player";
+    public string targetTag = GameTags.Player;
     public NavigationMode navigationMode = NavigationMode.FollowWaypoints;
     public float raycastLength = 3;
     public float raycastAngle = 30;

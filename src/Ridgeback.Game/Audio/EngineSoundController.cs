@@ -1,18 +1,25 @@
 using System.Collections;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Vehicles;
-using Ridgeback.Game.Level;
-using Ridgeback.Game.Player;
+using Ridgeback.Engine.Rendering;
 
 namespace Ridgeback.Game.Audio;
 
 /// <summary>Where the level run publishes the player's vehicle, and the exhaust burst: every exhaust fires twice, 0.25 s apart.</summary>
 public class EngineSoundController : Component
 {
-    public static VehicleController? playerVehicleController;
+    /// <summary>The player's vehicle of this scene's level run.</summary>
+    public VehicleController? playerVehicleController;
+    /// <summary>The exhaust bursts of the player's truck, published with its vehicle.</summary>
+    public ParticleSystem[] playerExhausts = [];
     public static EngineSoundController? instance;
 
     static readonly WaitSeconds quarterSecond = new(0.25f);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void OnCreate()
     {
@@ -35,11 +42,9 @@ public class EngineSoundController : Component
     /// <summary>The second half of the burst.</summary>
     public void DoubleExost() => PlayExhausts();
 
-    static void PlayExhausts()
+    void PlayExhausts()
     {
-        var handler = GameManager.instance?.playerTruck?.GetComponent<PlayerHandler>();
-        if (handler == null) return;
-        foreach (var p in handler.ExastParticle) p?.Play();
+        foreach (var p in playerExhausts) p?.Play();
     }
 
     // Button hooks that the control panel may call; they have no effect.

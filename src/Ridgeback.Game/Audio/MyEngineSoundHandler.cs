@@ -27,7 +27,7 @@ public class MyEngineSoundHandler : Component
         _minPitch = 0.4f;
         _maxSpeed = 80;
         yield return new WaitSeconds(1);
-        _vehicleController ??= EngineSoundController.playerVehicleController;
+        _vehicleController ??= EngineSoundController.instance?.playerVehicleController;
         if (engineSource != null) engineSource.Clip = engineClip;
         initiate = true;
     }

@@ -81,6 +81,7 @@ public class SoundManager : Component
 
     protected override void OnDestroy()
     {
+        if (Instance == this) Instance = null;
         if (musicChanged != null) musicSlider?.OnValueChanged.Remove(musicChanged);
         if (soundChanged != null) soundSlider?.OnValueChanged.Remove(soundChanged);
     }

@@ -10,7 +10,6 @@ using Ridgeback.Engine.Vehicles;
 using Ridgeback.Game.AI;
 using Ridgeback.Game.Audio;
 using Ridgeback.Game.Menus;
-using Ridgeback.Game.Player;
 using Ridgeback.Game.Services;
 using Ridgeback.Game.UI;
 
@@ -24,8 +23,10 @@ namespace Ridgeback.Game.Level;
 public class GameManager : Component
 {
     public static GameManager? instance;
-    public static bool isTryingTruck;
-    public static bool isGameOver;
+    /// <summary>A test drive is in progress: the menu opens on the garage (kept for the running game).</summary>
+    public static bool isTryingTruck { get => GameSession.Current.IsTryingTruck; set => GameSession.Current.IsTryingTruck = value; }
+    /// <summary>The level run has ended (kept for the running game).</summary>
+    public static bool isGameOver { get => GameSession.Current.IsGameOver; set => GameSession.Current.IsGameOver = value; }
 
     public bool debugMode;
     public GameObject? AITrucks;
@@ -79,12 +80,21 @@ public class GameManager : Component
     public Sequence? reviveRoutine;
     public string reviveType = "";
 
-    /// <summary>Where the promotion button sends the player; a setting, not a built-in address.</summary>
-    public static string SelfAdAddress = "https://ridgeback.example/store";
-
     static readonly WaitSeconds twoSeconds = new(2f), oneSecond = new(1f), threeSeconds = new(3f);
 
     // ---- start-up ------------------------------------------------------------------------------------------------
+
+    [NonCloned] RewardTargets? rewards;
+    [NonCloned] Action? doubleGrant, skipGrant, reviveNotEarned;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (rewards == null) return;
+        if (rewards.DoubleReward == doubleGrant) rewards.DoubleReward = null;
+        if (rewards.SkipLevel == skipGrant) rewards.SkipLevel = null;
+        if (rewards.ReviveNotEarned == reviveNotEarned) rewards.ReviveNotEarned = null;
+    }
 
     protected override void OnCreate()
     {
@@ -110,6 +120,11 @@ public class GameManager : Component
     protected override void OnStart()
     {
         instance = this;
+        rewards = RewardTargets.Current;
+        rewards.DoubleReward = doubleGrant = DoubleReward;
+        rewards.SkipLevel = skipGrant = SkipLevel;
+        // Closed before the revive was earned: the level fails after all, though the truck is back on the track.
+        rewards.ReviveNotEarned = reviveNotEarned = () => StartSequence(ShowFailPanel());
         Runtime.Current!.Clock.TimeScale = 1;
         Runtime.Current.Services.Get<IAdvertisingService>()?.HideBanner();
         isGameOver = false;
@@ -221,7 +236,11 @@ public class GameManager : Component
 
         var follow = mainCam?.GetComponent<FollowCamera>();
         if (follow != null) { follow.Follow = playerTruck.Transform; follow.LookAt = playerTruck.Transform; }
-        EngineSoundController.playerVehicleController = playerTruck.GetComponent<VehicleController>();
+        if (EngineSoundController.instance is { } engine)
+        {
+            engine.playerVehicleController = playerTruck.GetComponent<VehicleController>();
+            engine.playerExhausts = playerTruck.GetComponent<IPlayerTruck>()?.ExastParticle ?? [];
+        }
         if (selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && minimap != null)
         {
             var minimapCamera = playerTruck.GetComponentInChildren<MinimapCamera>(true);
@@ -237,7 +256,7 @@ public class GameManager : Component
         int candidates = opponentTrucks.Length;
         if (selectedMode == ProgressKeys.ModeTournament) n = scene == ProgressKeys.TournamentMatch1Scene ? 3 : 5;
         else if (scene == ProgressKeys.MountainRacingMode2Scene) n = 3;
-        else { n = 2; candidates = 6; }
+        else { n = 2; candidates = ProgressKeys.TruckCount; }
 
         // The draw below only ends when the scene has n opponents besides the player's own truck index.
         int available = Enumerable.Range(0, Math.Min(candidates, opponentTrucks.Length)).Count(i => i != selectedTruck && !usedIndices.Contains(i));
@@ -286,7 +305,7 @@ public class GameManager : Component
         CountDown!.GameObject.SetActive(true);
         CountDown.Value = "3";
         SoundManager.Instance?.CountDown?.Play();
-        var handler = playerTruck?.GetComponent<PlayerHandler>();
+        var handler = playerTruck?.GetComponent<IPlayerTruck>();
         var cams = handler?.StartingCameras ?? Array.Empty<GameObject>();
         GameObject? Cam(int i) => i < cams.Length ? cams[i] : null;
         mainCam?.SetActive(false);
@@ -484,12 +503,13 @@ public class GameManager : Component
     {
         var s = SceneScores;
         if (s == null) return;
-        Prefs.SetInt(ProgressKeys.TotalCash, MathUtil.SaturatingAdd(Prefs.GetInt(ProgressKeys.TotalCash, 0), -s.missionTotal));
+        var wallet = Wallet.Current;
+        wallet.Add(Currency.Cash, -s.missionTotal);
         s.missionTotal = MathUtil.SaturatingAdd(s.missionReward, s.missionBonus);
         if (missionRewardText != null) StartSequence(ScoreCounter(s.missionReward, missionRewardText, 0.5f));
         if (missionBonusText != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusText, 1.5f));
         if (missionBonusTextFailPanel != null) StartSequence(ScoreCounter(s.missionBonus, missionBonusTextFailPanel, 1.5f));
-        Prefs.SetInt(ProgressKeys.TotalCash, MathUtil.SaturatingAdd(Prefs.GetInt(ProgressKeys.TotalCash, 0), s.missionTotal));
+        wallet.Add(Currency.Cash, s.missionTotal);
     }
 
     /// <summary>Counts a text up from 0 to the score in steps of 5 (below 100) or 10, one step every 0.01 s.</summary>
@@ -622,7 +642,7 @@ public class GameManager : Component
     }
 
     /// <summary>Opens the game's store page in the browser; the address is a setting.</summary>
-    public void SelfAD() => WebLink.Open(SelfAdAddress);
+    public void SelfAD() => WebLink.Open(GameLinks.SelfAdAddress);
 
     /// <summary>Asks for an interstitial after a real-time wait, for the moments "Complete", "Fail" and "Pause".</summary>
     public IEnumerator ShowAdAfter(string type, float wait)

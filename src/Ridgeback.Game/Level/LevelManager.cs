@@ -33,6 +33,11 @@ public class LevelManager : Component
 
     static readonly WaitSeconds oneSecond = new(1f);
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnEnable()
     {
         instance = this;
@@ -74,7 +79,7 @@ public class LevelManager : Component
                 if (gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
                 if (gm.missionTimeText != null) gm.missionTimeText.Value = ClockText(limit - missionTimeInSeconds);
                 if (missionTimeInSeconds == 5) gm.timeText?.GetComponent<TweenHandler>()?.PlayAnimations();
-                if (gm.selectedMode is "Racing" or "Tournament" && limit - 15 >= missionTimeInSeconds
+                if (gm.selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && limit - 15 >= missionTimeInSeconds
                     && finishPointAI != null && !finishPointAI.ActiveSelf)
                     finishPointAI.SetActive(true);
             }

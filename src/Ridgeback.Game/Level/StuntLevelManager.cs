@@ -28,10 +28,15 @@ public class StuntLevelManager : Component
     public bool failbool;
     public bool isCounting;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnEnable()
     {
         instance = this;
-        GameManager = GameObject.Find("[GameManager]")?.GetComponent<GameManager>();
+        GameManager = GameObject.Find(GameTags.GameManagerObject)?.GetComponent<GameManager>();
     }
 
     /// <summary>"{0:00}:{1:00}" of whole minutes and whole seconds: 90.7 s read 01:30.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
-using Ridgeback.Game.Level;
 
 namespace Ridgeback.Game.Menus;
 

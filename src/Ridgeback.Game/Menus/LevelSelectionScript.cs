@@ -1,7 +1,6 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Game.Menus;
@@ -34,18 +33,20 @@ public class LevelSelectionScript : Component
     static int CurrentTheme => ThemeSelectionScript.instance is { IsDestroyed: false } themes ? themes.selectedTheme : 0;
 
     Action? grant;
+    RewardTargets? rewards;
 
     protected override void OnCreate()
     {
         instance = this;
-        RewardTargets.UnlockLevelReward = grant = UnlockLevelReward;
+        rewards = RewardTargets.Current;
+        rewards.UnlockLevelReward = grant = UnlockLevelReward;
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
         // A reward that comes back after the menu has gone finds no screen to open a level on.
-        if (RewardTargets.UnlockLevelReward == grant) RewardTargets.UnlockLevelReward = null;
+        if (rewards != null && rewards.UnlockLevelReward == grant) rewards.UnlockLevelReward = null;
     }
 
     /// <summary>The first time the screen shows in this menu visit: its background follows the theme, for the whole visit.</summary>

@@ -4,7 +4,6 @@ using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.UI;
 
 namespace Ridgeback.Game.Menus;
@@ -25,6 +24,11 @@ public class LoadingBarScript : Component
     public Image? loadingBar;
 
     static readonly WaitSeconds oneSecond = new(1f);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void OnEnable()
     {

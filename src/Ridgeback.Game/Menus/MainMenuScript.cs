@@ -4,7 +4,6 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Game.Menus;
@@ -52,14 +51,13 @@ public class MainMenuScript : Component
     public bool directFromMenu;
     int activeScreenIndex;
 
-    /// <summary>The store page of the promoted product that <see cref="SelfAD"/> opens; a setting.</summary>
-    public static string SelfAdAddress = "https://ridgeback.example/store";
-
     public const string ModesTutorialState = "ModesTutorialAnim";
     public const string GuideTextName = "GuideTextBg";
 
-    [NonCloned] Sequence? cashRefresh, gemRefresh;
+    [NonCloned] Wallet? wallet;
+    [NonCloned] int countingUp;
     [NonCloned] Action? freeCoinsGrant, giftGrant, tournamentGrant;
+    [NonCloned] RewardTargets? rewards;
 
     // ---- life cycle -------------------------------------------------------------------------------------------------
 
@@ -67,16 +65,21 @@ public class MainMenuScript : Component
     {
         instance = this;
         // The advertising rewards of this screen land here while the menu lives.
-        RewardTargets.AddFreeCoinsReward = freeCoinsGrant = AddFreeCoinsReward;
-        RewardTargets.Add2000Reward = giftGrant = Add2000Reward;
-        RewardTargets.OnTournamentAdReturn = tournamentGrant = OnTournamentAdReturn;
+        rewards = RewardTargets.Current;
+        rewards.AddFreeCoinsReward = freeCoinsGrant = AddFreeCoinsReward;
+        rewards.Add2000Reward = giftGrant = Add2000Reward;
+        rewards.OnTournamentAdReturn = tournamentGrant = OnTournamentAdReturn;
     }
 
     protected override void OnDestroy()
     {
-        if (RewardTargets.AddFreeCoinsReward == freeCoinsGrant) RewardTargets.AddFreeCoinsReward = null;
-        if (RewardTargets.Add2000Reward == giftGrant) RewardTargets.Add2000Reward = null;
-        if (RewardTargets.OnTournamentAdReturn == tournamentGrant) RewardTargets.OnTournamentAdReturn = null;
+        if (instance == this) instance = null;
+        if (rewards != null)
+        {
+            if (rewards.AddFreeCoinsReward == freeCoinsGrant) rewards.AddFreeCoinsReward = null;
+            if (rewards.Add2000Reward == giftGrant) rewards.Add2000Reward = null;
+            if (rewards.OnTournamentAdReturn == tournamentGrant) rewards.OnTournamentAdReturn = null;
+        }
         if (instance == this) instance = null;
     }
 
@@ -84,15 +87,18 @@ public class MainMenuScript : Component
     {
         Analytics.LogEvent("Main Menu Opened");
         Runtime.Current?.Services.Get<IAdvertisingService>()?.DisplayBanner();
-        cashRefresh = InvokeRepeating(UpdateCashTexts, 0, 1);
-        gemRefresh = InvokeRepeating(updateGemAndDiamond, 0, 1);
+        // The header follows the wallet instead of asking the store every second.
+        wallet = Wallet.Current;
+        wallet.Changed += OnWalletChanged;
+        countingUp = 0;
+        UpdateCashTexts();
+        updateGemAndDiamond();
     }
 
     protected override void OnDisable()
     {
-        StopSequence(cashRefresh);
-        StopSequence(gemRefresh);
-        cashRefresh = gemRefresh = null;
+        if (wallet != null) wallet.Changed -= OnWalletChanged;
+        wallet = null;
         Analytics.LogEvent("Main Menu Closed");
     }
 
@@ -119,14 +125,14 @@ public class MainMenuScript : Component
             {
                 ModeSelectionPanel?.SetActive(false);
                 garagePanel?.SetActive(true);
-                GameManager.isTryingTruck = false;
+                GameSession.Current.IsTryingTruck = false;
             }
             else if (ActiveScene == ProgressKeys.MainMenuNewScene) Prefs.SetInt(ProgressKeys.MMTOGARAGE, 0);
         }
 
-        if (GameManager.isTryingTruck)
+        if (GameSession.Current.IsTryingTruck)
         {
-            GameManager.isTryingTruck = false;
+            GameSession.Current.IsTryingTruck = false;
             if (selectedMode == ProgressKeys.ModeTournament) GarageBtnListener();
             else LevelSelectioBtnListener();
         }
@@ -163,7 +169,14 @@ public class MainMenuScript : Component
 
     // ---- counters ---------------------------------------------------------------------------------------------------
 
-    public void UpdateCashTexts() => ShowCash(Prefs.GetInt(ProgressKeys.TotalCash, 0));
+    public void UpdateCashTexts() => ShowCash(Wallet.Current.Cash);
+
+    void OnWalletChanged(Currency currency, int total)
+    {
+        // While a count-up runs, it shows the cash; it ends on the stored total.
+        if (currency == Currency.Cash) { if (countingUp == 0) ShowCash(total); }
+        else updateGemAndDiamond();
+    }
 
     void ShowCash(int cash)
     {
@@ -173,8 +186,9 @@ public class MainMenuScript : Component
 
     public void updateGemAndDiamond()
     {
-        if (Gemtxt != null) Gemtxt.Value = Prefs.GetInt(ProgressKeys.Gem, 0).ToString(CultureInfo.InvariantCulture);
-        if (Diamondtxt != null) Diamondtxt.Value = Prefs.GetInt(ProgressKeys.Diamond, 0).ToString(CultureInfo.InvariantCulture);
+        var w = Wallet.Current;
+        if (Gemtxt != null) Gemtxt.Value = w[Currency.Gem].ToString(CultureInfo.InvariantCulture);
+        if (Diamondtxt != null) Diamondtxt.Value = w[Currency.Diamond].ToString(CultureInfo.InvariantCulture);
     }
 
     public void CountCoinsCoroutineCaller(int coinsToAdd, float wait) => StartSequence(C_CountCoins(coinsToAdd, wait));
@@ -185,9 +199,10 @@ public class MainMenuScript : Component
     /// </summary>
     public IEnumerator C_CountCoins(int coinsToAdd, float wait)
     {
-        int total = Prefs.GetInt(ProgressKeys.TotalCash, 0);
-        int target = MathUtil.SaturatingAdd(total, coinsToAdd);
-        Prefs.SetInt(ProgressKeys.TotalCash, target);
+        var w = Wallet.Current;
+        int total = w.Cash;
+        countingUp++;
+        int target = w.Add(Currency.Cash, coinsToAdd);
         var step = new WaitSeconds(wait);
         while (coinsToAdd > 0)
         {
@@ -196,6 +211,9 @@ public class MainMenuScript : Component
             ShowCash(total);
             yield return step;
         }
+        countingUp = Math.Max(0, countingUp - 1);
+        // Whatever else changed the cash meanwhile, the counter ends on the stored total.
+        ShowCash(w.Cash);
     }
 
     // ---- rewards ----------------------------------------------------------------------------------------------------
@@ -522,7 +540,7 @@ public class MainMenuScript : Component
     public void garagebtnmm() => Runtime.Current?.Scenes.LoadScene(ProgressKeys.MainMenuScene);
     public void BackToNewMM() => Runtime.Current?.Scenes.LoadScene(ProgressKeys.MainMenuNewScene);
 
-    public void SelfAD() => WebLink.Open(SelfAdAddress);
+    public void SelfAD() => WebLink.Open(GameLinks.SelfAdAddress);
 
     public void MoreGames() { }
 

@@ -1,5 +1,4 @@
 using Ridgeback.Engine.Core;
-using Ridgeback.Game.Level;
 
 namespace Ridgeback.Game.Menus;
 

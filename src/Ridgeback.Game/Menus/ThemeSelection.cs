@@ -1,6 +1,5 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
-using Ridgeback.Game.Level;
 
 namespace Ridgeback.Game.Menus;
 

@@ -1,7 +1,6 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Game.Menus;

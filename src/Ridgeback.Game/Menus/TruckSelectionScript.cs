@@ -3,7 +3,6 @@ using Ridgeback.Engine.Audio;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Game.Menus;
@@ -58,7 +57,7 @@ public class TruckSelectionScript : Component
     public Text? MatchNoTxtTP;
 
     /// <summary>The arrows always cycle through this many trucks, whatever the lists hold.</summary>
-    public const int ArrowTruckCount = 6;
+    public const int ArrowTruckCount = ProgressKeys.TruckCount;
     /// <summary>Where a shown truck model stands on the garage stage.</summary>
     public const float ModelHeight = -17.79f;
     public const string MatchOneLabel = "MATCH 01", FinalMatchLabel = "FINAL MATCH";
@@ -68,6 +67,7 @@ public class TruckSelectionScript : Component
     [NonCloned] public Action<int>? TruckBought;
 
     Action? testDriveReward;
+    RewardTargets? rewards;
     // The value texts of the truck last shown, made once per truck so the frame writes no new strings.
     int figuresFor = -1;
     string topFigure = "", engineFigure = "", brakingFigure = "", handlingFigure = "", priceFigure = "";
@@ -75,7 +75,8 @@ public class TruckSelectionScript : Component
     protected override void OnCreate()
     {
         instance = this;
-        RewardTargets.TestDriveReward = testDriveReward = TestDriveReward;
+        rewards = RewardTargets.Current;
+        rewards.TestDriveReward = testDriveReward = TestDriveReward;
     }
 
     protected override void OnStart()
@@ -94,7 +95,7 @@ public class TruckSelectionScript : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (RewardTargets.TestDriveReward == testDriveReward) RewardTargets.TestDriveReward = null;
+        if (rewards != null && rewards.TestDriveReward == testDriveReward) rewards.TestDriveReward = null;
     }
 
     bool IsTruck(int i) => (uint)i < (uint)truckStats.Count;
@@ -255,9 +256,8 @@ public class TruckSelectionScript : Component
     {
         SoundManager.PlayClickFeedback();
         if (!IsTruck(selectedTruck)) return;
-        int cash = Prefs.GetInt(ProgressKeys.TotalCash, 0);
         int price = truckStats[selectedTruck].Price;
-        if (cash < price)
+        if (!Wallet.Current.TrySpend(Currency.Cash, price))
         {
             NotEnoughMoney?.SetActive(true);
             Invoke(NotEnoughMoneyOff, NotEnoughMoneySeconds);
@@ -265,8 +265,6 @@ public class TruckSelectionScript : Component
             return;
         }
         Prefs.SetInt(ProgressKeys.TruckKey(selectedTruck), 1);
-        Prefs.SetInt(ProgressKeys.TotalCash, cash - price);
-        Hub?.UpdateCashTexts();
         testDriveBtn?.SetActive(false);
         startBtn?.SetActive(true);
         unlockBtn?.SetActive(false);
@@ -283,7 +281,7 @@ public class TruckSelectionScript : Component
     public void TestDriveReward()
     {
         StartButtonListener();
-        GameManager.isTryingTruck = true;
+        GameSession.Current.IsTryingTruck = true;
     }
 
     /// <summary>The first-run gift: truck 1 becomes the player's.</summary>

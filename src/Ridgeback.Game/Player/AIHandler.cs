@@ -9,7 +9,7 @@ public class AIHandler : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "StuntsPickAI" || GameManager.isGameOver) return;
+        if (other.GameObject.Tag != GameTags.StuntsPickAI || GameManager.isGameOver) return;
         var gm = GameManager.instance;
         if (gm == null) return;
         StartSequence(gm.ShowFailPanel());

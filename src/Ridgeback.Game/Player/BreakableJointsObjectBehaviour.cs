@@ -14,12 +14,12 @@ public class BreakableJointsObjectBehaviour : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var truck = other.Transform.Root.GameObject;
-        if (truck.Tag != "Player" && truck.Tag != "AI") return;
+        if (truck.Tag != GameTags.Player && truck.Tag != GameTags.AI) return;
         foreach (var body in rigidbodies)
         {
             body.IsKinematic = false;
             SoundManager.PlaySound(NameOfSounds.WoodenBarrelSound);
         }
-        if (truck.Tag == "Player") truck.GetComponent<PlayerHandler>()?.ComplementParticles();
+        if (truck.Tag == GameTags.Player) truck.GetComponent<PlayerHandler>()?.ComplementParticles();
     }
 }

@@ -25,7 +25,7 @@ public class BreakableObjectsBehaviour : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var truck = TruckOf(other);
-        if (truck.Tag != "Player" && truck.Tag != "AI") return;
+        if (truck.Tag != GameTags.Player && truck.Tag != GameTags.AI) return;
         if (enableAgainRoutine != null) { StopSequence(enableAgainRoutine); enableAgainRoutine = null; }
         if (!isHit)
         {
@@ -34,12 +34,12 @@ public class BreakableObjectsBehaviour : Component
             if (objectMesh != null) objectMesh.Enabled = false;
             SoundManager.PlaySound(NameOfSounds.WoodenCrateSound);
         }
-        if (truck.Tag == "Player") truck.GetComponent<PlayerHandler>()?.ComplementParticles();
+        if (truck.Tag == GameTags.Player) truck.GetComponent<PlayerHandler>()?.ComplementParticles();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (TruckOf(other).Tag == "Player" && isHit) enableAgainRoutine = StartSequence(C_EnableObjectAgain());
+        if (TruckOf(other).Tag == GameTags.Player && isHit) enableAgainRoutine = StartSequence(C_EnableObjectAgain());
     }
 
     IEnumerator C_EnableObjectAgain()

@@ -16,7 +16,7 @@ namespace Ridgeback.Game.Player;
 /// The player's truck in play: counts the pickups it drives through, flies their icons to the counters, keeps combos,
 /// takes checkpoints, detects a won stunt level, fires exhaust bursts at speed and runs the jump camera and banner.
 /// </summary>
-public class PlayerHandler : Component
+public class PlayerHandler : Component, IPlayerTruck
 {
     public float timerForStunt;
     public Transform? CoinCollectorpostion;
@@ -37,20 +37,26 @@ public class PlayerHandler : Component
     public GameObject[] StartingCameras = Array.Empty<GameObject>();
     public GameObject[] Particles = Array.Empty<GameObject>();
     public ParticleSystem[] ExastParticle = Array.Empty<ParticleSystem>();
+    GameObject[] IPlayerTruck.StartingCameras => StartingCameras;
+    ParticleSystem[] IPlayerTruck.ExastParticle => ExastParticle;
     public float timer;
 
     static string ActiveScene => Runtime.Current?.Scenes.ActiveSceneName ?? "";
 
-    protected override void OnEnable() => GameManager = GameObject.Find("[GameManager]")?.GetComponent<GameManager>();
+    // A truck outside a level run (the sandbox, the garage) has no level controller and nothing to report to.
+    protected override void OnEnable() => GameManager = GameObject.Find(GameTags.GameManagerObject)?.GetComponent<GameManager>();
+
+    static GameObject Required(string name) =>
+        GameObject.Find(name) ?? throw new InvalidOperationException($"the stunt level's HUD has no \"{name}\"");
 
     protected override void OnStart()
     {
         if (ActiveScene != ProgressKeys.MountainStuntModeScene || GameManager == null) return;
-        coinparentObject = GameObject.Find("CoinSpawner");
+        coinparentObject = Required(GameTags.CoinSpawner);
         CoinCollectorpostion = GameManager.CoinCollecter;
-        DiamondparentObject = GameObject.Find("DiamondSpawner");
+        DiamondparentObject = Required(GameTags.DiamondSpawner);
         DiamondCollectorpostion = GameManager.DiamondCollecter;
-        GemparentObject = GameObject.Find("GemSpawner");
+        GemparentObject = Required(GameTags.GemSpawner);
         GemCollectorpostion = GameManager.GemCollecter;
         maxCombo = GameManager.maximumCombo;
         InitializePickupChildList(coinparentObject);
@@ -75,7 +81,7 @@ public class PlayerHandler : Component
         var go = other.GameObject;
         switch (go.Tag)
         {
-            case "StuntsPick" or "Diamond" or "Coin" or "Gem":
+            case GameTags.StuntsPick or GameTags.Diamond or GameTags.Coin or GameTags.Gem:
                 LevelPickup(go);
                 break;
             case "Completed":
@@ -83,7 +89,7 @@ public class PlayerHandler : Component
                 SoundManager.PlayHaptic(HapticPreset.MediumImpact);
                 go.SetActive(false);
                 break;
-            case "DiamondR" or "CoinR" or "GemR":
+            case GameTags.DiamondR or GameTags.CoinR or GameTags.GemR:
                 RacePickup(go);
                 break;
             case "Jump":
@@ -100,7 +106,7 @@ public class PlayerHandler : Component
         var scene = ActiveScene;
         bool stunt = scene == ProgressKeys.MountainStuntModeScene;
         SoundManager.PlaySound(NameOfSounds.Pointpick);
-        if (stunt && tag != "StuntsPick")
+        if (stunt && tag != GameTags.StuntsPick)
         {
             gm.pickupCount = MathUtil.SaturatingAdd(gm.pickupCount, 1);
             if (gm.PickupCount != null) gm.PickupCount.Value = gm.pickupCount.ToString();
@@ -109,16 +115,16 @@ public class PlayerHandler : Component
         SoundManager.PlayHaptic(HapticPreset.MediumImpact);
         switch (tag)
         {
-            case "Diamond":
+            case GameTags.Diamond:
                 Count(pickup, gm.diamondPickParticles, ref gm.diamondCount, gm.diamondText, gm.DiamondSlider, ProgressKeys.Diamond, PlayDiamondAnim, gm.requiredDiamondCount);
                 break;
-            case "Coin":
+            case GameTags.Coin:
                 Count(pickup, gm.coinPickParticles, ref gm.coinCount, gm.coinText, gm.coinSlider, ProgressKeys.Coin, PlayCoinAnim, gm.requiredCoinCount);
                 break;
-            case "Gem":
+            case GameTags.Gem:
                 Count(pickup, gm.gemPickParticles, ref gm.gemCount, gm.gemText, gm.GemSlider, ProgressKeys.Gem, PlayGemAnim, gm.requiredGemCount);
                 break;
-            case "StuntsPick":
+            case GameTags.StuntsPick:
                 if (stunt) HandleCollision();
                 break;
         }
@@ -171,9 +177,9 @@ public class PlayerHandler : Component
         SoundManager.PlaySound(NameOfSounds.Pointpick);
         switch (pickup.Tag)
         {
-            case "DiamondR": Race(pickup, gm.diamondPickParticles, ref gm.diamondCount, ProgressKeys.Diamond); break;
-            case "CoinR": Race(pickup, gm.coinPickParticles, ref gm.coinCount, ProgressKeys.Coin); break;
-            case "GemR": Race(pickup, gm.gemPickParticles, ref gm.gemCount, ProgressKeys.Gem); break;
+            case GameTags.DiamondR: Race(pickup, gm.diamondPickParticles, ref gm.diamondCount, ProgressKeys.Diamond); break;
+            case GameTags.CoinR: Race(pickup, gm.coinPickParticles, ref gm.coinCount, ProgressKeys.Coin); break;
+            case GameTags.GemR: Race(pickup, gm.gemPickParticles, ref gm.gemCount, ProgressKeys.Gem); break;
         }
         pickup.SetActive(false);
     }
@@ -305,7 +311,7 @@ public class PlayerHandler : Component
 
     protected override void OnFixedUpdate()
     {
-        var vehicle = EngineSoundController.playerVehicleController;
+        var vehicle = EngineSoundController.instance?.playerVehicleController;
         if (vehicle == null) return;
         if (vehicle.Speed > 15)
         {

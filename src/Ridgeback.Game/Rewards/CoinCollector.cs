@@ -15,7 +15,7 @@ public class CoinCollector : Component
     protected override void OnStart()
     {
         var panel = MainMenuScript.instance?.dailyRewardPanel;
-        if (panel != null && panel.Transform.ChildCount > 1) coinsBar = panel.Transform.GetChild(1).Find("CashBar");
+        if (panel != null && panel.Transform.ChildCount > 1) coinsBar = panel.Transform.GetChild(1).Find(GameTags.CashBar);
         if (coinsBar == null) Log.Warning($"reward coin '{Name}' found no \"CashBar\" to fly to");
     }
 

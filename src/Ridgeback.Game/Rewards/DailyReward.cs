@@ -5,7 +5,6 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services.Haptics;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 using Ridgeback.Game.Menus;
 using Ridgeback.Game.Services;
 
@@ -63,6 +62,7 @@ public class DailyReward : Component
     static readonly WaitSeconds oneFrame = new(0);
 
     Action? grant;
+    RewardTargets? rewardTargets;
     int checksPending;
     readonly List<GameObject> hiddenForCoins = new(2);
     // The screen is refreshed when readiness changes, and the live clock looked at four times a second.
@@ -79,12 +79,13 @@ public class DailyReward : Component
     protected override void OnCreate()
     {
         instance = this;
-        RewardTargets.DoubleDailyReward = grant = DoubleDailyReward;
+        rewardTargets = RewardTargets.Current;
+        rewardTargets.DoubleDailyReward = grant = DoubleDailyReward;
     }
 
     protected override void OnDestroy()
     {
-        if (RewardTargets.DoubleDailyReward == grant) RewardTargets.DoubleDailyReward = null;
+        if (rewardTargets != null && rewardTargets.DoubleDailyReward == grant) rewardTargets.DoubleDailyReward = null;
         if (instance == this) instance = null;
     }
 
@@ -432,7 +433,7 @@ public class DailyReward : Component
     public IEnumerator SpawnRewardCoinsRoutine()
     {
         var coinView = CoinView();
-        var spawner = coinView?.Transform.Find("CoinSpawner");
+        var spawner = coinView?.Transform.Find(GameTags.CoinSpawner);
         if (spawner == null || coinTemplate == null)
         {
             Log.Warning("the daily reward's coin animation has no \"CoinSpawner\" or no coin to spawn");

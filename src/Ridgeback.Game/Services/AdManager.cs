@@ -1,6 +1,5 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
-using Ridgeback.Game.Level;
 
 namespace Ridgeback.Game.Services;
 
@@ -11,29 +10,33 @@ namespace Ridgeback.Game.Services;
 public class AdManager : Component
 {
     public static AdManager? instance;
-    public static int typeOfReward;
+    /// <summary>The reward code of the last rewarded request (kept for the running game).</summary>
+    public static int typeOfReward { get => GameSession.Current.TypeOfReward; set => GameSession.Current.TypeOfReward = value; }
     public bool haveSeenCompleteAd;
 
     /// <summary>What each reward code grants, and its analytics event. A grant whose screen is gone is skipped.</summary>
     static readonly Dictionary<int, (string analytics, Action grant)> rewards = new()
     {
-        [2] = ("RWd_DoubleReward", () => Alive(GameManager.instance)?.DoubleReward()),
-        [3] = ("RWd_SkipLevel", () => { var gm = Alive(GameManager.instance); gm?.UnlockNextLevel(); gm?.NextBtnListener(); }),
-        [4] = ("RWd_DoubleDailyReward", () => RewardTargets.DoubleDailyReward?.Invoke()),
-        [5] = ("RWd_TryOnce", () => RewardTargets.TestDriveReward?.Invoke()),
-        [6] = ("RWd_UnlockLevel", () => RewardTargets.UnlockLevelReward?.Invoke()),
-        [7] = ("RWd_AddFreeCoins", () => RewardTargets.AddFreeCoinsReward?.Invoke()),
-        [8] = ("RWd_2000FreeCoins", () => RewardTargets.Add2000Reward?.Invoke()),
-        [9] = ("RWd_OnTournamentAdReturn", () => RewardTargets.OnTournamentAdReturn?.Invoke()),
+        [2] = ("RWd_DoubleReward", () => RewardTargets.Current.DoubleReward?.Invoke()),
+        [3] = ("RWd_SkipLevel", () => RewardTargets.Current.SkipLevel?.Invoke()),
+        [4] = ("RWd_DoubleDailyReward", () => RewardTargets.Current.DoubleDailyReward?.Invoke()),
+        [5] = ("RWd_TryOnce", () => RewardTargets.Current.TestDriveReward?.Invoke()),
+        [6] = ("RWd_UnlockLevel", () => RewardTargets.Current.UnlockLevelReward?.Invoke()),
+        [7] = ("RWd_AddFreeCoins", () => RewardTargets.Current.AddFreeCoinsReward?.Invoke()),
+        [8] = ("RWd_2000FreeCoins", () => RewardTargets.Current.Add2000Reward?.Invoke()),
+        [9] = ("RWd_OnTournamentAdReturn", () => RewardTargets.Current.OnTournamentAdReturn?.Invoke()),
     };
 
     IAdvertisingService? service;
     bool subscribed;
 
-    static T? Alive<T>(T? c) where T : Component => c != null && !c.IsDestroyed ? c : null;
-
     IAdvertisingService? Service => service ??= Runtime.Current?.Services.Get<IAdvertisingService>();
     static bool Online => Runtime.Current?.Services.Get<NetworkReachability>()?.InternetReachable ?? false;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void OnCreate() => instance = this;
 
@@ -126,7 +129,7 @@ public class AdManager : Component
         if (typeOfReward == 1)
         {
             // Closed before the revive was earned: the level fails after all, though the truck is back on the track.
-            if (!haveSeenCompleteAd && Alive(GameManager.instance) is { } gm) StartSequence(gm.ShowFailPanel());
+            if (!haveSeenCompleteAd) RewardTargets.Current.ReviveNotEarned?.Invoke();
             typeOfReward = 0;
         }
         haveSeenCompleteAd = false;

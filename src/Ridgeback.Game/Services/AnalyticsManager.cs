@@ -10,6 +10,11 @@ public class AnalyticsManager : Component
     /// <summary>The service's default application handle, once the service is ready.</summary>
     public string? app;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnCreate()
     {
         instance = this;

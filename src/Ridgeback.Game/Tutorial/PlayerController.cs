@@ -16,8 +16,8 @@ public class PlayerController : Component
         GameObject? effect;
         switch (pickup.Tag)
         {
-            case "Diamond": effect = scene?.diamondPickParticles; break;
-            case "Coin": effect = scene?.coinPickParticles; break;
+            case GameTags.Diamond: effect = scene?.diamondPickParticles; break;
+            case GameTags.Coin: effect = scene?.coinPickParticles; break;
             default: return;
         }
         SoundManager.PlaySound(NameOfSounds.Pointpick);

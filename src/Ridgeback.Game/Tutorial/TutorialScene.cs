@@ -2,7 +2,6 @@ using System.Collections;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
-using Ridgeback.Game.Level;
 
 namespace Ridgeback.Game.Tutorial;
 

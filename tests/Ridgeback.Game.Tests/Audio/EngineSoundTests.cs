@@ -10,20 +10,9 @@ using Ridgeback.Game.Player;
 
 namespace Ridgeback.Game.Tests.Audio;
 
-public sealed class EngineSoundTests : IDisposable
+public sealed class EngineSoundTests
 {
     const float Dt = 1f / 64f;
-
-    // The level run publishes the player's truck in class-level fields; each test starts without one.
-    public EngineSoundTests() => Reset();
-    public void Dispose() => Reset();
-
-    static void Reset()
-    {
-        EngineSoundController.playerVehicleController = null;
-        EngineSoundController.instance = null;
-        GameManager.instance = null;
-    }
 
     sealed class Truck
     {
@@ -51,8 +40,9 @@ public sealed class EngineSoundTests : IDisposable
             truck.Engine.engineClip = clip;
             truck.Engine.engineSource = truck.Source;
             if (maxPitch is { } p) truck.Engine._maxPitch = p;
+            // Where the level run publishes the player's vehicle.
+            new GameObject("EngineSoundController").AddComponent<EngineSoundController>().playerVehicleController = truck.Vehicle;
         });
-        EngineSoundController.playerVehicleController = truck.Vehicle;
         return truck;
     }
 
@@ -141,20 +131,15 @@ public sealed class EngineSoundTests : IDisposable
         EngineSoundController first = null!, second = null!;
         t.Load(_ =>
         {
-            var gm = new GameObject("[GameManager]").AddComponent<GameManager>();
-            gm.Enabled = false; // its fields only: the truck is placed by hand here
             var truck = new GameObject("Player Truck");
-            var handler = truck.AddComponent<PlayerHandler>();
-            handler.Enabled = false;
             left = Exhaust(truck.Transform, "Exhaust0");
             right = Exhaust(truck.Transform, "Exhaust1");
-            handler.ExastParticle = [left, right];
-            gm.playerTruck = truck;
-            GameManager.instance = gm;
             first = new GameObject("EngineSoundController").AddComponent<EngineSoundController>();
             second = new GameObject("Another").AddComponent<EngineSoundController>();
         });
         Assert.Same(first, EngineSoundController.instance);
+        // What the level run publishes when it spawns the player's truck.
+        first.playerExhausts = [left, right];
 
         t.Frames(10, Dt);
         EngineSoundController.instance!.ExostParticleOn();

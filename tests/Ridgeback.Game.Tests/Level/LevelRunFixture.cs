@@ -49,10 +49,6 @@ public sealed class LevelRunFixture : IDisposable
         Analytics = LocalAnalytics.Install(Runtime);
         Ads = LocalAdvertising.Install(Runtime, ads ?? new AdvertisingSettings { LoadDelaySeconds = 0.1, AdLengthSeconds = 1 });
         Template.ClearCache();
-        GameManager.instance = null; LevelManager.instance = null; StuntLevelManager.instance = null;
-        AdManager.instance = null; AdManager.typeOfReward = 0; SoundManager.Instance = null;
-        EngineSoundController.instance = null; EngineSoundController.playerVehicleController = null;
-        LoadingBarScript.instance = null; GameManager.isGameOver = false; GameManager.isTryingTruck = false;
 
         RegisterTrucks();
         RegisterLevel(scene, timeLimit, groups, stuntCoins, stuntTime, stuntAirTime);

@@ -4,6 +4,7 @@ using Ridgeback.Engine.Physics;
 using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
+using Ridgeback.Game.Rewards;
 using Ridgeback.Game.UI;
 
 namespace Ridgeback.Game.Tests.UI;

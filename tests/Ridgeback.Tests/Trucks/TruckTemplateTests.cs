@@ -100,26 +100,16 @@ public class TruckTemplateTests
     }
 
     [Fact]
-    public void TheDecorateHookAddsGameComponentsToTheLevelTemplatesOnly()
+    public void TheLevelTemplatesAreThePlayersTrucksAndTheOpenWorldOnesAreBare()
     {
-        var seen = new List<int>();
-        // The hook is process-wide: the game's own decoration goes back in afterwards, or every later test's level
-        // trucks would be built bare (no player handler, no "Player" tag for the controls to find).
-        var gameDecorate = TruckCatalog.Decorate;
-        TruckCatalog.Decorate = (truck, index) => { seen.Add(index); truck.AddComponent<MarkerComponent>(); };
-        try
-        {
-            using var run = new TruckDrive();
-            var level = GameObject.Instantiate(Template.Load(TruckCatalog.TemplatePath(2))!);
-            var free = GameObject.Instantiate(Template.Load(TruckCatalog.TemplatePath(2, freeMode: true))!);
-            Assert.Equal(new[] { 2 }, seen);
-            Assert.NotNull(level.GetComponent<MarkerComponent>());
-            Assert.Null(free.GetComponent<MarkerComponent>());
-            // The open-world set differs only in tuning.
-            Assert.Same(BodyMesh(level), BodyMesh(free));
-            Assert.Equal(level.GetComponent<VehicleController>()!.TopSpeed, free.GetComponent<VehicleController>()!.TopSpeed);
-        }
-        finally { TruckCatalog.Decorate = gameDecorate; }
+        using var run = new TruckDrive();
+        var level = GameObject.Instantiate(Template.Load(TruckCatalog.TemplatePath(2))!);
+        var free = GameObject.Instantiate(Template.Load(TruckCatalog.TemplatePath(2, freeMode: true))!);
+        Assert.NotNull(level.GetComponent<Ridgeback.Game.Player.PlayerHandler>());
+        Assert.Null(free.GetComponent<Ridgeback.Game.Player.PlayerHandler>());
+        // The open-world set differs only in tuning.
+        Assert.Same(BodyMesh(level), BodyMesh(free));
+        Assert.Equal(level.GetComponent<VehicleController>()!.TopSpeed, free.GetComponent<VehicleController>()!.TopSpeed);
     }
 
     [Fact]
@@ -164,6 +154,4 @@ public class TruckTemplateTests
     const string TruckModelName = "Model";
 
     static int CountNamed(Transform t, string name) => (t.GameObject.Name == name ? 1 : 0) + t.Children.Sum(c => CountNamed(c, name));
-
-    sealed class MarkerComponent : Component { }
 }

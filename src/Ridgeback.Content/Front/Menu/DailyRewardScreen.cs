@@ -310,7 +310,7 @@ public static class DailyRewardScreen
         reward.rewardCaptionText = caption;
         reward.rewardAmountText = amount;
 
-        UiFactory.Element(view.Transform, "CoinSpawner", new Vector2(0, 80), new Vector2(10, 10));
+        UiFactory.Element(view.Transform, GameTags.CoinSpawner, new Vector2(0, 80), new Vector2(10, 10));
         reward.spawnSpread = 190;
         reward.coinTemplate = Template.Build(CoinTemplate);
 

@@ -1,3 +1,4 @@
+using Ridgeback.Game;
 using System.Numerics;
 using Ridgeback.Content.Hud;
 using Ridgeback.Content.Trucks;
@@ -102,11 +103,11 @@ internal static class HubHeader
     /// <summary>Cash (a button that opens the free-coins offer, with a plus badge), gems and diamonds, right-aligned.</summary>
     static void Counters(Transform bar, Parts p)
     {
-        p.Diamond = UiFactory.CurrencyCounter(bar, "DiamondCounter", Currency.Diamond, new Vector2(-36, -34), "0", 230, UiFactory.TopRight);
-        p.Gem = UiFactory.CurrencyCounter(bar, "GemCounter", Currency.Gem, new Vector2(-286, -34), "0", 230, UiFactory.TopRight);
+        p.Diamond = CurrencyLook.Counter(bar, "DiamondCounter", Currency.Diamond, new Vector2(-36, -34), "0", 230, UiFactory.TopRight);
+        p.Gem = CurrencyLook.Counter(bar, "GemCounter", Currency.Gem, new Vector2(-286, -34), "0", 230, UiFactory.TopRight);
         p.Diamond.GameObject.Name = "Diamondtxt";
         p.Gem.GameObject.Name = "Gemtxt";
-        p.Cash = UiFactory.CurrencyCounter(bar, "CashBarBtnListener", Currency.Cash, new Vector2(-536, -34), "0", 330, UiFactory.TopRight);
+        p.Cash = CurrencyLook.Counter(bar, "CashBarBtnListener", Currency.Cash, new Vector2(-536, -34), "0", 330, UiFactory.TopRight);
         p.Cash.GameObject.Name = "totalCashText";
         var pill = p.Cash.Transform.Parent!.GameObject;
         p.CashBar = pill.AddComponent<Button>();

@@ -58,6 +58,5 @@ public class CarSelectionTests
         c.PreviousButtonListener();
         c.GameObject.SetActive(false);
         Assert.Equal(0, Prefs.GetInt(ProgressKeys.SelectedCar, -1));
-        CarSelection.instance = null;
     }
 }

@@ -79,13 +79,5 @@ public sealed class GarageFixture : IDisposable
 
     public static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
 
-    public void Dispose()
-    {
-        MainMenuScript.instance = null;
-        ThemeSelectionScript.instance = null;
-        TruckSelectionScript.instance = null;
-        RewardTargets.TestDriveReward = null;
-        GameManager.isTryingTruck = false;
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -200,8 +200,8 @@ public class GarageTests
         Prefs.SetInt(ProgressKeys.Tutorial, 1);
         f.Open();
         f.Garage.SelectButtonListener(3);
-        Assert.NotNull(RewardTargets.TestDriveReward);
-        RewardTargets.TestDriveReward!();
+        Assert.NotNull(RewardTargets.Current.TestDriveReward);
+        RewardTargets.Current.TestDriveReward!();
         Assert.True(GameManager.isTryingTruck);
         Assert.Equal(3, Prefs.GetInt(ProgressKeys.SelectedTruck));
         Assert.Equal(0, Prefs.GetInt(ProgressKeys.TruckKey(3)));

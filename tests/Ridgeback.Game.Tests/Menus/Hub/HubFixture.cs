@@ -33,9 +33,6 @@ public sealed class HubFixture : IDisposable
         AudioSystem.Start(Runtime, tryDevice: false);
         Analytics = LocalAnalytics.Install(Runtime);
         Ads = LocalAdvertising.Install(Runtime, new AdvertisingSettings { LoadDelaySeconds = 0.1, AdLengthSeconds = 1 });
-        MainMenuScript.instance = null; SoundManager.Instance = null; AdManager.instance = null; AdManager.typeOfReward = 0;
-        TruckSelectionScript.instance = null; ThemeSelectionScript.instance = null; GameManager.isTryingTruck = false;
-        RewardTargets.AddFreeCoinsReward = RewardTargets.Add2000Reward = RewardTargets.OnTournamentAdReturn = null;
         ContentCatalog.RegisterAll();
         // Vibration on, so every click feedback can be counted by its haptic tap.
         Runtime.Prefs.SetString(SoundManager.VibrateKey, "true");

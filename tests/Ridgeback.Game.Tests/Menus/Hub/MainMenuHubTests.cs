@@ -77,13 +77,16 @@ public class MainMenuHubTests
     {
         using var f = new HubFixture(prefs: r => r.Prefs.SetInt(ProgressKeys.TotalCash, 100));
         Assert.Equal("100", f.CashShown);
-        RewardTargets.Add2000Reward!();
+        RewardTargets.Current.Add2000Reward!();
         Assert.Equal(2100, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         Assert.False(f.Hub.OneTimePanel!.ActiveSelf);
         // The garage lives for the whole visit, so the gift's truck is given at once.
         Assert.Equal(1, f.Runtime.Prefs.GetInt(ProgressKeys.TruckKey(1)));
         Assert.Equal("105", f.CashShown);
-        f.Frames(398);
+        // Frame by frame the counter only climbs: nothing shows the stored total before the count-up gets there.
+        var shown = new List<int>();
+        for (int i = 0; i < 398; i++) { f.Frames(1); shown.Add(int.Parse(f.CashShown)); }
+        Assert.Equal(shown.Order(), shown);
         Assert.Equal("2095", f.CashShown);
         f.Frames(1);
         Assert.Equal("2100", f.CashShown);
@@ -108,16 +111,16 @@ public class MainMenuHubTests
         Assert.True(f.Hub.freeCoinsPanel!.ActiveSelf);
         f.Hub.FreeCoinsBtnListener();
         Assert.False(f.Hub.freeCoinsPanel.ActiveSelf);
-        RewardTargets.AddFreeCoinsReward!();
+        RewardTargets.Current.AddFreeCoinsReward!();
         Assert.Equal(100, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
         f.Frames(25);
         Assert.Equal("100", f.CashShown);
 
         Assert.True(f.Runtime.Scenes.LoadScene(ProgressKeys.SplashScene));
         f.Frames(1);
-        Assert.Null(RewardTargets.AddFreeCoinsReward);
-        Assert.Null(RewardTargets.Add2000Reward);
-        Assert.Null(RewardTargets.OnTournamentAdReturn);
+        Assert.Null(RewardTargets.Current.AddFreeCoinsReward);
+        Assert.Null(RewardTargets.Current.Add2000Reward);
+        Assert.Null(RewardTargets.Current.OnTournamentAdReturn);
     }
 
     public enum Screen { Theme, Level, Garage, DailyReward }
@@ -195,7 +198,6 @@ public class MainMenuHubTests
     public void ReturningFromALevelReopensTheLevelScreenOfTheStoredThemeOrTheTournamentGarage(string mode, int theme, string opened)
     {
         var pressed = new List<string>();
-        GameManager.isTryingTruck = false;
         using var f = new HubFixture(
             prefs: r => { Returning(r, mode); r.Prefs.SetInt(ProgressKeys.SelectedTheme, theme); GameManager.isTryingTruck = true; },
             beforeStart: hub =>

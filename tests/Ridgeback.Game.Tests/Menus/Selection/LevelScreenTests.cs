@@ -36,7 +36,7 @@ public class LevelScreenTests
         using var m = new SelectionMenu(r => r.Prefs.SetInt(ProgressKeys.TotalUnlockedLevelsT1Career, 3));
         m.OpenLevels("Career", 0);
         m.Frames(12); // the ad manager's advertisement loads
-        Assert.NotNull(RewardTargets.UnlockLevelReward);
+        Assert.NotNull(RewardTargets.Current.UnlockLevelReward);
         int feedbacks = SelectionMenu.ClickFeedbacks;
         m.Levels.levelUnlockBtns[4].GetComponent<Ridgeback.Engine.UI.Button>()!.Click();
         Assert.Equal(feedbacks + 1, SelectionMenu.ClickFeedbacks);
@@ -54,7 +54,7 @@ public class LevelScreenTests
 
         // Once the menu has gone, a late reward finds nothing to grant.
         m.Reload();
-        Assert.Null(RewardTargets.UnlockLevelReward);
+        Assert.Null(RewardTargets.Current.UnlockLevelReward);
     }
 
     [Fact]

@@ -42,9 +42,6 @@ public sealed class SelectionMenu : IDisposable
         Runtime.Services.Set(new NetworkReachability(forcedOffline: false));
         Analytics = LocalAnalytics.Install(Runtime);
         Ads = LocalAdvertising.Install(Runtime, new AdvertisingSettings { LoadDelaySeconds = 0.1, AdLengthSeconds = 1 });
-        MainMenuScript.instance = null; ThemeSelectionScript.instance = null; LevelSelectionScript.instance = null;
-        AdManager.instance = null; AdManager.typeOfReward = 0; SoundManager.Instance = null;
-        RewardTargets.UnlockLevelReward = null;
         Runtime.Prefs.SetString("Vibrate", "true");
         prefs?.Invoke(Runtime);
         SceneRegistry.Register(scene, Build);

@@ -185,7 +185,7 @@ public class DailyRewardCalendarTests
         f.LoadMenu(_ => ads = new GameObject("AdManager").AddComponent<AdManager>());
         f.Frames(3);
         f.Panel.SetActive(true);
-        Assert.NotNull(RewardTargets.DoubleDailyReward);
+        Assert.NotNull(RewardTargets.Current.DoubleDailyReward);
         ads.HandleRewardEvent(4);
         Assert.True(f.Reward.doubleReward);
         Assert.Equal(2, f.Prefs.DayCount);
@@ -201,7 +201,7 @@ public class DailyRewardCalendarTests
         Assert.Empty(f.Panel.Transform.GetChild(1).Find("CoinSpawner")!.Children);
 
         f.T.Load(_ => { });
-        Assert.Null(RewardTargets.DoubleDailyReward);
+        Assert.Null(RewardTargets.Current.DoubleDailyReward);
         Assert.Equal(0, f.T.Runtime.CallbackErrorCount);
     }
 

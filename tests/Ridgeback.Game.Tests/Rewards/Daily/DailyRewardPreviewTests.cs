@@ -1,3 +1,5 @@
+using Ridgeback.Content.Hud;
+using Ridgeback.Game;
 using Ridgeback.Content.Front.Menu;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Hosting;
@@ -110,7 +112,7 @@ public class DailyRewardPreviewTests(ITestOutputHelper output)
         ground.GradientTop = Rgba.FromHex("#D8B57A");
         ground.RaycastTarget = false;
         UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new System.Numerics.Vector2(-420, 120), 420, Rgba.FromHex("#E63946"), UiFactory.Bottom);
-        UiFactory.CurrencyCounter(canvas.Transform, "Cash", Currency.Cash, new System.Numerics.Vector2(-40, -40), "12500", 320, UiFactory.TopRight);
+        CurrencyLook.Counter(canvas.Transform, "Cash", Currency.Cash, new System.Numerics.Vector2(-40, -40), "12500", 320, UiFactory.TopRight);
     }
 
     static readonly System.Numerics.Vector2 Vector2Zero = System.Numerics.Vector2.Zero;

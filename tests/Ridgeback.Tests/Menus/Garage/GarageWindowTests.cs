@@ -72,8 +72,6 @@ public class GarageWindowTests(ITestOutputHelper output)
             host.Run();
             Assert.Equal(0, runtime.CallbackErrorCount);
         }
-        MainMenuScript.instance = null;
-
         ScreenshotCheck.AssertViews(files, minColours: 30, distinct: true);
     }
 }

@@ -1,9 +1,8 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Menus;
-using Ridgeback.Game.Rewards;
 
-namespace Ridgeback.Game.UI;
+namespace Ridgeback.Game.Rewards;
 
 /// <summary>Methods that an object's animation calls at its key moments.</summary>
 public class AnimationEventsScript : Component

@@ -3,7 +3,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
 
-namespace Ridgeback.Engine.Tests.UI;
+namespace Ridgeback.Game.Tests.UI;
 
 public class GalleryTests
 {

@@ -4,9 +4,8 @@ using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.UI.Tweens;
-using Ridgeback.Game.Level;
 
-namespace Ridgeback.Game.UI;
+namespace Ridgeback.Game.Level;
 
 /// <summary>
 /// The stunt level's objectives intro: it lists what the level requires, types one objective line, and when the
@@ -29,7 +28,7 @@ public class DisableGameObjectAfterDelay : Component
 
     protected override void OnEnable()
     {
-        GameManager ??= GameObject.Find("[GameManager]")?.GetComponent<GameManager>()
+        GameManager ??= GameObject.Find(GameTags.GameManagerObject)?.GetComponent<GameManager>()
             ?? throw new InvalidOperationException("the objectives intro needs the scene's [GameManager]");
         StartSequence(TypeAfterDelay());
     }

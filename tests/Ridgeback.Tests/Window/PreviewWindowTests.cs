@@ -5,7 +5,7 @@ using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Rendering;
 using Xunit.Abstractions;
 
-namespace Ridgeback.Engine.Tests.Rendering;
+namespace Ridgeback.Tests.Window;
 
 /// <summary>Opens the real window on the preview desert and checks the picture; skipped where no display exists.</summary>
 // One window at a time: raylib keeps a single window per process.

@@ -9,7 +9,7 @@ using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Scenes;
 using Xunit.Abstractions;
 
-namespace Ridgeback.Engine.Tests.UI;
+namespace Ridgeback.Tests.Window;
 
 /// <summary>Opens the real window on the gallery and checks the picture has the interface in it.</summary>
 [Collection("Window")]
