@@ -25,6 +25,8 @@ public sealed class KeyShortcut : Component
         long frame = runtime.Clock.FrameCount;
         if (handledRuntime == runtime && handledFrame == frame && handledKey == Key) return;
         if (BlockedWhileActive is { ActiveInHierarchy: true }) return;
+        // The quit question over the game takes the key for itself.
+        if (Ridgeback.Game.Menus.QuitConfirmation.IsAskingIn(runtime)) return;
         var button = GetComponent<Button>();
         if (button == null || !button.CanClick) return;
         handledRuntime = runtime;

@@ -14,12 +14,23 @@ public class QuitConfirmation : Component
     public GameObject? panel;
 
     float clockBefore = 1;
+    long answeredFrame = -1;
 
     public bool IsAsking => panel != null && panel.ActiveSelf;
 
     /// <summary>The dialog of the scene being played, if it has one.</summary>
     public static QuitConfirmation? InScene(Runtime runtime) =>
         runtime.Scenes.FindFirstOfType<QuitConfirmation>(true) is { IsDestroyed: false } q ? q : null;
+
+    /// <summary>Escape answers "no" while the question is up (and nothing under it hears the key).</summary>
+    protected override void OnUpdate()
+    {
+        if (IsAsking && Runtime.Current!.Input.GetKeyDown(Engine.Input.Key.Escape)) NoBtnListener();
+    }
+
+    /// <summary>Whether the scene's quit question is up: key shortcuts under it stay quiet.</summary>
+    public static bool IsAskingIn(Runtime runtime) =>
+        InScene(runtime) is { } q && (q.IsAsking || q.answeredFrame == runtime.Clock.FrameCount);
 
     public void Ask()
     {
@@ -40,6 +51,7 @@ public class QuitConfirmation : Component
     {
         SoundManager.PlayClickFeedback();
         if (!IsAsking) return;
+        answeredFrame = Runtime.Current!.Clock.FrameCount;
         panel!.SetActive(false);
         Runtime.Current!.Clock.TimeScale = clockBefore;
     }

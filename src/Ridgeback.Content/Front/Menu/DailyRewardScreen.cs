@@ -60,7 +60,7 @@ public static class DailyRewardScreen
         HudWidgets.SlideIn(card.GameObject);
         var c = card.Transform;
 
-        var ribbon = HudWidgets.Ribbon(c, "Header", "7-DAY CALENDAR", Vector2.Zero, new Vector2(900, 130), UiPalette.OrangeLight, UiPalette.Orange, 74, UiFactory.Top);
+        var ribbon = HudWidgets.Ribbon(c, "Header", "7-DAY CALENDAR", Vector2.Zero, new Vector2(900, 130), UiPalette.OrangeLight, UiPalette.Orange, 64, UiFactory.Top);
         ribbon.RectTransform.Pivot = UiFactory.Center;
         HudWidgets.ShadowedIcon(ribbon.Transform, "GiftLeft", IconKind.Gift, new Vector2(-370, 4), 84, UiPalette.Cash);
         HudWidgets.ShadowedIcon(ribbon.Transform, "GiftRight", IconKind.Gift, new Vector2(370, 4), 84, UiPalette.Cash);

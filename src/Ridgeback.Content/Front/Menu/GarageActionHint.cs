@@ -1,5 +1,6 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
+using Ridgeback.Game.Menus;
 
 namespace Ridgeback.Content.Front.Menu;
 
@@ -7,6 +8,8 @@ namespace Ridgeback.Content.Front.Menu;
 public sealed class GarageActionHint : Component
 {
     public const string LockedHint = "Buy with cash, or watch an ad to drive it once", OwnedHint = "Yours to drive: press START";
+    /// <summary>A look from the main menu's GARAGE button: its START only goes back, so it says so.</summary>
+    public const string LookingHint = "Pick a mode on the main menu to drive", LookingStart = "DONE", StartLabel = "START";
     /// <summary>The start button, shown exactly when the truck is owned.</summary>
     public GameObject? Start { get; set; }
     public Text? Caption { get; set; }
@@ -15,15 +18,21 @@ public sealed class GarageActionHint : Component
     public GameObject? PriceWell { get; set; }
     public GameObject? OwnedBadge { get; set; }
 
+    Text? startLabel;
+
     protected override void OnUpdate()
     {
         bool owned = Start != null && Start.ActiveSelf;
+        bool looking = MainMenuScript.instance is { IsDestroyed: false } hub && hub.directFromMenu;
+        startLabel ??= Start?.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        var startWord = looking ? LookingStart : StartLabel;
+        if (startLabel != null && startLabel.Value != startWord) startLabel.Value = startWord;
         if (Caption != null)
         {
             Caption.Value = owned ? "YOUR TRUCK" : "PRICE";
             Caption.Color = owned ? UiPalette.Owned : UiPalette.TextMuted;
         }
-        if (Hint != null) Hint.Value = owned ? OwnedHint : LockedHint;
+        if (Hint != null) Hint.Value = !owned ? LockedHint : looking ? LookingHint : OwnedHint;
         if (PriceWell != null && PriceWell.ActiveSelf == owned) PriceWell.SetActive(!owned);
         if (OwnedBadge != null && OwnedBadge.ActiveSelf != owned) OwnedBadge.SetActive(owned);
     }

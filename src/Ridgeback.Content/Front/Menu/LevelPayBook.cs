@@ -44,16 +44,15 @@ public static class LevelPayBook
     }
 
     /// <summary>
-    /// Every chapter that ships, one per folder of level files (the driving school and the open world pay nothing and
-    /// are left out): a
-    /// folder of numbered missions has one level per file; a single template shared by a theme serves its ten levels
-    /// by its pay table; the tournament's template serves its two matches.
+    /// Every chapter that ships, one per folder of level files, leaving out those that pay nothing (the driving
+    /// school, free roam): a folder of numbered missions has one level per file; a single template shared by a theme
+    /// serves its ten levels by its pay table; the tournament's template serves its two matches.
     /// </summary>
     public static IReadOnlyList<Chapter> Chapters() => LevelCatalog.Paths
         .Select(p => p[LevelCatalog.Prefix.Length..p.LastIndexOf('/')])
         .Distinct()
-        .Where(f => f is not (ProgressKeys.TutorialScene or ProgressKeys.FreeRoamScene))
         .Select(f => ChapterOf(f)!)
+        .Where(c => c.Total > 0)
         .ToArray();
 
     public static Chapter? ChapterOf(string folder)

@@ -146,13 +146,13 @@ public static class LevelScreen
         pay.Wrap = false;
         UiFactory.TextOutline(pay, 3);
 
-        var tick = UiFactory.Image(c, "Done", new Vector2(12, 12), new Vector2(64, 64), GreenDark, ImageShape.Circle, anchor: UiFactory.TopRight);
+        var tick = UiFactory.Image(c, "Done", new Vector2(-34, -34), new Vector2(50, 50), GreenDark, ImageShape.Circle, anchor: UiFactory.TopRight);
         tick.GradientTop = Green;
         tick.RaycastTarget = false;
         var tickRim = tick.AddComponent<Outline>();
         tickRim.Color = Rgba.White;
         tickRim.Thickness = 4;
-        UiFactory.Icon(tick.Transform, "Icon", IconKind.Check, Vector2.Zero, 38);
+        UiFactory.Icon(tick.Transform, "Icon", IconKind.Check, Vector2.Zero, 30);
         tick.GameObject.SetActive(false);
         done = tick.GameObject;
 
@@ -166,8 +166,8 @@ public static class LevelScreen
         var halo = glow.AddComponent<Outline>();
         halo.Color = UiPalette.Cash.WithAlpha(0.3f);
         halo.Thickness = 10;
-        // The chosen level wears a play tag (a tick would read as "won").
-        var play = UiFactory.Image(frame.Transform, "Chosen", new Vector2(0, 18), new Vector2(150, 46), UiPalette.Orange, ImageShape.Pill, anchor: UiFactory.Top);
+        // The chosen level says PLAY where its caption was (a tick would read as "won").
+        var play = UiFactory.Image(frame.Transform, "Chosen", new Vector2(0, -33), new Vector2(150, 44), UiPalette.Orange, ImageShape.Pill, anchor: UiFactory.Top);
         play.GradientTop = UiPalette.OrangeLight;
         play.RaycastTarget = false;
         var playRim = play.AddComponent<Outline>();

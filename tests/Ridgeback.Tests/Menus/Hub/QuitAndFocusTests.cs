@@ -82,6 +82,16 @@ public class QuitAndFocusTests
         g.Press("QuitNoBtn");
         Assert.Equal(1, g.Runtime.Clock.TimeScale);
 
+        // Escape answers "no" and reaches nothing under the question: the level does not pause.
+        Assert.True(QuitDialog.KeepOpenToAsk(g.Runtime));
+        g.Runtime.Input.SetVirtualKey(Ridgeback.Engine.Input.Key.Escape, true);
+        g.Seconds(1f / 60);
+        g.Runtime.Input.SetVirtualKey(Ridgeback.Engine.Input.Key.Escape, false);
+        g.Seconds(2f / 60);
+        Assert.False(g.Shown("QuitConfirmation"));
+        Assert.False(GameManager.instance!.pausePanel!.ActiveSelf);
+        Assert.Equal(1, g.Runtime.Clock.TimeScale);
+
         GameManager.instance!.PauseBtnListener();
         Assert.True(QuitDialog.KeepOpenToAsk(g.Runtime));
         g.Press("QuitNoBtn");
