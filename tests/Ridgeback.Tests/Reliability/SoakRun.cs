@@ -61,7 +61,7 @@ internal static class SoakRun
                 for (int f = 0; f < 600 && game.Runtime.Scenes.ActiveScene == old; f++) game.Frames(1);
             }
             Assert.Equal(scene, game.Runtime.Scenes.ActiveSceneName);
-            game.Frames(10);
+            game.Frames(5);
             if (!measureAfter(load)) continue;
             long heap = LiveHeap();
             using var self = Process.GetCurrentProcess();

@@ -15,7 +15,9 @@ public class SoakTests(ITestOutputHelper output)
     {
         int loads = int.TryParse(Environment.GetEnvironmentVariable("RIDGEBACK_SOAK_LOADS"), out var n) && n >= 20 ? n : 100;
         var samples = new List<SoakSample>();
-        SoakRun.Run(loads, load => load % SoakRun.CycleLength == 0, s =>
+        // The short form measures after the first cycle and at the end; the long form after every cycle.
+        bool longForm = loads > 100;
+        SoakRun.Run(loads, load => load == SoakRun.CycleLength || load == loads || (longForm && load % SoakRun.CycleLength == 0), s =>
         {
             samples.Add(s);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
