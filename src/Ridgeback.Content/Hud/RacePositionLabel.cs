@@ -40,6 +40,8 @@ public sealed class RacePositionLabel : Component
 
     protected override void OnLateUpdate()
     {
+        // The place and the lead stand as they were when the level ended (the player rolls on behind the panels).
+        if (GameManager.isGameOver) return;
         var gm = GameManager.instance;
         var player = gm?.playerTruck?.Transform;
         if (gm == null || player == null || gm.TournamentOpponentTrucks.Count == 0) return;
