@@ -25,7 +25,7 @@ public sealed class RacePositionLabel : Component
     readonly Dictionary<Transform, (int index, float metres)> progress = new();
     List<Vector3>? line;
     float[]? along;
-    string shown = "";
+    (int place, int field) shown;
 
     public static RacePositionLabel Build(Transform hud)
     {
@@ -60,8 +60,9 @@ public sealed class RacePositionLabel : Component
         Place = place;
         Field = gm.TournamentOpponentTrucks.Count + 1;
         LeadMetres = mine - best;
-        var text = $"{Place}/{Field}";
-        if (text != shown && Readout != null) Readout.Value = shown = text;
+        if ((Place, Field) == shown || Readout == null) return;
+        shown = (Place, Field);
+        Readout.Value = $"{Place}/{Field}";
     }
 
     bool BuildLine()
