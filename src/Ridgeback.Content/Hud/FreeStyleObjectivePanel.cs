@@ -16,7 +16,7 @@ public sealed class FreeStyleObjectivePanel : Component
     public Text? Count { get; set; }
     public Text? Group { get; set; }
     readonly Dictionary<Objectives, (int target, string noun)> needed = new();
-    string shown = "";
+    (int index, int taken, int target) shown = (-1, -1, -1);
 
     public static FreeStyleObjectivePanel Build(Transform hud)
     {
@@ -43,9 +43,8 @@ public sealed class FreeStyleObjectivePanel : Component
         if (!needed.TryGetValue(g, out var brief)) needed[g] = brief = (Math.Max(g.minObjectives, 1), KindName(g));
         int target = brief.target;
         int taken = Math.Clamp(target - g.minObjectives, 0, target);
-        var text = $"{index}|{taken}|{target}";
-        if (text == shown) return;
-        shown = text;
+        if (shown == (index, taken, target)) return;
+        shown = (index, taken, target);
         if (Group != null) Group.Value = $"OBJECTIVE {index + 1}/{groups.Length}";
         if (Goal != null) Goal.Value = $"COLLECT {target} {brief.noun}{(target == 1 ? "" : "S")}";
         if (Count != null) Count.Value = $"{taken}/{target}";

@@ -25,7 +25,7 @@ public sealed class RacePositionLabel : Component
     readonly Dictionary<Transform, (int index, float metres)> progress = new();
     List<Vector3>? line;
     float[]? along;
-    string shown = "";
+    (int place, int field) shown;
 
     public static RacePositionLabel Build(Transform hud)
     {
@@ -40,6 +40,8 @@ public sealed class RacePositionLabel : Component
 
     protected override void OnLateUpdate()
     {
+        // The place and the lead stand as they were when the level ended (the player rolls on behind the panels).
+        if (GameManager.isGameOver) return;
         var gm = GameManager.instance;
         var player = gm?.playerTruck?.Transform;
         if (gm == null || player == null || gm.TournamentOpponentTrucks.Count == 0) return;
@@ -58,8 +60,9 @@ public sealed class RacePositionLabel : Component
         Place = place;
         Field = gm.TournamentOpponentTrucks.Count + 1;
         LeadMetres = mine - best;
-        var text = $"{Place}/{Field}";
-        if (text != shown && Readout != null) Readout.Value = shown = text;
+        if ((Place, Field) == shown || Readout == null) return;
+        shown = (Place, Field);
+        Readout.Value = $"{Place}/{Field}";
     }
 
     bool BuildLine()

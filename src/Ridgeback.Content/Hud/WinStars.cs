@@ -54,25 +54,31 @@ public sealed class WinStars : Component
 
     protected override void OnLateUpdate()
     {
-        var level = LevelManager.instance;
-        if (clockAtStart < 0 && level != null) clockAtStart = level.missionTimeInSeconds;
-        if (Awarded > 0 || !Panels.Any(p => p.ActiveInHierarchy)) return;
+        if (clockAtStart < 0 && GameObject.FindFirstObjectByType<LevelManager>() is { } level) clockAtStart = level.missionTimeInSeconds;
+        if (Awarded > 0 || !AnyPanelShown()) return;
         Awarded = Earned();
         for (int i = 0; i < Stars.Count; i++)
             if (i % 3 >= Awarded) Stars[i].Color = new Rgba(40, 46, 60, 150);
+    }
+
+    bool AnyPanelShown()
+    {
+        foreach (var p in Panels) if (p.ActiveInHierarchy) return true;
+        return false;
     }
 
     int Earned()
     {
         var gm = GameManager.instance;
         if (gm == null) return 3;
-        if (StuntLevelManager.instance is { } stunt && !stunt.IsDestroyed)
+        // This scene's own managers: the statics may still name those of a scene played before.
+        if (GameObject.FindFirstObjectByType<StuntLevelManager>() != null)
         {
             float air = gm.playerTruck?.GetComponent<HangTimeCalculator>()?.totalAirTime ?? 0;
             return ForStunt(gm.coinCount + gm.diamondCount + gm.gemCount, gm.requiredPickupCount, air, gm.requiredAirTimeCount);
         }
         if (GameObject.FindFirstObjectByType<RacePositionLabel>() is { Field: > 1 } race) return ForRace(race.LeadMetres);
-        var level = LevelManager.instance;
+        var level = GameObject.FindFirstObjectByType<LevelManager>();
         if (level == null || level.missions.mission.Length == 0) return 3;
         bool every = level.missions.mission.All(g => g.isCompleted);
         float left = clockAtStart > 0 ? level.missionTimeInSeconds / (float)clockAtStart : 0;

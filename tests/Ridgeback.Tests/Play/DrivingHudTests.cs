@@ -1,4 +1,5 @@
 using Ridgeback.Content.Hud;
+using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
 using Ridgeback.Engine.UI;
 using Ridgeback.Engine.Vehicles;
@@ -48,6 +49,26 @@ public class DrivingHudTests
         run.Frames(1);
         Assert.Equal("OBJECTIVE 2/3", Text(run, "objectiveGroupText"));
         Assert.StartsWith("COLLECT 4 DIAMONDS", Text(run, "objectiveText"));
+    }
+
+    [Fact]
+    public void TheWinPanelLightsTheStarsOfTheLeadAtTheWinningMoment()
+    {
+        using var run = new LevelRun(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing);
+        run.PastCountdown();
+        run.Seconds(5); // the player waits at the line: the opponents lead
+        var place = GameObject.FindFirstObjectByType<RacePositionLabel>()!;
+        run.Game.StartSequence(run.Game.ShowCompletePanel());
+        run.Frames(1);
+        float lead = place.LeadMetres;
+        Assert.True(lead < 0);
+        run.Runtime.Input.SetVirtualKey(Key.Up, true); // rolling on behind the panels changes nothing
+        run.Seconds(7.5f);
+        Assert.True(run.Game.winScorePanel!.ActiveSelf);
+        Assert.Equal(lead, place.LeadMetres);
+        var stars = GameObject.FindFirstObjectByType<WinStars>()!;
+        Assert.Equal(1, stars.Awarded);
+        Assert.Equal(new[] { true, false, false, true, false, false }, stars.Stars.Select(s => s.Color.A == 255).ToArray());
     }
 
     [Theory]
