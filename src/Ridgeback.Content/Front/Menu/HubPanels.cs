@@ -4,6 +4,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Audio;
 using Ridgeback.Game.Menus;
+using Ridgeback.Game.Player;
 using Ridgeback.Game.Services;
 
 namespace Ridgeback.Content.Front.Menu;
@@ -42,15 +43,15 @@ internal static class HubPanels
     public static Settings BuildSettings(Transform canvas, SoundManager sound)
     {
         var s = new Settings();
-        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 900), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
+        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 950), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
         s.Panel = panel;
         s.Close = UiFactory.CloseButton(card, "CloseSettingsBtnListener", new Vector2(20, 20), UiFactory.TopRight);
         s.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
 
-        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 250);
-        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, 130);
+        sound.musicSlider = SliderRow(card, "MUSIC", "musicSlider", IconKind.Sound, 275);
+        sound.soundSlider = SliderRow(card, "SOUND", "soundSlider", IconKind.Sound, 165);
 
-        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, 10), new Vector2(800, 110));
+        var row = UiFactory.Element(card, "VibrationRow", new Vector2(0, 55), new Vector2(800, 110));
         HudWidgets.ShadowedIcon(row.Transform, "Icon", IconKind.Gear, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
         UiFactory.Label(row.Transform, "Label", "VIBRATION", new Vector2(110, 0), new Vector2(300, 60), 40, FontStyle.Black, align: TextAnchor.MiddleLeft,
             anchor: UiFactory.Left).Wrap = false;
@@ -65,10 +66,11 @@ internal static class HubPanels
         s.VibrationOn.GameObject.SetActive(SoundManager.vibrationStatus == "true");
         s.VibrationOff.GameObject.SetActive(SoundManager.vibrationStatus != "true");
 
-        FocusPauseRow(card);
+        SwitchRow(card, "FocusPauseRow", "focusPause", FocusPause.SettingLabel, IconKind.Pause, -55, FocusPause.SettingKey, true);
+        SwitchRow(card, "RouteArrowsRow", "routeArrows", "Arrows to the next gate in races", IconKind.ArrowUp, -165, RouteToObjective.RaceSettingKey, false);
 
         // Named after the consent component's field that holds it.
-        s.Privacy = UiFactory.StyledButton(card, "_privacyButton", "PRIVACY", new Vector2(0, -250), new Vector2(420, 96),
+        s.Privacy = UiFactory.StyledButton(card, "_privacyButton", "PRIVACY", new Vector2(0, -282), new Vector2(420, 96),
             UiPalette.CardLight, UiPalette.Card, icon: IconKind.Padlock, labelSize: 38);
 
         var hint = UiFactory.Label(card, "Hint", "Volumes and vibration are kept for every drive", new Vector2(0, 44), new Vector2(800, 36), 24,
@@ -90,20 +92,20 @@ internal static class HubPanels
         return s;
     }
 
-    /// <summary>The switch for pausing a level when the window loses the focus.</summary>
-    static void FocusPauseRow(Transform card)
+    /// <summary>A row with an ON / OFF switch over one stored setting; the buttons are named "{name}OnBtn" and "{name}OffBtn".</summary>
+    static void SwitchRow(Transform card, string rowName, string name, string text, IconKind icon, float y, string key, bool byDefault)
     {
-        var row = UiFactory.Element(card, "FocusPauseRow", new Vector2(0, -115), new Vector2(800, 110));
-        HudWidgets.ShadowedIcon(row.Transform, "Icon", IconKind.Pause, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
-        var label = UiFactory.Label(row.Transform, "Label", FocusPause.SettingLabel.ToUpperInvariant(), new Vector2(110, 0), new Vector2(440, 90), 30,
+        var row = UiFactory.Element(card, rowName, new Vector2(0, y), new Vector2(800, 110));
+        HudWidgets.ShadowedIcon(row.Transform, "Icon", icon, new Vector2(30, 0), 60, UiPalette.TealLight, UiFactory.Left);
+        var label = UiFactory.Label(row.Transform, "Label", text.ToUpperInvariant(), new Vector2(110, 0), new Vector2(440, 90), 30,
             FontStyle.Black, align: TextAnchor.MiddleLeft, anchor: UiFactory.Left);
         label.Wrap = true;
-        var on = UiFactory.StyledButton(row.Transform, "focusPauseOnBtn", "ON", new Vector2(-10, 0), new Vector2(220, 96),
+        var on = UiFactory.StyledButton(row.Transform, name + "OnBtn", "ON", new Vector2(-10, 0), new Vector2(220, 96),
             HudWidgets.Green, HudWidgets.GreenDark, anchor: UiFactory.Right, icon: IconKind.Check);
-        var off = UiFactory.StyledButton(row.Transform, "focusPauseOffBtn", "OFF", new Vector2(-10, 0), new Vector2(220, 96),
+        var off = UiFactory.StyledButton(row.Transform, name + "OffBtn", "OFF", new Vector2(-10, 0), new Vector2(220, 96),
             Rgba.FromHex("#98A2B3"), UiPalette.Disabled, anchor: UiFactory.Right, icon: IconKind.Cross);
-        var toggle = row.AddComponent<FocusPauseToggle>();
-        (toggle.On, toggle.Off) = (on.GameObject, off.GameObject);
+        var toggle = row.AddComponent<SettingSwitch>();
+        (toggle.On, toggle.Off, toggle.Key, toggle.Default) = (on.GameObject, off.GameObject, key, byDefault);
         on.OnClick.Add(toggle.Flip);
         off.OnClick.Add(toggle.Flip);
     }
