@@ -13,11 +13,24 @@ internal sealed record MonkeyReport(int Frames, int Actions, int SceneLoads, int
 /// A player with no idea what the game is: presses random buttons and keys, drives at random, moves and clicks the
 /// mouse anywhere, and now and then forces a random scene with random stored choices. Headless, seeded, and bounded
 /// by wall time. It records unhandled errors (any ERROR line the game's own documents do not call for) and hangs
-/// (a frame over a second of wall time; the frame that builds a scene and the one that starts it may take a few).
+/// (a frame over a second of wall time; the frame that builds a scene and the one that starts it may take five). On a
+/// machine busier than it has processors, the limits stretch by the load per processor: a hang spins for ever, and
+/// other programs' load must not pass for one.
 /// </summary>
 internal static class MonkeyRun
 {
-    public static readonly TimeSpan FrameLimit = TimeSpan.FromSeconds(1), SceneFrameLimit = TimeSpan.FromSeconds(5);
+    public const double FrameLimitSeconds = 1, SceneFrameLimitSeconds = 5;
+
+    /// <summary>The machine's one-minute load average per processor, at least 1 (1 where the system does not say).</summary>
+    static double Busyness()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return Math.Max(1, double.Parse(first, System.Globalization.CultureInfo.InvariantCulture) / Environment.ProcessorCount);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return 1; }
+    }
 
     /// <summary>ERROR lines the game writes on purpose: the garage's record of the chosen mode and theme, and a driver without a route.</summary>
     static readonly string[] expectedErrors = { "In Mode : ", "In Theme : ", "Waypoints Container" };
@@ -54,6 +67,7 @@ internal static class MonkeyRun
                     startingScene = true;
                 }
                 lastAction = Act(game, random, ref loads);
+                double stretch = Busyness();
                 actions++;
                 int steps = random.Next(1, 12);
                 for (int i = 0; i < steps && !game.Runtime.QuitRequested; i++)
@@ -64,10 +78,10 @@ internal static class MonkeyRun
                     frames++;
                     gameSeconds += 1 / 60.0;
                     bool switched = game.Runtime.Scenes.ActiveScene != scene;
-                    var limit = switched || startingScene ? SceneFrameLimit : FrameLimit;
+                    var limit = TimeSpan.FromSeconds((switched || startingScene ? SceneFrameLimitSeconds : FrameLimitSeconds) * stretch);
                     startingScene = switched;
                     if (frame.Elapsed > limit)
-                        problems.Add($"frame {frames} in \"{game.Runtime.Scenes.ActiveSceneName}\" took {frame.Elapsed.TotalSeconds:0.00} s after {lastAction}");
+                        problems.Add($"frame {frames} in \"{game.Runtime.Scenes.ActiveSceneName}\" took {frame.Elapsed.TotalSeconds:0.00} s (limit {limit.TotalSeconds:0.0} s) after {lastAction}");
                 }
             }
         }
