@@ -29,6 +29,8 @@ public static class SceneBench
     static HeadlessAllocations.Sampler? windowSampler;
     // Bytes each draw layer allocated during a scene's measurement.
     static long[] layerBytes = [];
+    static string? samplingLayer;
+    static bool measuringNow;
 
     /// <summary>One scene to visit: its name in the table, the scene, the mode and level it is started with, and what starts play.</summary>
     internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0)
@@ -113,7 +115,13 @@ public static class SceneBench
                 }
             return 0;
         }
-        if (args.Contains("window-allocs")) windowSampler = new HeadlessAllocations.Sampler();
+        int sampleAt = Array.IndexOf(args, "window-allocs");
+        if (sampleAt >= 0)
+        {
+            windowSampler = new HeadlessAllocations.Sampler();
+            // "window-allocs World" samples only while that draw layer draws.
+            if (sampleAt + 1 < args.Length && !char.IsDigit(args[sampleAt + 1][0])) samplingLayer = args[sampleAt + 1];
+        }
         if (args.Contains("allocs"))
         {
             foreach (var v in visits)
@@ -205,7 +213,8 @@ public static class SceneBench
                     Array.Clear(layerBytes);
                     last = now;
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
-                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = true; }
+                    measuringNow = true;
+                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = samplingLayer == null; }
                     return true;
                 }
                 if (measuring)
@@ -240,7 +249,7 @@ public static class SceneBench
                         m.LayerMs[layerNames[k]] = layerTicks[k] * 1000.0 / Stopwatch.Frequency / Math.Max(1, m.Frames);
                         m.LayerBytes[layerNames[k]] = layerBytes[k] / (double)Math.Max(1, m.Frames);
                     }
-                    measuring = captureAsked = false;
+                    measuring = captureAsked = measuringNow = false;
                     if (windowSampler != null)
                     {
                         windowSampler.On = false;
@@ -282,7 +291,10 @@ public static class SceneBench
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
+                bool sample = windowSampler != null && samplingLayer == name && measuringNow;
+                if (sample) windowSampler!.On = true;
                 draw(r);
+                if (sample) windowSampler!.On = false;
                 Rlgl_Flush();
                 sums[k] += Stopwatch.GetTimestamp() - t0;
                 layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
