@@ -27,6 +27,10 @@ public static class SceneBench
     const double Warmup = 2.0;
     const double Revisit = 1.0;
     static HeadlessAllocations.Sampler? windowSampler;
+    // Bytes each draw layer allocated during a scene's measurement.
+    static long[] layerBytes = [];
+    static string? samplingLayer;
+    static bool measuringNow;
 
     /// <summary>One scene to visit: its name in the table, the scene, the mode and level it is started with, and what starts play.</summary>
     internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0)
@@ -44,6 +48,7 @@ public static class SceneBench
         public long AllBytes;
         public double Triangles, ShadowTriangles, Draws;
         public readonly Dictionary<string, double> LayerMs = new();
+        public readonly Dictionary<string, double> LayerBytes = new();
         public double ShadowMs, MinimapMs;
         public FrameCapture? Capture;
         public string Gpu = "";
@@ -110,7 +115,13 @@ public static class SceneBench
                 }
             return 0;
         }
-        if (args.Contains("window-allocs")) windowSampler = new HeadlessAllocations.Sampler();
+        int sampleAt = Array.IndexOf(args, "window-allocs");
+        if (sampleAt >= 0)
+        {
+            windowSampler = new HeadlessAllocations.Sampler();
+            // "window-allocs World" samples only while that draw layer draws.
+            if (sampleAt + 1 < args.Length && !char.IsDigit(args[sampleAt + 1][0])) samplingLayer = args[sampleAt + 1];
+        }
         if (args.Contains("allocs"))
         {
             foreach (var v in visits)
@@ -199,9 +210,11 @@ public static class SceneBench
                     cpu0 = ProcessMeter.CpuMs();
                     bytes0 = GC.GetTotalAllocatedBytes(false);
                     Array.Clear(layerTicks);
+                    Array.Clear(layerBytes);
                     last = now;
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
-                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = true; }
+                    measuringNow = true;
+                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = samplingLayer == null; }
                     return true;
                 }
                 if (measuring)
@@ -231,8 +244,12 @@ public static class SceneBench
                     m.RssMb = ProcessMeter.RssMb();
                     m.HeapMb = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
                     m.Gpu = $"{Renderer.Stats.MeshCount} meshes {Renderer.Stats.MeshBytes / 1048576.0:F0} MiB, {Renderer.Stats.TextureCount} textures {Renderer.Stats.TextureBytes / 1048576.0:F0} MiB";
-                    for (int k = 0; k < layerNames.Length; k++) m.LayerMs[layerNames[k]] = layerTicks[k] * 1000.0 / Stopwatch.Frequency / Math.Max(1, m.Frames);
-                    measuring = captureAsked = false;
+                    for (int k = 0; k < layerNames.Length; k++)
+                    {
+                        m.LayerMs[layerNames[k]] = layerTicks[k] * 1000.0 / Stopwatch.Frequency / Math.Max(1, m.Frames);
+                        m.LayerBytes[layerNames[k]] = layerBytes[k] / (double)Math.Max(1, m.Frames);
+                    }
+                    measuring = captureAsked = measuringNow = false;
                     if (windowSampler != null)
                     {
                         windowSampler.On = false;
@@ -272,12 +289,18 @@ public static class SceneBench
             var (order, name, draw) = layers[i];
             DrawLayers.Add(order, name, r =>
             {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
+                bool sample = windowSampler != null && samplingLayer == name && measuringNow;
+                if (sample) windowSampler!.On = true;
                 draw(r);
+                if (sample) windowSampler!.On = false;
                 Rlgl_Flush();
                 sums[k] += Stopwatch.GetTimestamp() - t0;
+                layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
             });
         }
+        layerBytes = new long[layers.Length];
         ticks = sums;
     }
 
@@ -329,9 +352,9 @@ public static class SceneBench
             Console.WriteLine($"{r.Visit.Name,-19} {$"{fps.med:F1} ({fps.min:F0}-{fps.max:F0})",18} {p99,7:F1} {cpu,9:F1} {bare,9} {bareCpu,9} {ratio,6} {tris,15} {r.Draws / r.Frames,6:F0} {(double)r.AllBytes / r.Frames,8:F0} {bytes[bytes.Length / 2],6} {zero,5:F0} {r.RssMb,8:F0} {r.HeapMb,5:F0} {r.LoadMs,8:F0} {r.ReloadMs,9:F0} {r.LoadAverage,5:F1}");
         }
         Console.WriteLine();
-        Console.WriteLine("main thread per frame, ms (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
+        Console.WriteLine("main thread per frame, ms and bytes allocated (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
         foreach (var r in results.Where(r => r.Frames > 0))
-            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2}"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2};  kept: {r.Gpu}");
+            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2};  kept: {r.Gpu}");
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
         Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");

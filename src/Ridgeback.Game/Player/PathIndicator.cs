@@ -50,7 +50,8 @@ public class PathIndicator : Component
     {
         if (line == null || sourcePosition == null || targetPosition == null) return;
         var mesh = NavMesh.ForScene(GameObject.Scene);
-        path = new NavPath();
+        // One path object, reused: the route is asked for every frame.
+        path ??= new NavPath();
         // Only a whole route is drawn: a partial one would point the player at a dead end.
         bool reached = mesh != null && mesh.CalculatePath(sourcePosition.Position, targetPosition.Position, AreaMask, path) == NavPathStatus.Complete;
         var corners = reached ? path.Corners : ReadOnlySpan<Vector3>.Empty;
