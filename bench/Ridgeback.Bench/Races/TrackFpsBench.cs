@@ -11,7 +11,8 @@ namespace Ridgeback.Bench.Races;
 /// <summary>
 /// Frames per second of whole race levels in the real window, side by side in one run: the desert's last race and the
 /// stadium's last race by default, each from its intro through the start and the opponents' first seconds of racing
-/// (the driving camera behind the player's truck on the grid). Run under a virtual screen:
+/// (the driving camera behind the player's truck on the grid), each track in a process and a window of its own, one
+/// after another. Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1280x720x24 &amp;
 ///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- trackfps [seconds] [Desert10 Stadium10 …]
 /// "trackfps tour DIR Stadium5 … [--every S]" instead rides along behind the leading opponent for a lap, a picture every 2 s
@@ -34,24 +35,40 @@ public static class TrackFpsBench
             return Tour(rest[1], rest[2..], every);
         }
         double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 10;
-        var names = args.Where(a => a.StartsWith("Desert") || a.StartsWith("Stadium")).DefaultIfEmpty("Desert10").ToList();
-        if (names.Count == 1 && names[0] == "Desert10") names.Add("Stadium10");
+        var names = args.Skip(args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out _) ? 1 : 0).ToList();
+        if (names.Count == 0) names = new List<string> { "Desert10", "Stadium10" };
         var rows = new List<string>();
-        foreach (var name in names)
+        if (names.Count == 1)
         {
-            bool stadium = name.StartsWith("Stadium");
-            if (!int.TryParse(name[(stadium ? 7 : 6)..], out int number) || number < 1 || number > ProgressKeys.LevelsPerTheme)
-            { Console.Error.WriteLine($"trackfps: no track {name}; Desert1 … Desert10, Stadium1 … Stadium10"); return 2; }
-            rows.Add(Measure(name, stadium ? ProgressKeys.MountainRacingMode2Scene : ProgressKeys.MountainRacingModeScene, stadium ? 1 : 0, number - 1, seconds));
-            Console.Error.WriteLine(rows[^1]);
+            if (Parse(names[0]) is not var (scene, theme, level)) { Console.Error.WriteLine($"trackfps: no track {names[0]}; Desert1 … Desert10, Stadium1 … Stadium10"); return 2; }
+            rows.Add(Measure(names[0], scene, theme, level, seconds));
         }
-        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
+        else
+        {
+            // Each track in a process of its own, one after the other: a fresh window each time, as the game opens one.
+            foreach (var name in names)
+            {
+                if (Parse(name) is null) { Console.Error.WriteLine($"trackfps: no track {name}; Desert1 … Desert10, Stadium1 … Stadium10"); return 2; }
+                string loadBefore = LoadAverage().Split(' ')[0];
+                var child = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, new[] { "trackfps", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), name })
+                    { RedirectStandardOutput = true, RedirectStandardError = true })!;
+                child.ErrorDataReceived += (_, _) => { };
+                child.BeginErrorReadLine();
+                var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                child.WaitForExit();
+                var row = lines.LastOrDefault(l => l.StartsWith(name + " ", StringComparison.Ordinal));
+                rows.Add((row ?? $"{name,-11} failed (exit {child.ExitCode})") + $"  (load {loadBefore} at its start)");
+                Console.Error.WriteLine(rows[^1]);
+            }
+        }
         Console.WriteLine();
-        Console.WriteLine($"load average: {load}; multisampling {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map {(Renderer.Options.ShadowMaps ? "on" : "off")}");
+        Console.WriteLine($"load average: {LoadAverage()}; multisampling {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map {(Renderer.Options.ShadowMaps ? "on" : "off")}");
         Console.WriteLine($"{"track",-11} {"fps",7} {"mean ms",8} {"p99 ms",8} {"cpu ms",8} {"triangles",10} {"draws",6}");
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
     }
+
+    static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "?";
 
     static (string Scene, int Theme, int Level)? Parse(string name)
     {

@@ -30,7 +30,7 @@ public static class StadiumArena
         for (int side = 0; side < 4; side++)
         {
             var (normal, tangent) = Side(side);
-            var wall = GameObject.Create($"Arena wall {side + 1}", arena.Transform, normal * (w + 1.4f));
+            var wall = GameObject.Create($"Arena wall {side + 1}", arena.Transform, normal * (w + 1f));
             var c = wall.AddComponent<BoxCollider>();
             c.Size = Abs(tangent) * (2 * w + 8) + Abs(normal) * 2 + new Vector3(0, 24, 0);
             c.Center = new Vector3(0, 12, 0);

@@ -104,6 +104,27 @@ public class StadiumTests
         Assert.Contains($"Mode_Racing_Chap_1{text}_Started", analytics.Recorded);
     }
 
+    /// <summary>The arena's wall is the world's edge: whichever way a truck leaves the floor, low or high in a jump, it meets it.</summary>
+    [Fact]
+    public void TheArenaWallClosesTheFloorOnEverySide()
+    {
+        using var run = new Run(ProgressKeys.MountainRacingMode2Scene, theme: 1, level: 9);
+        run.Frames(0.1f);
+        float wall = Ridgeback.Content.Stadium.StadiumArena.HalfWidth(LevelCatalog.Read(Folder + "Mission 10").Terrain.Size);
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.Tau / 16;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            foreach (float height in new[] { 1f, 12f })
+            {
+                // From just inside the barrier, past the track's props.
+                var from = new Vector3(0, height, 0) + dir * ((wall - 3) / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Z)));
+                Assert.True(Physics.Raycast(from, dir, out var hit, 30, queryTriggers: QueryTriggerInteraction.Ignore), $"nothing stops a truck heading {a * 180 / MathF.PI:0}° at {height} m");
+                Assert.StartsWith("Arena wall", hit.Collider.GameObject.Name);
+            }
+        }
+    }
+
     /// <summary>
     /// The player's truck taken through every gate of a stadium race in order before the opponents get round: the
     /// race is won as in the desert (without its progress bar moving), recorded under the chapter-1 name, and the
