@@ -104,10 +104,11 @@ public sealed class LevelBuilder
         if (data.Kind == "stunt")
         {
             // The stunt park keeps a mission component for its jump camera only: no clock of its own (the stunt
-            // countdown rules there), and it comes first so the stunt requirements set the clock text last.
+            // countdown rules there).
             var level = root.AddComponent<LevelManager>();
             level.JumpCam = jumpCam;
             level.missionTimeInSeconds = 0;
+            level.KeepsClock = false;
             level.spawnPoint = spawn.Transform;
             var stunt = root.AddComponent<StuntLevelManager>();
             stunt.coinObjects = pickups.Where(p => p.Tag == GameTags.Coin).Select(p => p.Transform).ToArray();

@@ -19,6 +19,9 @@ public static class TruckCatalog
 {
     public const int Count = ProgressKeys.TruckCount;
     public const string PlayerTag = GameTags.Player, OpponentTag = GameTags.AI;
+    /// <summary>The truck's children that hold its exhaust ends and its countdown cameras.</summary>
+    public const string IntroCamerasSlot = "IntroCameras", ExhaustsSlot = "Exhausts";
+    public const int IntroCameraCount = 3;
     /// <summary>Torque on top of what the engine rating gives (see <see cref="BuildTruck"/>).</summary>
     public const float EnginePunch = 1.35f;
 
@@ -127,13 +130,16 @@ public static class TruckCatalog
             Name = spec.TemplateName,
             Tag = set == TruckSet.Opponent ? OpponentTag : PlayerTag,
             Stats = spec.Stats,
-            IntroCameraSlots = 3,
-            ExhaustSlots = TruckModel.Stacks(index).Count,
         };
         var root = TruckBuilder.Build(shape);
+        // The game's own slots: the stacks' exhaust ends (placed by the model) and the countdown's camera angles.
+        var exhausts = new GameObject(ExhaustsSlot, root.Transform);
+        for (int i = 0; i < TruckModel.Stacks(index).Count; i++) new GameObject($"Exhaust{i}", exhausts.Transform);
+        var cameras = new GameObject(IntroCamerasSlot, root.Transform);
+        for (int i = 0; i < IntroCameraCount; i++) new GameObject($"IntroCamera{i}", cameras.Transform);
         TruckModel.Dress(root, index);
         SetUpIntroCameras(root, TruckFrame.Of(shape));
-        foreach (Transform slot in root.Transform.Find(TruckBuilder.ExhaustsSlot)!.Children) ParticlePresets.ExhaustBurst(slot.GameObject);
+        foreach (Transform slot in exhausts.Transform.Children) ParticlePresets.ExhaustBurst(slot.GameObject);
         AddDust(root);
 
         var controller = root.GetComponent<VehicleController>()!;
@@ -179,11 +185,11 @@ public static class TruckCatalog
 
     /// <summary>The three intro camera objects of a truck, first to last (inactive until the start countdown shows them).</summary>
     public static GameObject[] IntroCameras(GameObject truck) =>
-        truck.Transform.Find(TruckBuilder.IntroCamerasSlot)?.Children.Select(c => c.GameObject).ToArray() ?? Array.Empty<GameObject>();
+        truck.Transform.Find(IntroCamerasSlot)?.Children.Select(c => c.GameObject).ToArray() ?? Array.Empty<GameObject>();
 
     /// <summary>The exhaust bursts on a truck's stacks.</summary>
     public static ParticleSystem[] Exhausts(GameObject truck) =>
-        truck.Transform.Find(TruckBuilder.ExhaustsSlot)?.Children.Select(c => c.GameObject.GetComponent<ParticleSystem>()).OfType<ParticleSystem>().ToArray()
+        truck.Transform.Find(ExhaustsSlot)?.Children.Select(c => c.GameObject.GetComponent<ParticleSystem>()).OfType<ParticleSystem>().ToArray()
         ?? Array.Empty<ParticleSystem>();
 
     /// <summary>
@@ -192,7 +198,7 @@ public static class TruckCatalog
     /// </summary>
     static void SetUpIntroCameras(GameObject root, TruckFrame f)
     {
-        var slot = root.Transform.Find(TruckBuilder.IntroCamerasSlot)!;
+        var slot = root.Transform.Find(IntroCamerasSlot)!;
         var ground = -f.WheelRadius;
         var shots = new (Vector3 at, Vector3 look, float fov)[]
         {

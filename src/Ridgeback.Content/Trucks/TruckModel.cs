@@ -122,7 +122,7 @@ internal static class TruckModel
         rig.Refresh();
 
         // The exhaust slots move to the stack tips, pointing out of them.
-        var exhausts = root.Transform.Find(TruckBuilder.ExhaustsSlot);
+        var exhausts = root.Transform.Find(TruckCatalog.ExhaustsSlot);
         if (exhausts != null)
             for (int i = 0; i < exhausts.ChildCount && i < a.Stacks.Count; i++)
             {

@@ -14,16 +14,12 @@ namespace Ridgeback.Engine.Vehicles;
 ///   Wheels
 ///     WheelFL, WheelFR, WheelRL, WheelRR (VehicleWheel)
 ///       WheelVisual       moved, spun and steered each frame: the wheel model goes here
-///   IntroCameras
-///     IntroCamera0 ..     positions around the truck, looking at it, for the start countdown
-///   Exhausts
-///     Exhaust0 ..         exhaust pipe ends, pointing up and back
 /// </code>
 /// Every collider is on the root object, so whatever the truck touches hears of one object with the truck's tag.
 /// </summary>
 public static class TruckBuilder
 {
-    public const string BodySlot = "Body", WheelsSlot = "Wheels", IntroCamerasSlot = "IntroCameras", ExhaustsSlot = "Exhausts";
+    public const string BodySlot = "Body", WheelsSlot = "Wheels";
     public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
 
     public static GameObject Build(TruckDescription d, Transform? parent = null)
@@ -93,30 +89,6 @@ public static class TruckBuilder
         controller.ApplyStats(d.Stats);
         root.AddComponent<VehicleFlipOver>();
 
-        var cameras = new GameObject(IntroCamerasSlot, root.Transform);
-        var lookAt = bodyCenter;
-        var cameraSpots = new[]
-        {
-            new Vector3(-length * 0.8f, top + 0.6f, length * 1.1f),  // front left
-            new Vector3(length * 0.9f, 0.3f, length * 0.5f),         // low on the right
-            new Vector3(0, top + 2.5f, -length * 1.4f),              // high behind
-        };
-        for (int i = 0; i < d.IntroCameraSlots; i++)
-        {
-            var spot = cameraSpots[i % cameraSpots.Length] * (1 + i / cameraSpots.Length * 0.3f);
-            var cam = new GameObject($"IntroCamera{i}", cameras.Transform);
-            cam.Transform.LocalPosition = spot;
-            cam.Transform.LocalRotation = MathUtil.LookRotation(lookAt - spot, Vector3.UnitY);
-        }
-
-        var exhausts = new GameObject(ExhaustsSlot, root.Transform);
-        for (int i = 0; i < d.ExhaustSlots; i++)
-        {
-            float side = d.ExhaustSlots == 1 ? 0 : (i % 2 == 0 ? -1 : 1) * d.BodySize.X * 0.3f;
-            var pipe = new GameObject($"Exhaust{i}", exhausts.Transform);
-            pipe.Transform.LocalPosition = new Vector3(side, bodyBottom + d.BodySize.Y + 0.3f, -d.BodySize.Z * 0.15f - i / 2 * 0.3f);
-            pipe.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 1, -0.5f), Vector3.UnitZ);
-        }
         return root;
     }
 }

@@ -29,6 +29,4 @@ public sealed record TruckDescription
     /// <summary>Height of the centre of mass above the wheel centres (negative: below them).</summary>
     public float CenterOfMassHeight { get; init; } = -0.1f;
     public VehicleStats Stats { get; init; } = VehicleStats.Average;
-    public int IntroCameraSlots { get; init; } = 3;
-    public int ExhaustSlots { get; init; } = 2;
 }

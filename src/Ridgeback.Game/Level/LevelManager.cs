@@ -46,11 +46,17 @@ public class LevelManager : Component
 
     protected override void OnStart() => StartMission();
 
+    /// <summary>
+    /// Whether this mission's clock is the one the HUD shows. The stunt park's mission keeps no clock (the stunt
+    /// countdown is the clock there), so the clock text has one writer whatever the order of the components.
+    /// </summary>
+    public bool KeepsClock = true;
+
     /// <summary>The scene-start steps: show the limit, start the clock, highlight every group's marker on the minimap. A "Time" revive runs them again.</summary>
     public void StartMission()
     {
         var gm = GameManager.instance;
-        if (gm?.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
+        if (KeepsClock && gm?.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
         timeRoutine = StartSequence(CalculateMissionTime());
         foreach (var group in missions.mission)
         {
@@ -76,7 +82,7 @@ public class LevelManager : Component
             var gm = GameManager.instance;
             if (gm != null)
             {
-                if (gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
+                if (KeepsClock && gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
                 if (gm.missionTimeText != null) gm.missionTimeText.Value = ClockText(limit - missionTimeInSeconds);
                 if (missionTimeInSeconds == 5) gm.timeText?.GetComponent<TweenHandler>()?.PlayAnimations();
                 if (gm.selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && limit - 15 >= missionTimeInSeconds

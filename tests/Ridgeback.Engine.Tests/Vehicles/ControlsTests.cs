@@ -89,13 +89,11 @@ public class ControlsTests
     [Fact]
     public void TheBuiltTruckHasItsSlotsTagAndColliders()
     {
-        var d = new TruckDescription { Name = "Voodoo", Tag = "AI", IntroCameraSlots = 3, ExhaustSlots = 2 };
+        var d = new TruckDescription { Name = "Voodoo", Tag = "AI" };
         using var t = new TestRuntime(_ => TruckBuilder.Build(d).Transform.Position = new Vector3(0, 1, 0));
         var truck = GameObject.Find("Voodoo")!;
         Assert.Equal("AI", truck.Tag);
         Assert.NotNull(truck.Transform.Find(TruckBuilder.BodySlot));
-        Assert.Equal(3, truck.Transform.Find(TruckBuilder.IntroCamerasSlot)!.ChildCount);
-        Assert.Equal(2, truck.Transform.Find(TruckBuilder.ExhaustsSlot)!.ChildCount);
         var controller = truck.GetComponent<VehicleController>()!;
         Assert.Equal(4, controller.Wheels.Count);
         Assert.Equal(TruckBuilder.WheelNames, controller.Wheels.Select(w => w.Name));

@@ -95,7 +95,7 @@ public sealed class LevelRunFixture : IDisposable
         gm.AITrucks = new GameObject("AITrucks");
         gm.opponentTrucks = Enumerable.Range(0, 6).Select(i =>
         {
-            var t = TruckBuilder.Build(new TruckDescription { Name = $"Opponent {i}", Tag = "AI" }, gm.AITrucks.Transform);
+            var t = TruckBuilder.Build(new TruckDescription { Name = $"Opponent {i}", Tag = GameTags.AI }, gm.AITrucks.Transform);
             t.GetComponent<VehicleController>()!.CanControl = false;
             t.AddComponent<AICarController>();
             t.AddComponent<AIHandler>();
@@ -106,14 +106,13 @@ public sealed class LevelRunFixture : IDisposable
 
     static void RegisterTrucks()
     {
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < ProgressKeys.TruckCount; i++)
         {
             Template.Register(ProgressKeys.TruckTemplates[i], () =>
             {
-                var t = TruckBuilder.Build(new TruckDescription { Name = "Player truck", Tag = "Player" });
-                var cams = t.Transform.Find(TruckBuilder.IntroCamerasSlot)!;
+                var t = TruckBuilder.Build(new TruckDescription { Name = "Player truck", Tag = GameTags.Player });
                 var handler = t.AddComponent<PlayerHandler>();
-                handler.StartingCameras = Enumerable.Range(0, cams.ChildCount).Select(k => cams.GetChild(k).GameObject).ToArray();
+                handler.StartingCameras = Enumerable.Range(0, 3).Select(k => new GameObject($"IntroCamera{k}", t.Transform)).ToArray();
                 foreach (var c in handler.StartingCameras) c.SetActive(false);
                 t.AddComponent<HangTimeCalculator>();
                 return t;
