@@ -16,6 +16,7 @@ public sealed class VehicleController : Component
 {
     const float Gravity = 9.81f;
     const float KmhPerMs = 3.6f;
+    const float LaunchPullPerMeanAcceleration = 2.9f;
 
     PhysicsWorld? world;
     Action<float>? stepHandler;
@@ -73,8 +74,15 @@ public sealed class VehicleController : Component
     public float BumpZone { get; set; } = 0.25f;
     public float BumpStiffness { get; set; } = 6f;
     /// <summary>In the air, how strongly (1/s²) the body is turned back toward level, and how fast its tumbling fades (1/s).</summary>
-    public float AirLeveling { get; set; } = 1.6f;
-    public float AirDamping { get; set; } = 0.9f;
+    public float AirLeveling { get; set; } = 12f;
+    public float AirDamping { get; set; } = 5f;
+    /// <summary>How fast (1/s) a roll about the body's length fades in the air.</summary>
+    public float AirRollDamping { get; set; } = 9f;
+    /// <summary>Lean (degrees from level, about the body's length) past which a truck on some of its wheels is eased back down.</summary>
+    public float TipGuardAngle { get; set; } = 12;
+    /// <summary>How strongly (rad/s²) it is eased back, and how fast (1/s) a roll toward the lifted side is checked.</summary>
+    public float TipGuard { get; set; } = 18;
+    public float TipGuardDamping { get; set; } = 10;
     /// <summary>
     /// Continuous collision detection while airborne and faster than this (m/s), so a hard landing cannot pass through
     /// thin ground; on its wheels the truck rides on rays and does without it (it is costly against big meshes).
@@ -132,21 +140,25 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>
-    /// Sets the handling from garage ratings 0..1: top speed 95–135 km/h, first-gear pull 6–10 m/s², braking 0.7–1.2 g,
-    /// tyre grip and steering by handling. Uses the rigid body's mass and the first wheel's radius.
+    /// Sets the handling from garage ratings 0..1, each a straight scale of what the truck does: top speed 81–145 km/h,
+    /// 0–100 km/h in 12.3–4.4 s (the engine's pull in first gear), braking 0.45–1.3 g, and by handling the tyres' grip
+    /// (1–1.75 g) and the steering lock. Uses the rigid body's mass and the first wheel's radius.
     /// </summary>
     public void ApplyStats(VehicleStats stats)
     {
         Stats = stats;
         float mass = (Rigidbody ?? GetComponent<Rigidbody>())?.Mass ?? 3000;
         float radius = Wheels.Count > 0 ? Wheels[0].Radius : 0.85f;
-        TopSpeed = MathUtil.Lerp(95, 135, stats.TopSpeed);
+        TopSpeed = MathUtil.Lerp(81, 145, stats.TopSpeed);
         Transmission.Configure(TopSpeed / KmhPerMs, radius, Engine.MaxRpm);
-        float pull = MathUtil.Lerp(6, 10, stats.Engine);
-        Engine.PeakTorque = pull * mass * radius / Transmission.TotalRatio / 0.9f;
-        BrakeForce = MathUtil.Lerp(0.7f, 1.2f, stats.Braking) * mass * Gravity;
+        float zeroTo100 = MathUtil.Lerp(12.3f, 4.4f, stats.Engine);
+        // First gear pulls about three times the mean acceleration to 100 km/h: the torque falls away up the gears,
+        // every shift costs a moment without drive, and the air pushes back.
+        float pull = LaunchPullPerMeanAcceleration * (100 / KmhPerMs) / zeroTo100;
+        Engine.PeakTorque = pull * mass * radius / Transmission.TotalRatio / VehiclePowertrain.Efficiency;
+        BrakeForce = MathUtil.Lerp(0.45f, 1.3f, stats.Braking) * mass * Gravity;
         HandbrakeForce = 0.7f * mass * Gravity;
-        Grip = MathUtil.Lerp(1.1f, 1.45f, stats.Handling);
+        Grip = MathUtil.Lerp(1.0f, 1.75f, stats.Handling);
         SideGrip = MathUtil.Lerp(0.85f, 0.97f, stats.Handling);
         MaxSteerAngle = MathUtil.Lerp(30, 38, stats.Handling);
         HighSpeedSteerAngle = MathUtil.Lerp(9, 14, stats.Handling);
@@ -226,21 +238,48 @@ public sealed class VehicleController : Component
     void Fly(Rigidbody rb, in VehicleBodyState body, float dt)
     {
         var velocity = body.Velocity;
-        bool ccd = groundedCount == 0 && velocity.LengthSquared() > AirborneCcdSpeed * AirborneCcdSpeed;
+        // Also while the wheels already touch but the body still drops fast onto the ground: the suspension cannot
+        // stop a big fall in its travel, and the body must not sink through the ground in the steps that follow.
+        bool dropping = Vector3.Dot(velocity, body.Up) < -AirborneCcdSpeed;
+        bool ccd = dropping || (groundedCount == 0 && velocity.LengthSquared() > AirborneCcdSpeed * AirborneCcdSpeed);
         if (rb.ContinuousCollision != ccd) rb.ContinuousCollision = ccd;
-        if (groundedCount == 0) LevelInAir(rb, body.Up, dt);
+        if (groundedCount == 0) LevelInAir(rb, body, dt);
+        else if (groundedCount < Wheels.Count) GuardRoll(rb, body, dt);
         if (AirDrag > 0) rb.ApplyImpulse(-velocity * (velocity.Length() * AirDrag * dt), null);
     }
 
-    /// <summary>In the air the truck is eased back toward level and its tumbling fades, so it lands on its wheels.</summary>
-    void LevelInAir(Rigidbody rb, Vector3 up, float dt)
+    /// <summary>
+    /// On some wheels only and leaning past <see cref="TipGuardAngle"/>: the roll toward the lifted side is checked and
+    /// the body eased back down onto its wheels, so a wheel clipping a kicker or a rock does not roll the truck.
+    /// </summary>
+    void GuardRoll(Rigidbody rb, in VehicleBodyState body, float dt)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, body.Rotation);
+        float lean = right.Y; // the sine of the roll: positive with the right side up
+        if (body.Up.Y <= 0 || MathF.Abs(lean) < MathF.Sin(TipGuardAngle * MathUtil.Deg2Rad)) return;
+        var w = rb.AngularVelocity;
+        float rollRate = Vector3.Dot(w, body.Forward); // right.Y grows at up.Y × this
+        float side = MathF.Sign(lean);
+        float change = -side * TipGuard * dt;
+        if (rollRate * side > 0) change -= rollRate * Math.Min(1, TipGuardDamping * dt);
+        rb.AngularVelocity = w + body.Forward * change;
+    }
+
+    /// <summary>
+    /// In the air the truck is eased back toward level and its tumbling fades — a roll faster than a pitch, since a
+    /// truck that lands on its side is out of the race while one that lands nose first only bounces — so it lands on
+    /// its wheels. Its spin about the vertical is left alone.
+    /// </summary>
+    void LevelInAir(Rigidbody rb, in VehicleBodyState body, float dt)
     {
         var w = rb.AngularVelocity;
         var yaw = Vector3.UnitY * w.Y;
         var tumble = w - yaw;
-        var toLevel = Vector3.Cross(up, Vector3.UnitY); // axis and sine of the tilt
-        var change = toLevel * (AirLeveling * dt) - tumble * Math.Min(1, AirDamping * dt);
-        if (up.Y < 0) change = -tumble * Math.Min(1, AirDamping * dt); // upside down: no righting in the air
+        var roll = body.Forward * Vector3.Dot(tumble, body.Forward);
+        var fade = (tumble - roll) * Math.Min(1, AirDamping * dt) + roll * Math.Min(1, AirRollDamping * dt);
+        var toLevel = Vector3.Cross(body.Up, Vector3.UnitY); // axis and sine of the tilt
+        // Upside down: no righting in the air.
+        var change = body.Up.Y < 0 ? -fade : toLevel * (AirLeveling * dt) - fade;
         rb.AngularVelocity = w + change;
     }
 }
