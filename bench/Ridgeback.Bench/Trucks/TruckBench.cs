@@ -7,7 +7,8 @@ namespace Ridgeback.Bench.Trucks;
 /// <summary>
 /// The garage's six trucks side by side, headless: the four statistics the garage shows, then what each truck does on
 /// flat ground and round the first race with the opponents' driver at the wheel (the same driver for every truck).
-///   dotnet run -c Release --project bench/Ridgeback.Bench -- trucks [--seed N]
+///   dotnet run -c Release --project bench/Ridgeback.Bench -- trucks [tracks] [--seed N]
+/// With "tracks" it drives every truck round every race track instead and prints each lap and how far the truck leaned.
 /// </summary>
 public static class TruckBench
 {
