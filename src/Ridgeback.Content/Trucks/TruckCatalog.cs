@@ -22,6 +22,8 @@ public static class TruckCatalog
     /// <summary>The truck's children that hold its exhaust ends and its countdown cameras.</summary>
     public const string IntroCamerasSlot = "IntroCameras", ExhaustsSlot = "Exhausts";
     public const int IntroCameraCount = 3;
+    /// <summary>The opponents' tyre grip over the handling range (see <see cref="BuildTruck"/>).</summary>
+    public static readonly (float Min, float Max) OpponentGrip = (1.1f, 1.45f);
 
     static readonly TruckDescription baseShape = new()
     {
@@ -152,7 +154,13 @@ public static class TruckCatalog
             controller.AirLeveling *= 1.3f;
             root.GetComponent<VehicleFlipOver>()!.WaitTime = 2f;
         }
-        if (set == TruckSet.Opponent) controller.CanControl = false;
+        if (set == TruckSet.Opponent)
+        {
+            controller.CanControl = false;
+            // The opponents' driver slows for bends by its own rule, made for softer tyres: on the garage's full grip it
+            // turns in harder than it planned and finds the barriers. Their tyres keep that narrower range.
+            controller.Grip = MathUtil.Lerp(OpponentGrip.Min, OpponentGrip.Max, spec.Stats.Handling);
+        }
         return root;
     }
 

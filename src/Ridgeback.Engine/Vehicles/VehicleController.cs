@@ -76,6 +76,8 @@ public sealed class VehicleController : Component
     /// <summary>In the air, how strongly (1/s²) the body is turned back toward level, and how fast its tumbling fades (1/s).</summary>
     public float AirLeveling { get; set; } = 12f;
     public float AirDamping { get; set; } = 5f;
+    /// <summary>Speed (m/s) below which a truck with no wheel on the ground counts as hung up rather than flying: it is not leveled.</summary>
+    public float AirLevelingSpeed { get; set; } = 3f;
     /// <summary>How fast (1/s) a roll about the body's length fades in the air.</summary>
     public float AirRollDamping { get; set; } = 9f;
     /// <summary>Lean (degrees from level, about the body's length) past which a truck on some of its wheels is eased back down.</summary>
@@ -243,7 +245,8 @@ public sealed class VehicleController : Component
         bool dropping = Vector3.Dot(velocity, body.Up) < -AirborneCcdSpeed;
         bool ccd = dropping || (groundedCount == 0 && velocity.LengthSquared() > AirborneCcdSpeed * AirborneCcdSpeed);
         if (rb.ContinuousCollision != ccd) rb.ContinuousCollision = ccd;
-        if (groundedCount == 0) LevelInAir(rb, body, dt);
+        // Only in flight: a truck hung up on its belly with its wheels in the air is left to tip off the edge.
+        if (groundedCount == 0 && velocity.LengthSquared() > AirLevelingSpeed * AirLevelingSpeed) LevelInAir(rb, body, dt);
         else if (groundedCount < Wheels.Count) GuardRoll(rb, body, dt);
         if (AirDrag > 0) rb.ApplyImpulse(-velocity * (velocity.Length() * AirDrag * dt), null);
     }
