@@ -143,7 +143,7 @@ public sealed class VehicleController : Component
 
     /// <summary>
     /// Sets the handling from garage ratings 0..1, each a straight scale of what the truck does: top speed 81–145 km/h,
-    /// 0–100 km/h in 12.3–4.4 s (the engine's pull in first gear), braking 0.45–1.3 g, and by handling the tyres' grip
+    /// 0–100 km/h in 11.6–4.45 s (the engine's pull in first gear), braking 0.6–1.3 g, and by handling the tyres' grip
     /// (1–1.75 g) and the steering lock. Uses the rigid body's mass and the first wheel's radius.
     /// </summary>
     public void ApplyStats(VehicleStats stats)
@@ -153,12 +153,12 @@ public sealed class VehicleController : Component
         float radius = Wheels.Count > 0 ? Wheels[0].Radius : 0.85f;
         TopSpeed = MathUtil.Lerp(81, 145, stats.TopSpeed);
         Transmission.Configure(TopSpeed / KmhPerMs, radius, Engine.MaxRpm);
-        float zeroTo100 = MathUtil.Lerp(12.3f, 4.4f, stats.Engine);
+        float zeroTo100 = MathUtil.Lerp(11.6f, 4.45f, stats.Engine);
         // First gear pulls about three times the mean acceleration to 100 km/h: the torque falls away up the gears,
         // every shift costs a moment without drive, and the air pushes back.
         float pull = LaunchPullPerMeanAcceleration * (100 / KmhPerMs) / zeroTo100;
         Engine.PeakTorque = pull * mass * radius / Transmission.TotalRatio / VehiclePowertrain.Efficiency;
-        BrakeForce = MathUtil.Lerp(0.45f, 1.3f, stats.Braking) * mass * Gravity;
+        BrakeForce = MathUtil.Lerp(0.6f, 1.3f, stats.Braking) * mass * Gravity;
         HandbrakeForce = 0.7f * mass * Gravity;
         Grip = MathUtil.Lerp(1.0f, 1.75f, stats.Handling);
         SideGrip = MathUtil.Lerp(0.85f, 0.97f, stats.Handling);
