@@ -8,6 +8,8 @@ if (args.Length > 0 && args[0] == "render") return Ridgeback.Bench.Rendering.Ren
 if (args.Length > 0 && args[0] == "races") return Ridgeback.Bench.Races.RaceBench.Run(args[1..]);
 // "trackfps [seconds] [Desert10 Stadium10 ...]" measures whole race levels in the real window side by side (see Races/TrackFpsBench.cs).
 if (args.Length > 0 && args[0] == "trackfps") return Ridgeback.Bench.Races.TrackFpsBench.Run(args[1..]);
+// "trucks" prints each truck's statistics beside its measured acceleration, top speed, braking, turning and lap (see Trucks/TruckBench.cs).
+if (args.Length > 0 && args[0] == "trucks") return Ridgeback.Bench.Trucks.TruckBench.Run(args[1..]);
 // "sandbox [seconds]" measures the Sandbox with six trucks against a bare raylib loop; "sandbox gallery DIR" photographs the trucks.
 if (args.Length > 0 && args[0] == "sandbox") return Ridgeback.Bench.Sandbox.SandboxBench.Run(args[1..]);
 

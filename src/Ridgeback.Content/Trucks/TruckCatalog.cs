@@ -22,8 +22,8 @@ public static class TruckCatalog
     /// <summary>The truck's children that hold its exhaust ends and its countdown cameras.</summary>
     public const string IntroCamerasSlot = "IntroCameras", ExhaustsSlot = "Exhausts";
     public const int IntroCameraCount = 3;
-    /// <summary>Torque on top of what the engine rating gives (see <see cref="BuildTruck"/>).</summary>
-    public const float EnginePunch = 1.35f;
+    /// <summary>The opponents' tyre grip over the handling range (see <see cref="BuildTruck"/>).</summary>
+    public static readonly (float Min, float Max) OpponentGrip = (1.1f, 1.45f);
 
     static readonly TruckDescription baseShape = new()
     {
@@ -143,8 +143,6 @@ public static class TruckCatalog
         AddDust(root);
 
         var controller = root.GetComponent<VehicleController>()!;
-        // More punch than the ratings give a road truck: 0–100 km/h in about 6–8 s rather than 8–11, still ordered by "engine".
-        controller.Engine.PeakTorque *= EnginePunch;
         if (set != TruckSet.Opponent)
         {
             var minimap = root.AddComponent<MinimapCamera>();
@@ -153,10 +151,16 @@ public static class TruckCatalog
         if (set == TruckSet.FreeMode)
         {
             // The open world forgives more: the truck levels itself a little harder in the air and is righted sooner.
-            controller.AirLeveling = 2.2f;
+            controller.AirLeveling *= 1.3f;
             root.GetComponent<VehicleFlipOver>()!.WaitTime = 2f;
         }
-        if (set == TruckSet.Opponent) controller.CanControl = false;
+        if (set == TruckSet.Opponent)
+        {
+            controller.CanControl = false;
+            // The opponents' driver slows for bends by its own rule, made for softer tyres: on the garage's full grip it
+            // turns in harder than it planned and finds the barriers. Their tyres keep that narrower range.
+            controller.Grip = MathUtil.Lerp(OpponentGrip.Min, OpponentGrip.Max, spec.Stats.Handling);
+        }
         return root;
     }
 

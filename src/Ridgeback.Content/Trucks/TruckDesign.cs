@@ -3,8 +3,10 @@ using Ridgeback.Engine.Vehicles;
 namespace Ridgeback.Content.Trucks;
 
 /// <summary>
-/// One truck of the garage: its names, price and rating, the four garage statistics (0..1, shown as bars and driving
-/// the handling), its colours and its physical measurements.
+/// One truck of the garage: its names, price and rating, the four garage statistics, its colours and its physical
+/// measurements. The statistics (0..1) are the one source of both the garage's bars and the truck's driving: each is a
+/// straight scale of a figure (see <see cref="VehicleController.ApplyStats"/>), so a longer bar is a faster, quicker,
+/// shorter-stopping or tighter-turning truck (`bench … trucks` prints the figures).
 /// </summary>
 public sealed record TruckDesign
 {

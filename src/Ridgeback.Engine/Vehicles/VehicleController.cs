@@ -16,11 +16,23 @@ public sealed class VehicleController : Component
 {
     const float Gravity = 9.81f;
     const float KmhPerMs = 3.6f;
+    const float LaunchPullPerMeanAcceleration = 2.9f;
 
     PhysicsWorld? world;
     Action<float>? stepHandler;
     bool settlePending;
     int groundedCount;
+    readonly VehiclePowertrain powertrain;
+    readonly VehicleSuspension suspension;
+    readonly VehicleTyres tyres;
+    readonly ImpulseBatch impulses = new();
+
+    public VehicleController()
+    {
+        powertrain = new VehiclePowertrain(this);
+        suspension = new VehicleSuspension(this);
+        tyres = new VehicleTyres(this);
+    }
 
     public VehicleInput Input { get; } = new();
     public VehicleEngine Engine { get; } = new();
@@ -62,8 +74,17 @@ public sealed class VehicleController : Component
     public float BumpZone { get; set; } = 0.25f;
     public float BumpStiffness { get; set; } = 6f;
     /// <summary>In the air, how strongly (1/s²) the body is turned back toward level, and how fast its tumbling fades (1/s).</summary>
-    public float AirLeveling { get; set; } = 1.6f;
-    public float AirDamping { get; set; } = 0.9f;
+    public float AirLeveling { get; set; } = 12f;
+    public float AirDamping { get; set; } = 5f;
+    /// <summary>Speed (m/s) below which a truck with no wheel on the ground counts as hung up rather than flying: it is not leveled.</summary>
+    public float AirLevelingSpeed { get; set; } = 3f;
+    /// <summary>How fast (1/s) a roll about the body's length fades in the air.</summary>
+    public float AirRollDamping { get; set; } = 9f;
+    /// <summary>Lean (degrees from level, about the body's length) past which a truck on some of its wheels is eased back down.</summary>
+    public float TipGuardAngle { get; set; } = 12;
+    /// <summary>How strongly (rad/s²) it is eased back, and how fast (1/s) a roll toward the lifted side is checked.</summary>
+    public float TipGuard { get; set; } = 18;
+    public float TipGuardDamping { get; set; } = 10;
     /// <summary>
     /// Continuous collision detection while airborne and faster than this (m/s), so a hard landing cannot pass through
     /// thin ground; on its wheels the truck rides on rays and does without it (it is costly against big meshes).
@@ -121,21 +142,25 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>
-    /// Sets the handling from garage ratings 0..1: top speed 95–135 km/h, first-gear pull 6–10 m/s², braking 0.7–1.2 g,
-    /// tyre grip and steering by handling. Uses the rigid body's mass and the first wheel's radius.
+    /// Sets the handling from garage ratings 0..1, each a straight scale of what the truck does: top speed 81–145 km/h,
+    /// 0–100 km/h in 11.6–4.45 s (the engine's pull in first gear), braking 0.6–1.3 g, and by handling the tyres' grip
+    /// (1–1.75 g) and the steering lock. Uses the rigid body's mass and the first wheel's radius.
     /// </summary>
     public void ApplyStats(VehicleStats stats)
     {
         Stats = stats;
         float mass = (Rigidbody ?? GetComponent<Rigidbody>())?.Mass ?? 3000;
         float radius = Wheels.Count > 0 ? Wheels[0].Radius : 0.85f;
-        TopSpeed = MathUtil.Lerp(95, 135, stats.TopSpeed);
+        TopSpeed = MathUtil.Lerp(81, 145, stats.TopSpeed);
         Transmission.Configure(TopSpeed / KmhPerMs, radius, Engine.MaxRpm);
-        float pull = MathUtil.Lerp(6, 10, stats.Engine);
-        Engine.PeakTorque = pull * mass * radius / Transmission.TotalRatio / 0.9f;
-        BrakeForce = MathUtil.Lerp(0.7f, 1.2f, stats.Braking) * mass * Gravity;
+        float zeroTo100 = MathUtil.Lerp(11.6f, 4.45f, stats.Engine);
+        // First gear pulls about three times the mean acceleration to 100 km/h: the torque falls away up the gears,
+        // every shift costs a moment without drive, and the air pushes back.
+        float pull = LaunchPullPerMeanAcceleration * (100 / KmhPerMs) / zeroTo100;
+        Engine.PeakTorque = pull * mass * radius / Transmission.TotalRatio / VehiclePowertrain.Efficiency;
+        BrakeForce = MathUtil.Lerp(0.6f, 1.3f, stats.Braking) * mass * Gravity;
         HandbrakeForce = 0.7f * mass * Gravity;
-        Grip = MathUtil.Lerp(1.1f, 1.45f, stats.Handling);
+        Grip = MathUtil.Lerp(1.0f, 1.75f, stats.Handling);
         SideGrip = MathUtil.Lerp(0.85f, 0.97f, stats.Handling);
         MaxSteerAngle = MathUtil.Lerp(30, 38, stats.Handling);
         HighSpeedSteerAngle = MathUtil.Lerp(9, 14, stats.Handling);
@@ -166,7 +191,7 @@ public sealed class VehicleController : Component
         float lift = 0;
         foreach (var w in Wheels)
         {
-            var mount = pos + Vector3.Transform(MountOf(w), rot);
+            var mount = pos + Vector3.Transform(suspension.MountOf(w), rot);
             float reach = w.SuspensionTravel + w.Radius;
             if (!world.Raycast(mount + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 5f + reach, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore, rb))
                 continue;
@@ -177,227 +202,87 @@ public sealed class VehicleController : Component
         if (lift > 0) rb.Transform.Position = rb.Transform.Position + Vector3.UnitY * lift;
     }
 
-    Vector3 MountOf(VehicleWheel w)
-    {
-        if (!w.MountKnown)
-        {
-            w.MountKnown = true;
-            var root = Transform;
-            w.LocalMount = Vector3.Transform(w.Transform.Position - root.Position, Quaternion.Inverse(root.Rotation));
-        }
-        return w.LocalMount;
-    }
-
-    void FindPartners()
-    {
-        for (int i = 0; i < Wheels.Count; i++)
-        {
-            Wheels[i].Partner = -1;
-            var a = MountOf(Wheels[i]);
-            for (int j = 0; j < Wheels.Count; j++)
-            {
-                if (i == j) continue;
-                var b = MountOf(Wheels[j]);
-                if (MathF.Abs(a.Z - b.Z) < 0.05f && MathF.Sign(a.X) != MathF.Sign(b.X)) { Wheels[i].Partner = j; break; }
-            }
-        }
-    }
-
-    bool partnersFound;
-
-    /// <summary>One physics step of the vehicle, run by the world before its solver.</summary>
+    /// <summary>
+    /// One physics step of the vehicle, run by the world before its solver, in three stages: the powertrain (engine and
+    /// gearbox to a drive force), the suspension (each wheel's ground and load) and the tyres (grip within that load);
+    /// then, off the ground, the flight.
+    /// </summary>
     void Step(float dt)
     {
         var rb = Rigidbody;
         if (rb == null || rb.IsKinematic || rb.PhysicsWorld == null || Wheels.Count == 0 || world == null) return;
-        if (!partnersFound) { FindPartners(); partnersFound = true; }
+        var body = new VehicleBodyState(rb);
+        var pedals = CanControl ? new VehiclePedals(Input.Throttle, Input.Brakes, Input.Steering, Input.Handbrake) : VehiclePedals.Held;
 
-        Vector3 pos = rb.Position;
-        Quaternion rot = rb.Rotation;
-        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rot);
-        Vector3 com = rb.WorldCenterOfMass;
-        Vector3 velocity = rb.Velocity;
-        // Every wheel works from the same snapshot of the body's motion and the impulses are applied together at the
-        // end, so the result does not depend on the order of the wheels (which would make a straight run drift).
-        Vector3 spin = rb.AngularVelocity;
-        int impulseCount = 0;
-        float forwardSpeed = Vector3.Dot(velocity, forward);
-        float mass = rb.Mass;
-
-        float throttle = Input.Throttle, brakes = Input.Brakes, steering = Input.Steering, handbrake = Input.Handbrake;
-        if (!CanControl) { throttle = 0; brakes = 1; steering = 0; handbrake = 1; }
-
-        // Engine and gearbox from the driven wheels' spin.
-        float wheelRpm = 0;
-        int powered = 0;
-        foreach (var w in Wheels) if (w.Powered) { wheelRpm += MathF.Abs(w.AngularVelocity); powered++; }
-        wheelRpm = powered > 0 ? wheelRpm / powered * 60f / (2f * MathF.PI) : 0;
-        Transmission.Step(dt, throttle, brakes, forwardSpeed, wheelRpm, Engine.MaxRpm);
-        Input.ThrottleAndBrakesSwapped = Transmission.IsReverse;
-        if (Engine.IsRunning)
+        float driveForce = powertrain.Step(dt, pedals, body.ForwardSpeed);
+        Steer(pedals.Steering, body.ForwardSpeed, dt);
+        groundedCount = suspension.Cast(world, rb, body);
+        foreach (var w in Wheels)
         {
-            float rpm = wheelRpm * MathF.Abs(Transmission.TotalRatio);
-            if (Transmission.IsShifting) rpm = MathUtil.Lerp(Engine.Rpm, Engine.IdleRpm + (Engine.MaxRpm - Engine.IdleRpm) * 0.55f, dt * 6);
-            Engine.Rpm = Math.Clamp(rpm, Engine.IdleRpm, Engine.MaxRpm);
+            if (!w.IsGrounded) { tyres.SpinFree(w, pedals, dt); continue; }
+            impulses.Add(body.Up * (suspension.Load(w, dt) * dt), w.ContactPoint);
+            tyres.Grip(w, rb, body, pedals, driveForce, powertrain.PoweredCount, groundedCount, dt, impulses);
         }
+        impulses.ApplyTo(rb);
+        Fly(rb, body, dt);
+    }
 
-        float driveForce = 0;
-        if (Engine.IsRunning && !Transmission.IsShifting && throttle > 0)
-        {
-            float radius = Wheels[0].Radius;
-            driveForce = Engine.TorqueAt(Engine.Rpm) * throttle * Transmission.TotalRatio * 0.9f / radius;
-            // The governor: no pull past the top speed (in either direction).
-            float kmh = MathF.Abs(forwardSpeed) * KmhPerMs;
-            float limit = Transmission.IsReverse ? ReverseTopSpeed : TopSpeed;
-            bool pullingWithMotion = MathF.Sign(driveForce) == MathF.Sign(forwardSpeed) || MathF.Abs(forwardSpeed) < 0.5f;
-            if (pullingWithMotion) driveForce *= Math.Clamp((limit - kmh) / (limit * 0.04f), 0f, 1f);
-        }
-
-        // Steering narrows with speed and eases toward the asked angle.
+    /// <summary>Steering narrows with speed and eases toward the asked angle.</summary>
+    void Steer(float steering, float forwardSpeed, float dt)
+    {
         float speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * KmhPerMs / Math.Max(1, TopSpeed), 0, 1);
         float maxAngle = MathUtil.Lerp(MaxSteerAngle, HighSpeedSteerAngle, speedShare);
         SteerAngle = MathUtil.MoveTowards(SteerAngle, steering * maxAngle, SteerSpeed * dt);
+        foreach (var w in Wheels) w.SteerAngle = w.Steered ? SteerAngle : 0;
+    }
 
-        // Suspension: cast every wheel first, so anti-roll bars can compare the two sides of an axle.
-        groundedCount = 0;
-        foreach (var w in Wheels)
-        {
-            var mount = pos + Vector3.Transform(MountOf(w), rot);
-            float lift = w.Radius;
-            float reach = lift + w.SuspensionTravel + w.Radius;
-            w.LastCompression = w.Compression;
-            if (world.Raycast(mount + up * lift, -up, out var hit, reach, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore, rb))
-            {
-                w.IsGrounded = true;
-                w.Compression = Math.Clamp(reach - hit.Distance, 0, w.SuspensionTravel);
-                w.ContactPoint = hit.Point;
-                w.ContactNormal = hit.Normal;
-                w.GroundCollider = hit.Collider;
-                groundedCount++;
-            }
-            else
-            {
-                w.IsGrounded = false;
-                w.Compression = 0;
-                w.GroundCollider = null;
-                w.Load = 0;
-                w.LateralSlip = 0;
-            }
-            w.SteerAngle = w.Steered ? SteerAngle : 0;
-        }
-
-        foreach (var w in Wheels)
-        {
-            if (!w.IsGrounded) { SpinFree(w, throttle, brakes, handbrake, dt); continue; }
-
-            // Spring (with a stiff bump rubber at the end of the travel) and a damper whose speed is capped.
-            float c = w.Compression;
-            float spring = w.Spring * c;
-            float bumpStart = w.SuspensionTravel * (1 - BumpZone);
-            if (c > bumpStart) spring += w.Spring * BumpStiffness * (c - bumpStart);
-            float closing = Math.Clamp((c - w.LastCompression) / dt, -DamperSpeedLimit, DamperSpeedLimit);
-            float damper = w.Damper * closing * (closing < 0 ? w.ReboundFactor : 1);
-            float antiRoll = w.Partner >= 0 ? (c - Wheels[w.Partner].Compression) * AntiRoll : 0;
-            float load = MathF.Max(0, spring + damper + antiRoll);
-            w.Load = load;
-            Push(ref impulseCount, up * (load * dt), w.ContactPoint);
-
-            // Tyre axes on the ground plane.
-            var n = w.ContactNormal;
-            var wheelForward = w.SteerAngle != 0
-                ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathUtil.Deg2Rad))
-                : forward;
-            wheelForward -= n * Vector3.Dot(wheelForward, n);
-            if (wheelForward.LengthSquared() < 1e-6f) continue;
-            wheelForward = Vector3.Normalize(wheelForward);
-            var side = Vector3.Cross(n, wheelForward);
-
-            // Forces act partway up toward the centre of mass: the body rolls and pitches, but does not trip over its tyres.
-            var at = w.ContactPoint + up * (Vector3.Dot(com - w.ContactPoint, up) * ForceHeight);
-            var pointVelocity = velocity + Vector3.Cross(spin, w.ContactPoint - com);
-            float vLong = Vector3.Dot(pointVelocity, wheelForward);
-            float vLat = Vector3.Dot(pointVelocity, side);
-            w.LateralSlip = vLat;
-
-            // Sideways: remove (most of) the slide, using the effective mass at this point shared among the grounded wheels.
-            float sideGrip = w.Handbrake && handbrake > 0 ? MathUtil.Lerp(SideGrip, HandbrakeSideGrip, handbrake) : SideGrip;
-            float latImpulse = -vLat * rb.EffectiveMass(at, side) / groundedCount * sideGrip;
-
-            // Along: drive, brakes, handbrake, rolling resistance; braking never pushes the wheel backwards.
-            float longImpulse = 0;
-            if (w.Powered && powered > 0) longImpulse += driveForce / powered * dt;
-            float stop = rb.EffectiveMass(at, wheelForward) / groundedCount * MathF.Abs(vLong);
-            float resist = brakes * BrakeForce / Wheels.Count;
-            if (w.Handbrake) resist += handbrake * HandbrakeForce / Math.Max(1, CountHandbrakeWheels());
-            resist += load * RollingResistance;
-            if (throttle < 0.05f && Engine.IsRunning) resist += EngineBraking * mass * Gravity / Wheels.Count;
-            longImpulse -= MathF.Sign(vLong) * MathF.Min(resist * dt, stop);
-
-            // Friction circle: the tyre cannot push harder than its load allows.
-            float limit = Grip * load * dt;
-            float total = MathF.Sqrt(latImpulse * latImpulse + longImpulse * longImpulse);
-            if (total > limit && total > 0)
-            {
-                float k = limit / total;
-                latImpulse *= k;
-                longImpulse *= k;
-            }
-            Push(ref impulseCount, side * latImpulse + wheelForward * longImpulse, at);
-
-            bool locked = (w.Handbrake && handbrake > 0.5f) || (brakes > 0.9f && MathF.Abs(vLong) < 0.5f);
-            w.AngularVelocity = locked ? 0 : vLong / w.Radius;
-            Turn(w, dt);
-        }
-
-        for (int i = 0; i < impulseCount; i++) rb.ApplyImpulse(impulses[i].Impulse, impulses[i].At);
-        bool ccd = groundedCount == 0 && velocity.LengthSquared() > AirborneCcdSpeed * AirborneCcdSpeed;
+    /// <summary>Air drag always; off the ground, continuous collision when fast and the leveling of <see cref="LevelInAir"/>.</summary>
+    void Fly(Rigidbody rb, in VehicleBodyState body, float dt)
+    {
+        var velocity = body.Velocity;
+        // Also while the wheels already touch but the body still drops fast onto the ground: the suspension cannot
+        // stop a big fall in its travel, and the body must not sink through the ground in the steps that follow.
+        bool dropping = Vector3.Dot(velocity, body.Up) < -AirborneCcdSpeed;
+        bool ccd = dropping || (groundedCount == 0 && velocity.LengthSquared() > AirborneCcdSpeed * AirborneCcdSpeed);
         if (rb.ContinuousCollision != ccd) rb.ContinuousCollision = ccd;
-        if (groundedCount == 0) LevelInAir(rb, up, dt);
+        // Only in flight: a truck hung up on its belly with its wheels in the air is left to tip off the edge.
+        if (groundedCount == 0 && velocity.LengthSquared() > AirLevelingSpeed * AirLevelingSpeed) LevelInAir(rb, body, dt);
+        else if (groundedCount < Wheels.Count) GuardRoll(rb, body, dt);
         if (AirDrag > 0) rb.ApplyImpulse(-velocity * (velocity.Length() * AirDrag * dt), null);
     }
 
-    (Vector3 Impulse, Vector3 At)[] impulses = new (Vector3, Vector3)[8];
-
-    void Push(ref int count, Vector3 impulse, Vector3 at)
+    /// <summary>
+    /// On some wheels only and leaning past <see cref="TipGuardAngle"/>: the roll toward the lifted side is checked and
+    /// the body eased back down onto its wheels, so a wheel clipping a kicker or a rock does not roll the truck.
+    /// </summary>
+    void GuardRoll(Rigidbody rb, in VehicleBodyState body, float dt)
     {
-        if (count == impulses.Length) Array.Resize(ref impulses, count * 2);
-        impulses[count++] = (impulse, at);
+        var right = Vector3.Transform(Vector3.UnitX, body.Rotation);
+        float lean = right.Y; // the sine of the roll: positive with the right side up
+        if (body.Up.Y <= 0 || MathF.Abs(lean) < MathF.Sin(TipGuardAngle * MathUtil.Deg2Rad)) return;
+        var w = rb.AngularVelocity;
+        float rollRate = Vector3.Dot(w, body.Forward); // right.Y grows at up.Y × this
+        float side = MathF.Sign(lean);
+        float change = -side * TipGuard * dt;
+        if (rollRate * side > 0) change -= rollRate * Math.Min(1, TipGuardDamping * dt);
+        rb.AngularVelocity = w + body.Forward * change;
     }
 
-    int CountHandbrakeWheels()
-    {
-        int n = 0;
-        foreach (var w in Wheels) if (w.Handbrake) n++;
-        return n;
-    }
-
-    void SpinFree(VehicleWheel w, float throttle, float brakes, float handbrake, float dt)
-    {
-        if ((w.Handbrake && handbrake > 0.5f) || brakes > 0.5f) w.AngularVelocity = 0;
-        else
-        {
-            float target = w.Powered ? throttle * 40f * MathF.Sign(Transmission.TotalRatio) : w.AngularVelocity;
-            w.AngularVelocity += (target - w.AngularVelocity) * Math.Min(1, dt * (throttle > 0 ? 3f : 0.5f));
-        }
-        Turn(w, dt);
-    }
-
-    static void Turn(VehicleWheel w, float dt)
-    {
-        float a = w.SpinAngle + w.AngularVelocity * dt * MathUtil.Rad2Deg;
-        w.SpinAngle = a - 360f * MathF.Floor(a / 360f);
-    }
-
-    /// <summary>In the air the truck is eased back toward level and its tumbling fades, so it lands on its wheels.</summary>
-    void LevelInAir(Rigidbody rb, Vector3 up, float dt)
+    /// <summary>
+    /// In the air the truck is eased back toward level and its tumbling fades — a roll faster than a pitch, since a
+    /// truck that lands on its side is out of the race while one that lands nose first only bounces — so it lands on
+    /// its wheels. Its spin about the vertical is left alone.
+    /// </summary>
+    void LevelInAir(Rigidbody rb, in VehicleBodyState body, float dt)
     {
         var w = rb.AngularVelocity;
         var yaw = Vector3.UnitY * w.Y;
         var tumble = w - yaw;
-        var toLevel = Vector3.Cross(up, Vector3.UnitY); // axis and sine of the tilt
-        var change = toLevel * (AirLeveling * dt) - tumble * Math.Min(1, AirDamping * dt);
-        if (up.Y < 0) change = -tumble * Math.Min(1, AirDamping * dt); // upside down: no righting in the air
+        var roll = body.Forward * Vector3.Dot(tumble, body.Forward);
+        var fade = (tumble - roll) * Math.Min(1, AirDamping * dt) + roll * Math.Min(1, AirRollDamping * dt);
+        var toLevel = Vector3.Cross(body.Up, Vector3.UnitY); // axis and sine of the tilt
+        // Upside down: no righting in the air.
+        var change = body.Up.Y < 0 ? -fade : toLevel * (AirLeveling * dt) - fade;
         rb.AngularVelocity = w + change;
     }
 }

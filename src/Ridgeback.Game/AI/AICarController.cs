@@ -49,6 +49,8 @@ public class AICarController : Component
     public List<Transform> targetsInZone = new();
 
     readonly int[] rayAngles = new int[5];
+    /// <summary>The cosine of the steepest slope a sensor ray treats as drivable ground (about 18°: ramps and kickers).</summary>
+    const float DrivableSlopeCos = 0.95f;
 
     float Speed => carController?.Speed ?? 0;
 
@@ -146,6 +148,9 @@ public class AICarController : Component
             var dir = Vector3.Transform(Transform.Forward, Quaternion.CreateFromAxisAngle(Transform.Up, angle * MathUtil.Deg2Rad));
             if (!Physics.Raycast(pivot, dir, out var hit, raycastLength, obstacleLayers)) continue;
             if (hit.Collider.IsTrigger || hit.Collider.Transform.Root == Transform) continue;
+            // A face the truck can drive up (a ramp, a kicker, a rise of the ground) is road, not an obstacle: swerving
+            // from it puts the truck into the ramp's side.
+            if (Vector3.Dot(hit.Normal, Vector3.UnitY) > DrivableSlopeCos) continue;
             if (navigationMode == NavigationMode.ChaseTarget
                 && (targetChase == null || hit.Collider.Transform == targetChase || hit.Collider.Transform.IsChildOf(targetChase))) continue;
             seen = true;

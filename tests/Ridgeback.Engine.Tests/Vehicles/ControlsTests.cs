@@ -50,7 +50,7 @@ public class ControlsTests
             case "mouse near centre": input.SetVirtualMousePosition(new Vector2(Screen.Width * 0.51f, 300)); break;
             case "left buttons while tilting": controls.SetLeft(true); break;
         }
-        run.Test.Frames(1, 1 / 60f);
+        run.Test.Frames(24, 1 / 60f); // long enough for a steering key to reach full lock
         Assert.Equal(forward, controls.Forward, 2);
         Assert.Equal(back, controls.Back, 2);
         Assert.Equal(steering, controls.Steering, 1);
@@ -60,6 +60,48 @@ public class ControlsTests
         Assert.Equal(forward, run.Truck.Input.Throttle, 2);
         Assert.Equal(back, run.Truck.Input.Brakes, 2);
         Assert.Equal(steering, run.Truck.Input.Steering, 1);
+    }
+
+    /// <summary>A steering key eases the wheel over: part lock after a tap, full lock once held, straight soon after it is let go.</summary>
+    [Fact]
+    public void SteeringKeysRampInAndOutWhileTheStickIsFollowedAtOnce()
+    {
+        using var run = new TruckRun(VehicleStats.Average, new Vector3(0, 1, 0));
+        var controls = run.Controls;
+        run.Hold(Key.D);
+        run.Test.Frames(6, 1 / 60f);
+        Assert.InRange(controls.Steering, 0.2f, 0.5f);
+        Assert.Equal(controls.Steering, run.Truck.Input.Steering);
+        run.Test.Frames(12, 1 / 60f);
+        Assert.Equal(1f, controls.Steering);
+        run.Hold(Key.D, false);
+        run.Test.Frames(3, 1 / 60f);
+        Assert.InRange(controls.Steering, 0.4f, 0.9f);
+        run.Test.Frames(9, 1 / 60f);
+        Assert.Equal(0f, controls.Steering);
+
+        // From full left, the other key swings through the middle at once and on out to the right.
+        run.Hold(Key.A);
+        run.Test.Frames(24, 1 / 60f);
+        Assert.Equal(-1f, controls.Steering);
+        run.Hold(Key.A, false);
+        run.Hold(Key.D);
+        run.Test.Frames(9, 1 / 60f);
+        Assert.InRange(controls.Steering, -0.1f, 0.4f);
+        run.Test.Frames(24, 1 / 60f);
+        Assert.Equal(1f, controls.Steering);
+        run.Hold(Key.D, false);
+
+        // The stick is analogue already: what it says goes straight to the truck.
+        run.Test.Frames(12, 1 / 60f);
+        var input = run.Keys;
+        input.GamepadAvailable = true;
+        input.SetVirtualAxis(GamepadAxis.LeftX, 0.9f);
+        run.Test.Frames(1, 1 / 60f);
+        Assert.Equal(1f - (1f - 0.9f) / (1f - controls.DeadZone), controls.Steering, 3);
+        input.SetVirtualAxis(GamepadAxis.LeftX, 0f);
+        run.Test.Frames(1, 1 / 60f);
+        Assert.Equal(0f, controls.Steering);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace Ridgeback.Engine.Tests.Vehicles;
 public class DrivingTests
 {
     [Theory]
-    [InlineData(0f, 95f)]
-    [InlineData(1f, 135f)]
+    [InlineData(0f, 81f)]
+    [InlineData(1f, 145f)]
     public void OnFlatGroundATruckAcceleratesToTheTopSpeedOfItsStatsStopsUnderBrakingAndBacksUpWhenBrakeIsHeld(float topSpeedStat, float expectedTop)
     {
         using var run = new TruckRun(new VehicleStats(topSpeedStat, 1, 0.5f, 0.5f), new Vector3(0, 1, -950));
@@ -29,7 +29,7 @@ public class DrivingTests
         run.Hold(Key.W, false);
         run.Hold(Key.S);
         float stopTime = run.Until(() => run.Truck.Speed < 1f, 8);
-        Assert.InRange(stopTime, 2.5f, 5.5f);
+        Assert.InRange(stopTime, 2f, 5.5f);
         Assert.False(run.Truck.Input.ThrottleAndBrakesSwapped);
 
         // Still holding brake at a standstill: reverse is selected, the pedals swap, and the truck backs up.

@@ -110,7 +110,7 @@ public class DriverRulesTests
     public void TheDriverFollowsItsRouteAndPassesWaypoints()
     {
         using var d = new Drive();
-        d.Seconds(12);
+        d.Seconds(9); // past the second waypoint, not yet round the four (the index wraps to the first after the last)
         Assert.True(d.Driver.currentWaypointIndex >= 2, $"index {d.Driver.currentWaypointIndex}");
         Assert.True(d.Vehicle.Transform.Position.Z > 100, $"z {d.Vehicle.Transform.Position.Z}");
         Assert.InRange(MathF.Abs(d.Vehicle.Transform.Position.X), 0, 8);
