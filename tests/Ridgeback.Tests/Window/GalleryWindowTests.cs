@@ -15,15 +15,15 @@ namespace Ridgeback.Tests.Window;
 [Collection("Window")]
 public class GalleryWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void GalleryDrawsTheInterfaceOverTheSky()
     {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+        VirtualDisplay.Require();
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-{Environment.ProcessId}");
         var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PNG") ?? Path.Combine(dir, "ui-gallery.png");
         if (File.Exists(shot)) File.Delete(shot);
+        using var folder = new TempFolder(dir);
         using (var runtime = new Runtime(dir, headless: false))
         {
             new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = UiGalleryScene.Name, Seconds = 2, ScreenshotFile = shot }).Run();
@@ -70,11 +70,10 @@ public class GalleryWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void GalleryShowsHoverPressAndTyping()
     {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+        VirtualDisplay.Require();
         SceneRegistry.Register("UiGalleryPlayed", scene =>
         {
             UiGalleryScene.Build(scene);
@@ -82,6 +81,7 @@ public class GalleryWindowTests(ITestOutputHelper output)
         });
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-played-{Environment.ProcessId}");
         var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PLAYED_PNG") ?? Path.Combine(dir, "ui-gallery-played.png");
+        using var folder = new TempFolder(dir);
         using var runtime = new Runtime(dir, headless: false);
         new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = "UiGalleryPlayed", Seconds = 2.5, ScreenshotFile = shot }).Run();
         Assert.Equal(0, runtime.CallbackErrorCount);

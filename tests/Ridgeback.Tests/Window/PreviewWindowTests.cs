@@ -7,21 +7,19 @@ using Xunit.Abstractions;
 
 namespace Ridgeback.Tests.Window;
 
-/// <summary>Opens the real window on the preview desert and checks the picture; skipped where no display exists.</summary>
+/// <summary>Opens the real window on the preview desert and checks the picture.</summary>
 // One window at a time: raylib keeps a single window per process.
 [Collection("Window")]
 public class PreviewWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void PreviewSceneDrawsASunnyPicture()
     {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
-
+        VirtualDisplay.Require();
         RenderPreviewScene.Register();
-        var file = Path.Combine(Path.GetTempPath(), "ridgeback-render-preview.png");
-        File.Delete(file);
         var data = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"window-{Environment.ProcessId}");
+        using var folder = new TempFolder(data);
+        var file = Path.Combine(data, "render-preview.png");
         using (var runtime = new Runtime(data, headless: false))
         {
             var host = new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = RenderPreviewScene.Name, Seconds = 2, ScreenshotFile = file });
