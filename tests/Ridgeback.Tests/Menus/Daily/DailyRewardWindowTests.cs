@@ -5,7 +5,6 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.UI;
-using Ridgeback.Game;
 using Ridgeback.Game.Audio;
 using Ridgeback.Game.Level;
 using Ridgeback.Game.Menus;
