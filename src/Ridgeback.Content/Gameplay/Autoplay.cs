@@ -19,6 +19,7 @@ public static class Autoplay
         var gameplay = GameplayScene.SceneNames.ToHashSet();
         runtime.Scenes.SceneActivated += scene =>
         {
+            if (demo && DemoPlayer.instance == null) DemoPlayer.Install(runtime);
             if (!gameplay.Contains(scene.Name)) return;
             var go = new GameObject("[Autodriver]");
             go.SetActive(false);
@@ -28,6 +29,5 @@ public static class Autoplay
                 go.AddComponent<LevelNavigation>().LevelPath = gm.levelsAssetPath + ProgressKeys.MissionPrefix + 1;
             go.SetActive(true);
         };
-        if (demo) DemoPlayer.Install(runtime);
     }
 }

@@ -85,6 +85,7 @@ public class Autodriver : Component
         var start = AutoplayButtons.Find("DisableObject");
         if (start == null) { introShownFor = 0; return; }
         introShownFor += GameTime.UnscaledDeltaTime;
-        if (introShownFor > 1.5f) AutoplayButtons.TryClick("DisableObject");
+        // Once: the card stays pressable while it slides away.
+        if (introShownFor > 1.5f && AutoplayButtons.TryClick("DisableObject")) introShownFor = float.MinValue;
     }
 }
