@@ -12,10 +12,10 @@ namespace Ridgeback.Tests.Autoplay;
 
 /// <summary>What one self-driven level showed: how it ended and when (game seconds from the scene's start), what was picked up, and a trace of the drive.</summary>
 public sealed record AutoplayResult(string Scene, bool Won, bool Over, double Seconds, int FailedEvents, int Coins, int Diamonds, int Gems,
-    float AirTime, string Trace)
+    float AirTime, int GroupsTaken, int Groups, string Trace)
 {
     public override string ToString() =>
-        $"{Scene}: {(Over ? Won ? "won" : "lost" : "not over")} after {Seconds:0} s; coins {Coins}, diamonds {Diamonds}, gems {Gems}, air {AirTime:0.0} s\n{Trace}";
+        $"{Scene}: {(Over ? Won ? "won" : "lost" : "not over")} after {Seconds:0} s; groups {GroupsTaken}/{Groups}, coins {Coins}, diamonds {Diamonds}, gems {Gems}, air {AirTime:0.0} s\n{Trace}";
 }
 
 /// <summary>Runs one gameplay scene headless with the player's truck on autodrive, as `--autodrive` does, until the level is over.</summary>
@@ -56,7 +56,8 @@ public static class AutoplayRun
             int failed = recorded.Count(e => e.EndsWith("_Failed"));
             return new AutoplayResult(scene, gm.winScorePanel?.ActiveSelf == true, !double.IsNaN(overAt),
                 double.IsNaN(overAt) ? runtime.Clock.Time : overAt, failed, gm.coinCount, gm.diamondCount, gm.gemCount,
-                gm.playerTruck?.GetComponent<HangTimeCalculator>()?.totalAirTime ?? 0, trace.ToString());
+                gm.playerTruck?.GetComponent<HangTimeCalculator>()?.totalAirTime ?? 0,
+                LevelManager.instance?.missions.mission.Count(g => g.isCompleted) ?? 0, LevelManager.instance?.missions.mission.Length ?? 0, trace.ToString());
         }
     }
 }
