@@ -11,7 +11,7 @@ namespace Ridgeback.Game.Autoplay;
 /// The game playing itself until stopped, the way a player would: it closes the first-run offer and the daily reward,
 /// picks a mode (each round the next of Racing, Career, FreeStyle and Tournament), the desert chapter, a level and the
 /// garage's truck, takes the driving school's lessons with the keys, lets the <see cref="Autodriver"/> drive the level,
-/// and from its result goes on to the next. It presses the game's own buttons, one at a time with a pause between.
+/// closes the advertisements that come, and from its result goes on to the next. It presses the game's own buttons, one at a time with a pause between.
 /// </summary>
 public class DemoPlayer : Component
 {
@@ -60,6 +60,8 @@ public class DemoPlayer : Component
         Release();
         wait -= GameTime.UnscaledDeltaTime;
         if (wait > 0) return;
+        // In the window an advertisement waits for the player to close it.
+        if (Press("AdCloseBtn")) return;
         if (scene == ProgressKeys.MainMenuNewScene) WorkTheMenu();
         else if (GameManager.instance != null && scene != ProgressKeys.SplashScene) LeaveTheResult();
     }
