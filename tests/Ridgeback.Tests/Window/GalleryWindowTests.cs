@@ -15,10 +15,16 @@ namespace Ridgeback.Tests.Window;
 [Collection("Window")]
 public class GalleryWindowTests(ITestOutputHelper output)
 {
+    // Each in a process of its own: what earlier tests of this process left in the window library's statics
+    // otherwise shows in the picture.
     [WindowFact]
     public void GalleryDrawsTheInterfaceOverTheSky()
     {
-        VirtualDisplay.Require();
+        foreach (var line in Ridgeback.Tests.InChild.Run(typeof(GalleryWindowTests), nameof(DrawGallery), VirtualDisplay.Require())) output.WriteLine(line);
+    }
+
+    static void DrawGallery()
+    {
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-{Environment.ProcessId}");
         var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PNG") ?? Path.Combine(dir, "ui-gallery.png");
@@ -30,7 +36,7 @@ public class GalleryWindowTests(ITestOutputHelper output)
             Assert.Equal(0, runtime.CallbackErrorCount);
         }
         Assert.True(File.Exists(shot), "no screenshot was written");
-        output.WriteLine($"screenshot: {shot}");
+        Console.WriteLine($"screenshot: {shot}");
 
         var image = Raylib.LoadImage(shot);
         try
@@ -73,7 +79,11 @@ public class GalleryWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void GalleryShowsHoverPressAndTyping()
     {
-        VirtualDisplay.Require();
+        foreach (var line in Ridgeback.Tests.InChild.Run(typeof(GalleryWindowTests), nameof(PlayGallery), VirtualDisplay.Require())) output.WriteLine(line);
+    }
+
+    static void PlayGallery()
+    {
         SceneRegistry.Register("UiGalleryPlayed", scene =>
         {
             UiGalleryScene.Build(scene);
@@ -86,6 +96,6 @@ public class GalleryWindowTests(ITestOutputHelper output)
         new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = "UiGalleryPlayed", Seconds = 2.5, ScreenshotFile = shot }).Run();
         Assert.Equal(0, runtime.CallbackErrorCount);
         Assert.True(File.Exists(shot));
-        output.WriteLine($"screenshot: {shot}; {runtime.Clock.FrameCount} frames in {runtime.Clock.UnscaledTime:0.00} s");
+        Console.WriteLine($"screenshot: {shot}; {runtime.Clock.FrameCount} frames in {runtime.Clock.UnscaledTime:0.00} s");
     }
 }
