@@ -20,6 +20,8 @@ public static class GameCommandLine
     public static readonly Option<string> ConsentRegion = new("--consent-region") { Description = "Decide privacy consent as for this two-letter region (e.g. DE asks, US does not; overrides advertising.json and the locale)", HelpName = "CODE" };
     public static readonly Option<bool> ConsentReset = new("--consent-reset") { Description = "Forget the stored privacy choice, so the game asks again where it must" };
     public static readonly Option<string> ConsentError = new("--consent-error") { Description = "Make the consent service fail at a step: update, form or options", HelpName = "STEP" };
+    public static readonly Option<bool> Autodrive = new("--autodrive") { Description = "The player's truck drives itself along each level's route" };
+    public static readonly Option<bool> Demo = new("--demo") { Description = "Play by itself until stopped: the menus, then level after level with --autodrive" };
 
     public static RootCommand Build()
     {
@@ -27,6 +29,7 @@ public static class GameCommandLine
         {
             Headless, Scene, DataDir, Seconds, Fps, Seed, Screenshot, Script, Offline, AdLoadDelay, AdLength, AdFailLoads,
             ConsentRegion, ConsentReset, ConsentError,
+            Autodrive, Demo,
         };
         Check<double?>(Seconds, s => s is { } v && !(v > 0) ? "--seconds must be a positive number" : null);
         Check<int>(Fps, f => f < 1 || f > 1000 ? "--fps must be between 1 and 1000" : null);
@@ -70,5 +73,7 @@ public static class GameCommandLine
         ConsentRegion = r.GetValue(ConsentRegion)?.ToUpperInvariant(),
         ConsentReset = r.GetValue(ConsentReset),
         ConsentError = r.GetValue(ConsentError),
+        Autodrive = r.GetValue(Autodrive),
+        Demo = r.GetValue(Demo),
     };
 }

@@ -81,6 +81,7 @@ public static class GameLauncher
             runtime.Services.Set(new NetworkReachability(options.Offline));
             if (options.ConsentReset) LocalConsent.Reset(dataDir);
             GameSetup.Install(runtime, Advertising(options, dataDir), waitForConsent: options.Scene == ProgressKeys.SplashScene);
+            Content.Gameplay.Autoplay.Install(runtime, options.Autodrive, options.Demo);
             var script = options.Script != null ? ScriptRunner.FromFile(runtime, options.Script) : null;
 
             var host = CreateHost(runtime, options);

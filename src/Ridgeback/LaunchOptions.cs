@@ -18,4 +18,6 @@ public sealed record LaunchOptions
     public string? ConsentRegion { get; init; }
     public bool ConsentReset { get; init; }
     public string? ConsentError { get; init; }
+    public bool Autodrive { get; init; }
+    public bool Demo { get; init; }
 }

@@ -25,10 +25,29 @@ public static class GameProcess
         return (p.ExitCode, outTask.Result, errTask.Result);
     }
 
+    static readonly List<string> made = new();
+
+    /// <summary>A fresh scratch folder for one game run; every folder made here is deleted when this process ends.</summary>
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "ridgeback-e2e", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(d);
+        lock (made)
+        {
+            if (made.Count == 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteMade();
+            made.Add(d);
+        }
         return d;
+    }
+
+    static void DeleteMade()
+    {
+        lock (made)
+            foreach (var d in made)
+            {
+                try { Directory.Delete(d, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
     }
 }

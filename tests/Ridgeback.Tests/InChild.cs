@@ -33,9 +33,15 @@ public static class InChild
             p.WaitForExit();
             var lines = outTask.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (p.ExitCode == 0) return lines;
-            // Killed by a signal (128 + its number): the driver stack crashed; such a crash is retried once.
+            // Killed by a signal (128 + its number): the driver stack crashed; such a crash is retried once, and so is
+            // a display that refused the window. The retry waits for the display to accept connections again.
             bool signalled = p.ExitCode > 128;
-            if (signalled && attempt < attempts) continue;
+            bool refused = (errTask.Result + outTask.Result).Contains("Failed to open display", StringComparison.OrdinalIgnoreCase);
+            if ((signalled || refused) && attempt < attempts)
+            {
+                VirtualDisplay.WaitUntilAnswering(display, TimeSpan.FromSeconds(10));
+                continue;
+            }
             Assert.Fail($"{type.Name}.{method} failed in its child process (exit {p.ExitCode}{(signalled ? ", killed by a signal" : "")}):\n{errTask.Result}\n{outTask.Result}");
         }
     }

@@ -8,11 +8,10 @@ namespace Ridgeback.Tests;
 
 public class WindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TheRealWindowDrawsFramesAndItsScreenshotIsNotBlank()
     {
-        if (VirtualDisplay.SkipReason is { } why) { Console.WriteLine(why); return; }
-        InChild.Run(typeof(WindowTests), nameof(DrawAndPhotograph), VirtualDisplay.Get()!);
+        InChild.Run(typeof(WindowTests), nameof(DrawAndPhotograph), VirtualDisplay.Require());
     }
 
     static void DrawAndPhotograph()

@@ -100,6 +100,7 @@ public sealed class LevelBuilder
         GameObject? jumpCam = data.JumpCam == null ? null : BuildJumpCam(data.JumpCam);
         BuildRecoveryRoute();
         if (data.Kind == "roam") return root; // the open world: ground, props and the spawn point, no run to manage
+        PlayerRoute.Build(this, root.Transform, spawn.Transform.Position);
 
         if (data.Kind == "stunt")
         {
@@ -558,7 +559,7 @@ public sealed class LevelBuilder
     }
 
     /// <summary>Waypoints every 24 m along the road from the start onward, a lane to the side, slower where the road bends.</summary>
-    List<(Vector3, float)> RoadRoute(Vector3 start, float lane)
+    internal List<(Vector3, float)> RoadRoute(Vector3 start, float lane)
     {
         var road = shape.Road!;
         var (first, _) = road.Nearest(new Vector2(start.X, start.Z), 200);

@@ -10,7 +10,7 @@ namespace Ridgeback.Engine.Tests.Audio;
 
 /// <summary>
 /// Plays a tone through the real device backend into a PulseAudio null sink and records the sink's monitor. Needs
-/// pulseaudio (or a running server), pactl, parecord and sox; without them it passes with a message.
+/// pulseaudio (or a running server), pactl, parecord and sox; without them it reports a skip with the reason.
 /// </summary>
 public partial class AudioDeviceTests(ITestOutputHelper output)
 {
@@ -20,21 +20,17 @@ public partial class AudioDeviceTests(ITestOutputHelper output)
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int NativeSetEnv(string name, string value, int overwrite);
 
-    [Fact]
+    [ToolsFact("pulseaudio", "pactl", "parecord", "sox")]
     public void AToneThroughTheDeviceIsRecordedFromTheSink()
     {
         var why = PrepareSink(out bool loadedSink);
-        if (why != null)
-        {
-            output.WriteLine($"skipped: {why}");
-            return;
-        }
+        Assert.True(why == null, $"the sound tools are installed, yet no sink could be recorded: {why}");
         var raw = Path.Combine(Path.GetTempPath(), $"ridgeback-sink-{Environment.ProcessId}.raw");
         try
         {
             using var recorder = Start("parecord", $"-d {Sink}.monitor --raw --format=s16le --rate=44100 --channels=2 {raw}");
             Assert.NotNull(recorder);
-            Thread.Sleep(500);
+            Assert.True(WaitForRecording(recorder!), "parecord did not start recording from the sink");
 
             using (var t = new TestRuntime())
             {
@@ -143,6 +139,19 @@ public partial class AudioDeviceTests(ITestOutputHelper output)
         var text = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10000);
         return stderr ? text + err.Result : text;
+    }
+
+    /// <summary>Waits until the sound server lists the recorder's stream on the sink's monitor (it records from then on).</summary>
+    static bool WaitForRecording(Process recorder)
+    {
+        var until = DateTime.UtcNow.AddSeconds(15);
+        var mine = $"application.process.id = \"{recorder.Id}\"";
+        while (DateTime.UtcNow < until && !recorder.HasExited)
+        {
+            if ((Run("pactl", "list source-outputs", wait: true) ?? "").Contains(mine)) return true;
+            Thread.Sleep(50);
+        }
+        return false;
     }
 
     /// <summary>Stops the recorder we started, by its id: an interrupt lets parecord finish its file.</summary>

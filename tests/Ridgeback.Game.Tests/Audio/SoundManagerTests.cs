@@ -7,8 +7,11 @@ using Ridgeback.Game.Audio;
 
 namespace Ridgeback.Game.Tests.Audio;
 
-public class SoundManagerTests
+public sealed class SoundManagerTests : IDisposable
 {
+    // The vibration setting is a class-level field every manager shares: each test leaves it off, even when it fails.
+    public void Dispose() => SoundManager.vibrationStatus = "false";
+
     /// <summary>A scene with one ready sound manager, as content builds it; <paramref name="setup"/> runs before the scene starts.</summary>
     static SoundManager Build(TestRuntime t, Action<SoundManager>? setup = null)
     {

@@ -28,12 +28,11 @@ public class HudWindowTests(ITestOutputHelper output)
             HudPreviewView.FailScore, HudPreviewView.WinScore, HudPreviewView.Loading]),
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Sets))]
     public void EveryViewOfTheHudIsPhotographed(string set)
     {
-        if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
-        foreach (var line in InChild.Run(typeof(HudWindowTests), nameof(PhotographEveryView), VirtualDisplay.Get()!, set))
+        foreach (var line in InChild.Run(typeof(HudWindowTests), nameof(PhotographEveryView), VirtualDisplay.Require(), set))
             output.WriteLine(line);
     }
 

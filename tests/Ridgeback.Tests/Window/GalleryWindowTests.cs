@@ -15,22 +15,28 @@ namespace Ridgeback.Tests.Window;
 [Collection("Window")]
 public class GalleryWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    // Each in a process of its own: what earlier tests of this process left in the window library's statics
+    // otherwise shows in the picture.
+    [WindowFact]
     public void GalleryDrawsTheInterfaceOverTheSky()
     {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+        foreach (var line in Ridgeback.Tests.InChild.Run(typeof(GalleryWindowTests), nameof(DrawGallery), VirtualDisplay.Require())) output.WriteLine(line);
+    }
+
+    static void DrawGallery()
+    {
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-{Environment.ProcessId}");
         var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PNG") ?? Path.Combine(dir, "ui-gallery.png");
         if (File.Exists(shot)) File.Delete(shot);
+        using var folder = new TempFolder(dir);
         using (var runtime = new Runtime(dir, headless: false))
         {
             new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = UiGalleryScene.Name, Seconds = 2, ScreenshotFile = shot }).Run();
             Assert.Equal(0, runtime.CallbackErrorCount);
         }
         Assert.True(File.Exists(shot), "no screenshot was written");
-        output.WriteLine($"screenshot: {shot}");
+        Console.WriteLine($"screenshot: {shot}");
 
         var image = Raylib.LoadImage(shot);
         try
@@ -70,11 +76,14 @@ public class GalleryWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void GalleryShowsHoverPressAndTyping()
     {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+        foreach (var line in Ridgeback.Tests.InChild.Run(typeof(GalleryWindowTests), nameof(PlayGallery), VirtualDisplay.Require())) output.WriteLine(line);
+    }
+
+    static void PlayGallery()
+    {
         SceneRegistry.Register("UiGalleryPlayed", scene =>
         {
             UiGalleryScene.Build(scene);
@@ -82,10 +91,11 @@ public class GalleryWindowTests(ITestOutputHelper output)
         });
         var dir = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"gallery-played-{Environment.ProcessId}");
         var shot = Environment.GetEnvironmentVariable("RIDGEBACK_GALLERY_PLAYED_PNG") ?? Path.Combine(dir, "ui-gallery-played.png");
+        using var folder = new TempFolder(dir);
         using var runtime = new Runtime(dir, headless: false);
         new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = "UiGalleryPlayed", Seconds = 2.5, ScreenshotFile = shot }).Run();
         Assert.Equal(0, runtime.CallbackErrorCount);
         Assert.True(File.Exists(shot));
-        output.WriteLine($"screenshot: {shot}; {runtime.Clock.FrameCount} frames in {runtime.Clock.UnscaledTime:0.00} s");
+        Console.WriteLine($"screenshot: {shot}; {runtime.Clock.FrameCount} frames in {runtime.Clock.UnscaledTime:0.00} s");
     }
 }

@@ -7,26 +7,28 @@ using Xunit.Abstractions;
 
 namespace Ridgeback.Tests.Window;
 
-/// <summary>Opens the real window on the preview desert and checks the picture; skipped where no display exists.</summary>
+/// <summary>Opens the real window on the preview desert and checks the picture.</summary>
 // One window at a time: raylib keeps a single window per process.
 [Collection("Window")]
 public class PreviewWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void PreviewSceneDrawsASunnyPicture()
     {
-        var why = DisplayProbe.WhyNoDisplay();
-        if (why != null) { output.WriteLine($"skipped: {why}"); return; }
+        foreach (var line in Ridgeback.Tests.InChild.Run(typeof(PreviewWindowTests), nameof(DrawPreview), VirtualDisplay.Require())) output.WriteLine(line);
+    }
 
+    static void DrawPreview()
+    {
         RenderPreviewScene.Register();
-        var file = Path.Combine(Path.GetTempPath(), "ridgeback-render-preview.png");
-        File.Delete(file);
         var data = Path.Combine(Path.GetTempPath(), "ridgeback-tests", $"window-{Environment.ProcessId}");
+        using var folder = new TempFolder(data);
+        var file = Path.Combine(data, "render-preview.png");
         using (var runtime = new Runtime(data, headless: false))
         {
             var host = new WindowHost(runtime, new HostOptions { KeepWindowOpen = true, StartScene = RenderPreviewScene.Name, Seconds = 2, ScreenshotFile = file });
             host.Run();
-            output.WriteLine($"drawn: {Renderer.Stats.Triangles} triangles in {Renderer.Stats.DrawCalls} draws, {Renderer.Stats.CulledRenderers} culled, {Renderer.Stats.Particles} particles");
+            Console.WriteLine($"drawn: {Renderer.Stats.Triangles} triangles in {Renderer.Stats.DrawCalls} draws, {Renderer.Stats.CulledRenderers} culled, {Renderer.Stats.Particles} particles");
         }
         Assert.True(File.Exists(file), "no screenshot was written");
 
@@ -47,7 +49,7 @@ public class PreviewWindowTests(ITestOutputHelper output)
                         int light = c.R + c.G + c.B;
                         if (y < h / 6) topLight += light; else if (y > h * 5 / 6) bottomLight += light;
                     }
-                output.WriteLine($"distinct colours {seen.Count}, top {topLight}, bottom {bottomLight}");
+                Console.WriteLine($"distinct colours {seen.Count}, top {topLight}, bottom {bottomLight}");
                 Assert.True(seen.Count > 200, $"only {seen.Count} distinct colours: the picture is nearly blank");
                 Assert.True(topLight > bottomLight, "the sky should be brighter than the ground");
             }

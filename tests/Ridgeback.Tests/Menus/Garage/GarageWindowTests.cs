@@ -18,11 +18,10 @@ public class GarageWindowTests(ITestOutputHelper output)
 {
     static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_GARAGE_SHOTS") ?? "/tmp/ridgeback-garage";
 
-    [Fact]
+    [WindowFact]
     public void EveryViewOfTheGarageIsPhotographed()
     {
-        if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
-        foreach (var line in InChild.Run(typeof(GarageWindowTests), nameof(PhotographEveryView), VirtualDisplay.Get()!))
+        foreach (var line in InChild.Run(typeof(GarageWindowTests), nameof(PhotographEveryView), VirtualDisplay.Require()))
             output.WriteLine(line);
     }
 

@@ -21,11 +21,10 @@ public class SelectionWindowTests(ITestOutputHelper output)
 {
     static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_SELECTION_SHOTS") ?? "/tmp/ridgeback-selection";
 
-    [Fact]
+    [WindowFact]
     public void TheThemeAndLevelScreensArePhotographed()
     {
-        if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
-        foreach (var line in InChild.Run(typeof(SelectionWindowTests), nameof(PhotographScreens), VirtualDisplay.Get()!))
+        foreach (var line in InChild.Run(typeof(SelectionWindowTests), nameof(PhotographScreens), VirtualDisplay.Require()))
             output.WriteLine(line);
     }
 

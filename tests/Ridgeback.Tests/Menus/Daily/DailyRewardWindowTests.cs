@@ -11,14 +11,14 @@ using Ridgeback.Game.Menus;
 using Ridgeback.Game.Rewards;
 using Xunit.Abstractions;
 
-namespace Ridgeback.Game.Tests.Rewards.Daily;
+namespace Ridgeback.Tests.Menus.Daily;
 
 /// <summary>
-/// Photographs the daily reward screen in the real window, for a person to judge: the first day, the middle of the
-/// week, the countdown after a claim, the coins flying and the last day. Runs only when $RIDGEBACK_DAILY_SHOTS names a
-/// folder for the pictures (the window opens in this test process) and a display can be had.
+/// Photographs the daily reward screen in the real window: the first day, the middle of the week, the countdown after
+/// a claim, the coins flying and the last day (PNG files in a scratch folder, or $RIDGEBACK_DAILY_SHOTS to keep them
+/// for a person to judge); checks each has the calendar drawn in it and that every view shows something different.
 /// </summary>
-public class DailyRewardPreviewTests(ITestOutputHelper output)
+public class DailyRewardWindowTests(ITestOutputHelper output)
 {
     sealed record View(string Name, Action<Engine.Storage.PreferenceStore> Store, bool Claim = false, double Settle = 1.0);
 
@@ -41,13 +41,19 @@ public class DailyRewardPreviewTests(ITestOutputHelper output)
         new("last-day", p => Claimed(p, 6, now.AddDays(-2))),
     ];
 
-    [Fact]
-    public void TheScreenIsPhotographed()
+    [WindowFact]
+    public void EveryViewOfTheCalendarIsPhotographed()
     {
-        var dir = Environment.GetEnvironmentVariable("RIDGEBACK_DAILY_SHOTS");
-        if (string.IsNullOrEmpty(dir)) { output.WriteLine("set RIDGEBACK_DAILY_SHOTS to a folder to photograph the daily reward screen"); return; }
-        if (VirtualDisplay.SkipReason is { } why) { output.WriteLine(why); return; }
+        foreach (var line in InChild.Run(typeof(DailyRewardWindowTests), nameof(PhotographViews), VirtualDisplay.Require()))
+            output.WriteLine(line);
+    }
+
+    static void PhotographViews()
+    {
+        var dir = Environment.GetEnvironmentVariable("RIDGEBACK_DAILY_SHOTS") is { Length: > 0 } kept ? kept : GameProcess.TempDir();
         Directory.CreateDirectory(dir);
+        var files = views.Select(v => Path.Combine(dir, $"daily-{v.Name}.png")).ToArray();
+        foreach (var f in files) if (File.Exists(f)) File.Delete(f);
         TimeManager.LocalTime = () => now;
         GameObject? panel = null;
         SceneRegistry.Register("DailyRewardPreview", _ =>
@@ -60,7 +66,7 @@ public class DailyRewardPreviewTests(ITestOutputHelper output)
             menu.dailyRewardPanel = panel;
         });
 
-        var data = Path.Combine(Path.GetTempPath(), "ridgeback-daily-preview-" + Environment.ProcessId);
+        var data = GameProcess.TempDir();
         using var runtime = new Runtime(data, headless: false);
         var host = new WindowHost(runtime, new HostOptions { StartScene = "DailyRewardPreview", Seconds = 4 + views.Length * 3 });
         int step = -1;
@@ -88,9 +94,7 @@ public class DailyRewardPreviewTests(ITestOutputHelper output)
             }
             if (t - shownAt > views[step].Settle + (views[step].Claim ? 0.6 : 0))
             {
-                var file = Path.Combine(dir, $"daily-{views[step].Name}.png");
-                host.RequestScreenshot(file);
-                output.WriteLine($"screenshot: {file}");
+                host.RequestScreenshot(files[step]);
                 shot = true;
             }
             return true;
@@ -98,6 +102,7 @@ public class DailyRewardPreviewTests(ITestOutputHelper output)
         try { host.Run(); }
         finally { TimeManager.LocalTime = () => DateTime.Now; }
         Assert.Equal(0, runtime.CallbackErrorCount);
+        ScreenshotCheck.AssertViews(files, minColours: 30, distinct: true);
     }
 
     /// <summary>A bright stand-in for the menu behind the calendar.</summary>
