@@ -25,7 +25,7 @@ public static class SplashScene
         title.Color = Rgba.White;
         UiFactory.TextOutline(title, 6);
         var tagline = UiFactory.Label(canvas.Transform, "Tagline", "MONSTER TRUCK STUNTS & RACING", new Vector2(0, 70), new Vector2(1400, 70), 48,
-            FontStyle.Black, UiPalette.Cash);
+            FontStyle.Black, UiPalette.Gold);
         UiFactory.TextOutline(tagline, 3);
         var truck = UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new Vector2(0, -80), 200, UiPalette.OrangeLight);
         var shadow = truck.AddComponent<Shadow>();

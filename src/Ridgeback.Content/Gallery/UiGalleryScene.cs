@@ -144,19 +144,19 @@ public static class UiGalleryScene
         percent.Label = ringText;
 
         var track = UiFactory.Image(p, "Radial Disc", new Vector2(95, 105), new Vector2(130, 130), UiPalette.Track, ImageShape.Circle);
-        var disc = UiFactory.Image(track.Transform, "Fill", Vector2.Zero, new Vector2(118, 118), UiPalette.Cash, ImageShape.Circle);
+        var disc = UiFactory.Image(track.Transform, "Fill", Vector2.Zero, new Vector2(118, 118), UiPalette.Gold, ImageShape.Circle);
         disc.FillMethod = FillMethod.Radial360;
         disc.FillOrigin = FillOrigin.Top;
         Tweening.Float(0, 1, 2.6f, v => disc.FillAmount = v, disc).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
-        var bar = UiFactory.ProgressBar(p, "Cash Bar", new Vector2(0, -5), new Vector2(380, 40), UiPalette.Cash);
+        var bar = UiFactory.ProgressBar(p, "Cash Bar", new Vector2(0, -5), new Vector2(380, 40), UiPalette.Gold);
         Tweening.Float(0, 1, 2.5f, v => bar.FillAmount = v, bar).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
         var bar2 = UiFactory.ProgressBar(p, "Owned Bar", new Vector2(0, -57), new Vector2(380, 40), UiPalette.Teal, 0.65f);
         bar2.FillOrigin = FillOrigin.Right;
 
         var slider = UiFactory.Slider(p, "Volume Slider", new Vector2(-40, -122), 300, 0, 100, 60);
         slider.WholeNumbers = true;
-        var value = UiFactory.Label(p, "Volume Value", "60", new Vector2(165, -122), new Vector2(80, 50), 34, FontStyle.Black, UiPalette.Cash);
+        var value = UiFactory.Label(p, "Volume Value", "60", new Vector2(165, -122), new Vector2(80, 50), 34, FontStyle.Black, UiPalette.Gold);
         slider.OnValueChanged.Add(v => value.Value = ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var field = UiFactory.InputField(p, "Name Field", new Vector2(0, -195), new Vector2(380, 74), "Your name", 12);
@@ -191,7 +191,7 @@ public static class UiGalleryScene
         UiFactory.Label(fade.Transform, "Fade Text", "FADE", Vector2.Zero, new Vector2(180, 50), 28, FontStyle.Black);
         group.FadeTo(0.1f, 1.2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
-        var star = UiFactory.Icon(p, "Bobbing Star", IconKind.Star, new Vector2(105, RowY(4)), 56, UiPalette.Cash);
+        var star = UiFactory.Icon(p, "Bobbing Star", IconKind.Star, new Vector2(105, RowY(4)), 56, UiPalette.Gold);
         var anim = star.AddComponent<Animator>();
         anim.AddState(new AnimationClip("Bob", 1.2f, loop: true)
             .Position(0, Vector3.Zero).Position(0.6f, new Vector3(0, 14, 0)).Position(1.2f, Vector3.Zero)
@@ -228,13 +228,13 @@ public static class UiGalleryScene
                 foreach (var o in content.GameObject.GetComponentsInChildren<Outline>()) if (o.GameObject.Name.StartsWith("Truck Card", StringComparison.Ordinal)) o.Enabled = false;
                 outline.Enabled = true;
             });
-            UiFactory.Icon(card.Transform, "Truck", IconKind.Truck, new Vector2(-92, 8), 104, Rgba.Lerp(UiPalette.Orange, UiPalette.Cash, i / 9f));
+            UiFactory.Icon(card.Transform, "Truck", IconKind.Truck, new Vector2(-92, 8), 104, Rgba.Lerp(UiPalette.Orange, UiPalette.Gold, i / 9f));
             var title = UiFactory.Label(card.Transform, "Name", names[i].ToUpperInvariant(), new Vector2(62, 32), new Vector2(176, 40), 26, FontStyle.Black);
             title.Wrap = false;
             title.MinFontSize = 18;
             bool owned = i < 2, locked = i >= 6;
             var price = UiFactory.Label(card.Transform, "Price", owned ? "OWNED" : ((i + 1) * 5000).ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
-                new Vector2(owned ? 62 : 78, -22), new Vector2(owned ? 176 : 140, 40), 30, FontStyle.Black, owned ? UiPalette.Owned : UiPalette.Cash,
+                new Vector2(owned ? 62 : 78, -22), new Vector2(owned ? 176 : 140, 40), 30, FontStyle.Black, owned ? UiPalette.Owned : UiPalette.Gold,
                 owned ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
             price.Wrap = false;
             if (!owned) UiFactory.Icon(card.Transform, "Price Coin", IconKind.Coin, new Vector2(-10, -22), 32);

@@ -10,7 +10,7 @@ public static class CurrencyLook
 {
     public static IconKind Icon(Currency currency) => currency switch { Currency.Gem => IconKind.Gem, Currency.Diamond => IconKind.Diamond, _ => IconKind.Coin };
 
-    public static Rgba Colour(Currency currency) => currency switch { Currency.Gem => UiPalette.Gem, Currency.Diamond => UiPalette.Diamond, _ => UiPalette.Cash };
+    public static Rgba Colour(Currency currency) => currency switch { Currency.Gem => UiPalette.Violet, Currency.Diamond => UiPalette.Aqua, _ => UiPalette.Gold };
 
     /// <summary>A currency's counter: its icon and colour on a dark pill (<see cref="UiFactory.CounterPill"/>).</summary>
     public static Text Counter(Transform parent, string name, Currency currency, Vector2 position, string value = "0",

@@ -27,7 +27,7 @@ public sealed class FreeStyleObjectivePanel : Component
         brief.Group = Caption(panel.Transform, "objectiveGroupText", "OBJECTIVE 1/1", new Vector2(26, -14), new Vector2(300, 32), 22, anchor: UiFactory.TopLeft);
         brief.Goal = HudText(panel.Transform, "objectiveText", "", new Vector2(26, -30), new Vector2(300, 56), 34, align: TextAnchor.MiddleLeft,
             anchor: UiFactory.Left, style: FontStyle.Black);
-        brief.Count = HudText(panel.Transform, "objectiveCountText", "0/0", new Vector2(-24, -30), new Vector2(120, 64), 48, UiPalette.Cash,
+        brief.Count = HudText(panel.Transform, "objectiveCountText", "0/0", new Vector2(-24, -30), new Vector2(120, 64), 48, UiPalette.Gold,
             TextAnchor.MiddleRight, UiFactory.Right);
         return brief;
     }

@@ -90,17 +90,17 @@ public static class LevelHud
         var p = panel.Transform;
 
         var pickups = Row(p, "PickupsRow");
-        ShadowedIcon(pickups, "Icon", IconKind.Star, new Vector2(22, 0), 50, UiPalette.Cash, UiFactory.Left);
+        ShadowedIcon(pickups, "Icon", IconKind.Star, new Vector2(22, 0), 50, UiPalette.Gold, UiFactory.Left);
         Caption(pickups, "Caption", "PICKUPS", new Vector2(86, 14), new Vector2(160, 28), 22, anchor: UiFactory.Left);
         gm.RequiredPickUpSlider = Bar(pickups, "RequiredPickUpSlider", new Vector2(86, -14), 200, UiPalette.Orange, UiFactory.Left);
         (gm.PickupCount, gm.RequiredPickUp) = Fraction(pickups, "PickupCount", "RequiredPickUp", "0", "0");
 
         (gm.coinHolder, gm.coinText, gm.requiredCoin, gm.coinSlider, gm.CoinCollecter) =
-            CurrencyRow(p, "coinHolder", "coinText", "requiredCoin", "coinSlider", "CoinCollecter", IconKind.Coin, UiPalette.Cash);
+            CurrencyRow(p, "coinHolder", "coinText", "requiredCoin", "coinSlider", "CoinCollecter", IconKind.Coin, UiPalette.Gold);
         (gm.DiamondHolder, gm.diamondText, gm.requiredDiamond, gm.DiamondSlider, gm.DiamondCollecter) =
-            CurrencyRow(p, "DiamondHolder", "diamondText", "requiredDiamond", "DiamondSlider", "DiamondCollecter", IconKind.Diamond, UiPalette.Diamond);
+            CurrencyRow(p, "DiamondHolder", "diamondText", "requiredDiamond", "DiamondSlider", "DiamondCollecter", IconKind.Diamond, UiPalette.Aqua);
         (gm.GemHolder, gm.gemText, gm.requiredGem, gm.GemSlider, gm.GemCollecter) =
-            CurrencyRow(p, "GemHolder", "gemText", "requiredGem", "GemSlider", "GemCollecter", IconKind.Gem, UiPalette.Gem);
+            CurrencyRow(p, "GemHolder", "gemText", "requiredGem", "GemSlider", "GemCollecter", IconKind.Gem, UiPalette.Violet);
 
         var air = Row(p, "AirTimeRow");
         ShadowedIcon(air, "Icon", IconKind.Clock, new Vector2(22, 0), 50, UiPalette.TealLight, UiFactory.Left);
@@ -164,7 +164,7 @@ public static class LevelHud
     static void BuildTopCentre(Transform hud, HudOptions options, GameManager gm)
     {
         var pill = GlassShape(hud, "ClockPill", new Vector2(0, -Margin), new Vector2(400, ClockHeight), anchor: UiFactory.Top);
-        ShadowedIcon(pill.Transform, "ClockIcon", IconKind.Clock, new Vector2(26, 0), 58, UiPalette.Cash, UiFactory.Left);
+        ShadowedIcon(pill.Transform, "ClockIcon", IconKind.Clock, new Vector2(26, 0), 58, UiPalette.Gold, UiFactory.Left);
         gm.timeText = HudText(pill.Transform, "timeText", "00:00:00", new Vector2(30, 2), new Vector2(290, 84), 58);
         float y = -Margin - ClockHeight - 12;
 
@@ -235,7 +235,7 @@ public static class LevelHud
                 align: TextAnchor.MiddleRight, anchor: UiFactory.Right);
             var combo = GlassShape(hud, "BestComboPill", new Vector2(-Margin, y - 76), new Vector2(300, 64), anchor: UiFactory.TopRight);
             Caption(combo.Transform, "Caption", "BEST COMBO", new Vector2(26, 0), new Vector2(150, 32), 22, anchor: UiFactory.Left);
-            gm.maximumCombo = HudText(combo.Transform, "maximumCombo", "0", new Vector2(-24, 0), new Vector2(110, 52), 38, UiPalette.Cash,
+            gm.maximumCombo = HudText(combo.Transform, "maximumCombo", "0", new Vector2(-24, 0), new Vector2(110, 52), 38, UiPalette.Gold,
                 TextAnchor.MiddleRight, UiFactory.Right);
         }
         return pause;
@@ -251,10 +251,10 @@ public static class LevelHud
         jump.GameObject.SetActive(false);
 
         var combo = GlassShape(hud, "ComboPanel", new Vector2(600, 120), new Vector2(280, 150), ImageShape.Rounded, radius: 30);
-        combo.GetComponent<Outline>()!.Color = UiPalette.Cash.WithAlpha(0.7f);
+        combo.GetComponent<Outline>()!.Color = UiPalette.Gold.WithAlpha(0.7f);
         combo.GetComponent<Outline>()!.Thickness = 4;
-        Caption(combo.Transform, "Caption", "COMBO", new Vector2(0, -12), new Vector2(240, 30), 26, TextAnchor.MiddleCenter, UiFactory.Top, UiPalette.Cash);
-        gm.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Cash);
+        Caption(combo.Transform, "Caption", "COMBO", new Vector2(0, -12), new Vector2(240, 30), 26, TextAnchor.MiddleCenter, UiFactory.Top, UiPalette.Gold);
+        gm.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Gold);
         combo.Transform.LocalScale = Vector3.Zero;
 
         Spawner(hud, GameTags.CoinSpawner, IconKind.Coin);

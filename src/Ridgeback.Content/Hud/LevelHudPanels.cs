@@ -84,13 +84,13 @@ internal static class LevelHudPanels
         Ribbon(card, "Header", "OUT OF TIME!", new Vector2(0, 0), new Vector2(600, 130), UiPalette.RedLight, UiPalette.Red, 72, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
 
-        gm.reviveFillImage = UiFactory.RadialRing(card, "ReviveRing", new Vector2(0, 130), 270, UiPalette.Cash, 26);
+        gm.reviveFillImage = UiFactory.RadialRing(card, "ReviveRing", new Vector2(0, 130), 270, UiPalette.Gold, 26);
         gm.reviveFillImage.GameObject.Name = "reviveFillImage";
         var ring = gm.reviveFillImage.Transform.Parent!;
         var disc = UiFactory.Image(ring, "Disc", Vector2.Zero, new Vector2(196, 196), UiPalette.Card, ImageShape.Circle);
         disc.GradientTop = UiPalette.CardLight;
         disc.RaycastTarget = false;
-        ShadowedIcon(ring, "Clock", IconKind.Clock, new Vector2(0, 28), 84, UiPalette.Cash);
+        ShadowedIcon(ring, "Clock", IconKind.Clock, new Vector2(0, 28), 84, UiPalette.Gold);
         var plus = UiFactory.Label(ring, "Extra", "+30s", new Vector2(0, -46), new Vector2(180, 60), 48, FontStyle.Black, UiPalette.Text);
         UiFactory.TextShadow(plus, 3);
 
@@ -119,7 +119,7 @@ internal static class LevelHudPanels
         title.MinFontSize = 80;
         UiFactory.TextOutline(title, 6);
         UiFactory.TextShadow(title, 10);
-        var sub = UiFactory.Label(panel.Transform, "Subtitle", "WELL DRIVEN", new Vector2(0, -150), new Vector2(800, 80), 56, FontStyle.Black, UiPalette.Cash);
+        var sub = UiFactory.Label(panel.Transform, "Subtitle", "WELL DRIVEN", new Vector2(0, -150), new Vector2(800, 80), 56, FontStyle.Black, UiPalette.Gold);
         UiFactory.TextOutline(sub, 4);
 
         Tween(handler, ribbon.GameObject, TweenKind.Scale, new Vector3(0, 1, 1), Vector3.One, 0.45f, Ease.OutBack);
@@ -128,7 +128,7 @@ internal static class LevelHudPanels
         float[] xs = { -190, 0, 190 }, ys = { 210, 250, 210 }, sizes = { 150, 190, 150 };
         for (int i = 0; i < 3; i++)
         {
-            var star = ShadowedIcon(panel.Transform, $"Star {i + 1}", IconKind.Star, new Vector2(xs[i], ys[i]), sizes[i], UiPalette.Cash);
+            var star = ShadowedIcon(panel.Transform, $"Star {i + 1}", IconKind.Star, new Vector2(xs[i], ys[i]), sizes[i], UiPalette.Gold);
             Tween(handler, star.GameObject, TweenKind.Scale, Vector3.Zero, Vector3.One, 0.4f, Ease.OutBack, 0.35f + i * 0.15f);
         }
         Confetti(panel.Transform, handler);
@@ -139,7 +139,7 @@ internal static class LevelHudPanels
     /// <summary>Bits of colour that burst out of the ribbon and float down a little.</summary>
     static void Confetti(Transform panel, TweenHandler handler)
     {
-        Rgba[] colours = { UiPalette.Cash, UiPalette.Gem, UiPalette.Diamond, UiPalette.Owned, UiPalette.RedLight, Rgba.White };
+        Rgba[] colours = { UiPalette.Gold, UiPalette.Violet, UiPalette.Aqua, UiPalette.Owned, UiPalette.RedLight, Rgba.White };
         var rng = new Random(7);
         for (int i = 0; i < 26; i++)
         {
@@ -206,7 +206,7 @@ internal static class LevelHudPanels
     static void Stars(Transform card, float y)
     {
         float[] xs = { -120, 0, 120 }, ys = { y - 14, y, y - 14 }, sizes = { 96, 124, 96 };
-        for (int i = 0; i < 3; i++) ShadowedIcon(card, $"Star {i + 1}", IconKind.Star, new Vector2(xs[i], ys[i]), sizes[i], UiPalette.Cash);
+        for (int i = 0; i < 3; i++) ShadowedIcon(card, $"Star {i + 1}", IconKind.Star, new Vector2(xs[i], ys[i]), sizes[i], UiPalette.Gold);
     }
 
     static void BuildWinScore(Transform root, HudOptions options, GameManager gm)
@@ -216,13 +216,13 @@ internal static class LevelHudPanels
         Ribbon(card, "Header", "LEVEL COMPLETE", new Vector2(0, 0), new Vector2(700, 130), UiPalette.OrangeLight, UiPalette.Orange, 68, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
         Stars(card, 296);
-        gm.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Cash, 176);
+        gm.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Gold, 176);
         gm.missionTimeText = ScoreRow(card, "TimeRow", "missionTimeText", "TIME", IconKind.Clock, UiPalette.TealLight, UiPalette.Text, 76, "00:00");
-        gm.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Cash, UiPalette.Cash, -24);
+        gm.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Gold, UiPalette.Gold, -24);
 
         var dbl = UiFactory.StyledButton(card, "doubleRewardBtn", "DOUBLE REWARD", new Vector2(0, -160), new Vector2(620, 110),
             HudWidgets.Green, HudWidgets.GreenDark, icon: IconKind.Play, labelSize: 42);
-        var badge = UiFactory.Image(dbl.Transform, "Badge", new Vector2(10, 16), new Vector2(86, 56), UiPalette.Cash, ImageShape.Pill, anchor: UiFactory.TopRight);
+        var badge = UiFactory.Image(dbl.Transform, "Badge", new Vector2(10, 16), new Vector2(86, 56), UiPalette.Gold, ImageShape.Pill, anchor: UiFactory.TopRight);
         badge.RaycastTarget = false;
         badge.AddComponent<Shadow>().Offset = new Vector2(0, -3);
         var x2 = UiFactory.Label(badge.Transform, "Text", "x2", new Vector2(0, 1), new Vector2(80, 50), 36, FontStyle.Black, UiPalette.Navy);
@@ -251,8 +251,8 @@ internal static class LevelHudPanels
         {
             gm.missionTimeTextFailPanel = ScoreRow(card, "TimeRow", "missionTimeTextFailPanel", "TIME", IconKind.Clock, UiPalette.TealLight,
                 UiPalette.Text, top - 150, "00:00");
-            gm.missionBonusTextFailPanel = ScoreRow(card, "BonusRow", "missionBonusTextFailPanel", "BONUS", IconKind.Star, UiPalette.Cash,
-                UiPalette.Cash, top - 254);
+            gm.missionBonusTextFailPanel = ScoreRow(card, "BonusRow", "missionBonusTextFailPanel", "BONUS", IconKind.Star, UiPalette.Gold,
+                UiPalette.Gold, top - 254);
         }
         else
         {
@@ -294,7 +294,7 @@ internal static class LevelHudPanels
         intro.objective.LineSpacing = 0.95f;
         var rows = UiFactory.Element(card, "Rows", Vector2.Zero, new Vector2(780, 100));
         intro.airTimeText = IntroRow(rows.Transform, "AirTimeRow", "airTimeText", "AIR TIME (SEC)", IconKind.Clock, UiPalette.TealLight);
-        intro.pickupText = IntroRow(rows.Transform, "PickupsRow", "pickupText", "PICKUPS", IconKind.Star, UiPalette.Cash);
+        intro.pickupText = IntroRow(rows.Transform, "PickupsRow", "pickupText", "PICKUPS", IconKind.Star, UiPalette.Gold);
         intro.coinText = IntroRow(rows.Transform, "CoinRow", "coinText", "COINS", IconKind.Coin, Rgba.White);
         intro.diamondText = IntroRow(rows.Transform, "DiamondRow", "diamondText", "DIAMONDS", IconKind.Diamond, Rgba.White);
         intro.gemText = IntroRow(rows.Transform, "GemRow", "gemText", "GEMS", IconKind.Gem, Rgba.White);
@@ -320,7 +320,7 @@ internal static class LevelHudPanels
         var c = UiFactory.Label(row.Transform, "Caption", caption, new Vector2(100, 0), new Vector2(380, 60), 34, FontStyle.Black, UiPalette.TextMuted,
             TextAnchor.MiddleLeft, UiFactory.Left);
         c.Wrap = false;
-        var t = UiFactory.Label(row.Transform, textName, "0", new Vector2(-30, 2), new Vector2(200, 70), 50, FontStyle.Black, UiPalette.Cash,
+        var t = UiFactory.Label(row.Transform, textName, "0", new Vector2(-30, 2), new Vector2(200, 70), 50, FontStyle.Black, UiPalette.Gold,
             TextAnchor.MiddleRight, UiFactory.Right);
         t.Wrap = false;
         UiFactory.TextShadow(t, 3);
@@ -362,7 +362,7 @@ internal static class LevelHudPanels
         var stripes = UiFactory.Element(road.Transform, "Stripes", Vector2.Zero, new Vector2(1000, 10));
         for (int i = 0; i < 10; i++)
         {
-            var dash = UiFactory.Image(stripes.Transform, $"Dash {i + 1}", new Vector2(-450 + i * 100, 0), new Vector2(54, 8), UiPalette.Cash, ImageShape.Pill);
+            var dash = UiFactory.Image(stripes.Transform, $"Dash {i + 1}", new Vector2(-450 + i * 100, 0), new Vector2(54, 8), UiPalette.Gold, ImageShape.Pill);
             dash.RaycastTarget = false;
         }
         Tween(handler, stripes.GameObject, TweenKind.LocalMove, Vector3.Zero, new Vector3(-100, 0, 0), 0.35f, Ease.Linear, 0, -1);
@@ -373,7 +373,7 @@ internal static class LevelHudPanels
             UiPalette.Text, TextAnchor.MiddleLeft);
         loading.loadingLabelText.Wrap = false;
         UiFactory.TextShadow(loading.loadingLabelText, 4);
-        loading.loadingText = UiFactory.Label(p, "loadingText", "0%", new Vector2(390, -120), new Vector2(220, 70), 52, FontStyle.Black, UiPalette.Cash,
+        loading.loadingText = UiFactory.Label(p, "loadingText", "0%", new Vector2(390, -120), new Vector2(220, 70), 52, FontStyle.Black, UiPalette.Gold,
             TextAnchor.MiddleRight);
         loading.loadingText.Wrap = false;
         UiFactory.TextShadow(loading.loadingText, 4);

@@ -343,7 +343,7 @@ public sealed class LevelBuilder
         Visual(go, LevelArt.UnitBox, LevelArt.Wood, null, null);
         go.Transform.LocalScale = new Vector3(size);
         Box(go, Vector3.One * 1.1f, Vector3.Zero, trigger: true);
-        go.AddComponent<BreakableObjectsBehaviour>();
+        go.AddComponent<BreakableObjectsBehaviour>().childParticles = burst;
     }
 
     void Barrels(Vector3 at, float heading)

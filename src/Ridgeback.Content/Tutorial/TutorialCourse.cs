@@ -85,9 +85,9 @@ public static class TutorialCourse
         var cameraObject = GameplayScene.PlayerCamera(gm);
         var confetti = GameplayScene.Confetti(cameraObject.Transform, "Confetti");
 
-        var coinSparkle = GameplayScene.PickTemplate("Coin sparkle", UiPalette.Cash);
-        var diamondSparkle = GameplayScene.PickTemplate("Diamond sparkle", UiPalette.Diamond);
-        var gemSparkle = GameplayScene.PickTemplate("Gem sparkle", UiPalette.Gem);
+        var coinSparkle = GameplayScene.PickTemplate("Coin sparkle", UiPalette.Gold);
+        var diamondSparkle = GameplayScene.PickTemplate("Diamond sparkle", UiPalette.Aqua);
+        var gemSparkle = GameplayScene.PickTemplate("Gem sparkle", UiPalette.Violet);
         gm.coinPickParticles = coinSparkle;
         gm.diamondPickParticles = diamondSparkle;
         gm.gemPickParticles = gemSparkle;

@@ -32,7 +32,7 @@ internal static class TutorialHud
         var root = UiFactory.Element(button.Transform, name, Vector2.Zero, new Vector2(at.Width, at.Height));
 
         // A ring that swells and fades around the button, over and over, to draw the eye to it.
-        var ring = UiFactory.Image(root.Transform, "Pulse", Vector2.Zero, new Vector2(at.Width + 40, at.Height + 40), UiPalette.Cash, ImageShape.Ring);
+        var ring = UiFactory.Image(root.Transform, "Pulse", Vector2.Zero, new Vector2(at.Width + 40, at.Height + 40), UiPalette.Gold, ImageShape.Ring);
         ring.RingWidth = 10;
         ring.RaycastTarget = false;
         var pulse = ring.AddComponent<Animator>();
@@ -40,14 +40,14 @@ internal static class TutorialHud
         beat.Ease = Ease.OutQuad;
         pulse.AddState(beat);
 
-        var arrow = ShadowedIcon(root.Transform, "Arrow", IconKind.ArrowDown, new Vector2(0, radius + 40), 60, UiPalette.Cash);
+        var arrow = ShadowedIcon(root.Transform, "Arrow", IconKind.ArrowDown, new Vector2(0, radius + 40), 60, UiPalette.Gold);
         var bob = arrow.AddComponent<Animator>();
         bob.AddState(new AnimationClip("Bob", 0.9f, loop: true).Position(0, Vector3.Zero).Position(0.45f, new Vector3(0, 16, 0)).Position(0.9f, Vector3.Zero));
 
         var card = GlassShape(root.Transform, "Card", new Vector2(cardX - at.Center.X, radius + 82 + CardHeight / 2), new Vector2(CardWidth, CardHeight),
             ImageShape.Rounded, radius: 28);
         var edge = card.GetComponent<Outline>()!;
-        edge.Color = UiPalette.Cash.WithAlpha(0.85f);
+        edge.Color = UiPalette.Gold.WithAlpha(0.85f);
         edge.Thickness = 4;
         var title = HudText(card.Transform, "Instruction", instruction, new Vector2(0, 30), new Vector2(CardWidth - 48, 64), 44);
         title.MinFontSize = 30;

@@ -410,7 +410,7 @@ public static class UiFactory
     public static Outline SelectionOutline(Image img, bool on = false, Rgba? colour = null, float thickness = 6)
     {
         var o = img.GetComponent<Outline>() ?? img.AddComponent<Outline>();
-        o.Color = colour ?? UiPalette.Cash;
+        o.Color = colour ?? UiPalette.Gold;
         o.Thickness = thickness;
         o.Enabled = on;
         return o;

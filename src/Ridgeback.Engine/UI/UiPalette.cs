@@ -23,9 +23,9 @@ public static class UiPalette
     public static readonly Rgba RedLight = Rgba.FromHex("#FF6B76");
     public static readonly Rgba Disabled = Rgba.FromHex("#6C757D");
 
-    public static readonly Rgba Cash = Rgba.FromHex("#FFD23F");
-    public static readonly Rgba Gem = Rgba.FromHex("#E040FB");
-    public static readonly Rgba Diamond = Rgba.FromHex("#4DD0E1");
+    public static readonly Rgba Gold = Rgba.FromHex("#FFD23F");
+    public static readonly Rgba Violet = Rgba.FromHex("#E040FB");
+    public static readonly Rgba Aqua = Rgba.FromHex("#4DD0E1");
     public static readonly Rgba Owned = Rgba.FromHex("#3DDC84");
 
     public static readonly Rgba Text = Rgba.White;

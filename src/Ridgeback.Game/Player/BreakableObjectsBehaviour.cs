@@ -10,13 +10,13 @@ namespace Ridgeback.Game.Player;
 public class BreakableObjectsBehaviour : Component
 {
     public bool isHit;
+    /// <summary>The burst that plays when the prop breaks; the level builder hands it over.</summary>
     public GameObject? childParticles;
     public MeshRenderer? objectMesh;
     public Sequence? enableAgainRoutine;
 
     protected override void OnStart()
     {
-        childParticles = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
         objectMesh = GetComponent<MeshRenderer>();
     }
 

@@ -80,7 +80,7 @@ public class FillTests
 
         using var t = new TestRuntime(_ => { });
         var root = UiFactory.Canvas().Transform;
-        var bar = UiFactory.ProgressBar(root, "Bar", Vector2.Zero, new Vector2(400, 40), UiPalette.Cash, 0.4f);
+        var bar = UiFactory.ProgressBar(root, "Bar", Vector2.Zero, new Vector2(400, 40), UiPalette.Gold, 0.4f);
         Assert.Equal(0.4f, bar.FilledShare(), 3);
         bar.FillAmount = 3;
         Assert.Equal(1f, bar.FillAmount);

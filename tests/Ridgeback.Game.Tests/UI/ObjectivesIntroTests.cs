@@ -2,7 +2,8 @@ using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Level;
-using Ridgeback.Game.UI;
+using Ridgeback.Content.Gameplay;
+using Ridgeback.Content.Hud;
 
 namespace Ridgeback.Game.Tests.UI;
 
@@ -17,33 +18,20 @@ public class ObjectivesIntroTests
         public GameObject Slider = null!, CutScene = null!;
     }
 
-    static Text Row(Transform panel, string name)
-    {
-        var row = new GameObject(name + " Row", panel);
-        var text = new GameObject(name + " Count", row.Transform).AddComponent<Text>();
-        text.Value = "-";
-        return text;
-    }
-
     static Stage Build(TestRuntime t, int coins, int diamonds, int gems, int airTime = 4, string[]? lines = null, string shown = "")
     {
         var s = new Stage();
         t.Load(_ =>
         {
-            // The level run's controller is there for its fields; its own start-up (templates, trucks) is not under test.
-            var gmObject = new GameObject("[GameManager]");
+            // The stunt park's own interface and cameras, built into a level controller whose start-up (templates,
+            // trucks) is not under test.
+            var gmObject = new GameObject(GameTags.GameManagerObject);
             s.Game = gmObject.AddComponent<GameManager>();
             s.Game.Enabled = false;
-            s.Game.CountDown = new GameObject("CountDown").AddComponent<Text>();
-            s.Game.mainCam = new GameObject("Main Camera");
-            s.Game.Camera = new GameObject("Camera");
-            s.Game.mainCam.SetActive(false);
-            s.Game.Camera.SetActive(false);
-            s.Game.RequiredPickUpSlider = new GameObject("Pickup Slider").AddComponent<Slider>();
-            s.Game.coinSlider = new GameObject("Coin Slider").AddComponent<Slider>();
-            s.Game.DiamondSlider = new GameObject("Diamond Slider").AddComponent<Slider>();
-            s.Game.GemSlider = new GameObject("Gem Slider").AddComponent<Slider>();
-            s.Game.airtimeSlider = new GameObject("Air Time Slider").AddComponent<Slider>();
+            var canvas = LevelHud.Build(null, HudOptions.Stunt, s.Game);
+            GameplayScene.PlayerCamera(s.Game);
+            s.Game.mainCam!.SetActive(false);
+            s.Game.Camera!.SetActive(false);
 
             var level = new GameObject("Mission 1");
             s.Stunt = level.AddComponent<StuntLevelManager>();
@@ -57,18 +45,9 @@ public class ObjectivesIntroTests
             s.CutScene = new GameObject("Cut Scene");
             s.Stunt.cutScene = s.CutScene;
 
-            var panel = new GameObject("Objectives Panel");
-            s.Slider = new GameObject("Sliding Card", panel.Transform);
-            var card = s.Slider.Transform;
-            s.Intro = panel.AddComponent<DisableGameObjectAfterDelay>();
-            s.Intro.card = s.Slider;
-            s.Intro.airTimeText = Row(card, "Air Time");
-            s.Intro.pickupText = Row(card, "Pickup");
-            s.Intro.coinText = Row(card, "Coin");
-            s.Intro.diamondText = Row(card, "Diamond");
-            s.Intro.gemText = Row(card, "Gem");
-            s.Intro.objective = new GameObject("Objective", card).AddComponent<Text>();
-            s.Intro.objective.Value = shown;
+            s.Intro = canvas.GameObject.GetComponentInChildren<DisableGameObjectAfterDelay>(true)!;
+            s.Slider = s.Intro.card!;
+            s.Intro.objective!.Value = shown;
             s.Intro.objectiveText = (lines ?? ["Collect every coin now"]).ToList();
         });
         return s;
@@ -118,7 +97,7 @@ public class ObjectivesIntroTests
         var s = Build(t, coins, diamonds, gems, airTime: 6);
         var intro = s.Intro;
         t.Frames(29);
-        Assert.Equal("-", intro.coinText!.Value);
+        Assert.Equal("0", intro.coinText!.Value);
         Assert.True(intro.gemText!.Transform.Parent!.GameObject.ActiveSelf);
         t.Frames(2);
 

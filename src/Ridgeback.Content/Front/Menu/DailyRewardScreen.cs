@@ -62,8 +62,8 @@ public static class DailyRewardScreen
 
         var ribbon = HudWidgets.Ribbon(c, "Header", "7-DAY CALENDAR", Vector2.Zero, new Vector2(900, 130), UiPalette.OrangeLight, UiPalette.Orange, 64, UiFactory.Top);
         ribbon.RectTransform.Pivot = UiFactory.Center;
-        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftLeft", IconKind.Gift, new Vector2(-370, 4), 84, UiPalette.Cash);
-        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftRight", IconKind.Gift, new Vector2(370, 4), 84, UiPalette.Cash);
+        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftLeft", IconKind.Gift, new Vector2(-370, 4), 84, UiPalette.Gold);
+        HudWidgets.ShadowedIcon(ribbon.Transform, "GiftRight", IconKind.Gift, new Vector2(370, 4), 84, UiPalette.Gold);
         var sub = UiFactory.Label(c, "Subtitle", "Come back every day: the prizes grow all week!", new Vector2(0, -92), new Vector2(1200, 50), 34,
             FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Top);
         sub.Wrap = false;
@@ -99,7 +99,7 @@ public static class DailyRewardScreen
         string label = "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture);
         var slot = UiFactory.Element(content, "Day" + (index + 1), Vector2.Zero, size);
 
-        var glow = UiFactory.Image(slot.Transform, "Shine", Vector2.Zero, size + new Vector2(22, 22), UiPalette.Cash, ImageShape.Rounded, UiStyle.CardRadius + 10);
+        var glow = UiFactory.Image(slot.Transform, "Shine", Vector2.Zero, size + new Vector2(22, 22), UiPalette.Gold, ImageShape.Rounded, UiStyle.CardRadius + 10);
         glow.GradientTop = GoldLight;
         glow.RaycastTarget = false;
         var shine = glow.AddComponent<Animator>();
@@ -130,7 +130,7 @@ public static class DailyRewardScreen
         Coins(k, index, big);
 
         var amountText = UiFactory.Label(k, "Amount", "$" + amount.ToString(CultureInfo.InvariantCulture), new Vector2(0, 34), new Vector2(size.X - 24, 74),
-            big ? 64 : 56, FontStyle.Black, UiPalette.Cash, anchor: UiFactory.Bottom);
+            big ? 64 : 56, FontStyle.Black, UiPalette.Gold, anchor: UiFactory.Bottom);
         amountText.Wrap = false;
         UiFactory.TextOutline(amountText, 3);
         UiFactory.TextShadow(amountText, 4);
@@ -245,7 +245,7 @@ public static class DailyRewardScreen
         UiFactory.TextShadow(label, 3);
         // The coins row: a coin, then the amount starting just right of it.
         HudWidgets.ShadowedIcon(t, "Coin", IconKind.Coin, new Vector2(x - 50, -32), 40);
-        amount = UiFactory.Label(t, "Amount", "$0", new Vector2(x + 78, -30), new Vector2(200, 50), 38, FontStyle.Black, UiPalette.Cash, TextAnchor.MiddleLeft);
+        amount = UiFactory.Label(t, "Amount", "$0", new Vector2(x + 78, -30), new Vector2(200, 50), 38, FontStyle.Black, UiPalette.Gold, TextAnchor.MiddleLeft);
         amount.Wrap = false;
         UiFactory.TextOutline(amount, 3);
         var pulse = b.AddComponent<Animator>();
@@ -258,9 +258,9 @@ public static class DailyRewardScreen
         var pill = UiFactory.Image(card, "nextRewardPanel", new Vector2(0, -305), new Vector2(820, 130), UiPalette.Track, ImageShape.Pill);
         pill.RaycastTarget = false;
         var edge = pill.AddComponent<Outline>();
-        edge.Color = UiPalette.Cash.WithAlpha(0.5f);
+        edge.Color = UiPalette.Gold.WithAlpha(0.5f);
         edge.Thickness = 3;
-        HudWidgets.ShadowedIcon(pill.Transform, "Clock", IconKind.Clock, new Vector2(70, 0), 84, UiPalette.Cash, UiFactory.Left);
+        HudWidgets.ShadowedIcon(pill.Transform, "Clock", IconKind.Clock, new Vector2(70, 0), 84, UiPalette.Gold, UiFactory.Left);
         var caption = UiFactory.Label(pill.Transform, "Caption", "NEXT REWARD IN", new Vector2(150, 26), new Vector2(420, 44), 30, FontStyle.Black,
             UiPalette.TextMuted, TextAnchor.MiddleLeft, UiFactory.Left);
         caption.Wrap = false;
@@ -269,7 +269,7 @@ public static class DailyRewardScreen
         time.Wrap = false;
         UiFactory.TextShadow(time, 4);
         var hint = UiFactory.Label(pill.Transform, "Hint", "Come back tomorrow!", new Vector2(-40, 0), new Vector2(260, 90), 30, FontStyle.Bold,
-            UiPalette.Cash, TextAnchor.MiddleRight, UiFactory.Right);
+            UiPalette.Gold, TextAnchor.MiddleRight, UiFactory.Right);
         hint.MinFontSize = 22;
         reward.nextRewardPanel = pill.GameObject;
         reward.nextRewardText = time;
@@ -292,18 +292,18 @@ public static class DailyRewardScreen
         popClip.Ease = Ease.OutCubic;
         pop.AddState(popClip);
         var b = burst.Transform;
-        var halo = UiFactory.Image(b, "Halo", new Vector2(0, 40), new Vector2(720, 720), UiPalette.Cash.WithAlpha(0.14f), ImageShape.Circle);
+        var halo = UiFactory.Image(b, "Halo", new Vector2(0, 40), new Vector2(720, 720), UiPalette.Gold.WithAlpha(0.14f), ImageShape.Circle);
         halo.RaycastTarget = false;
         var glow = halo.AddComponent<Animator>();
         glow.AddState(new AnimationClip("Glow", 1.6f, loop: true).Scale(0, 1f).Scale(0.8f, 1.08f).Scale(1.6f, 1f));
-        var inner = UiFactory.Image(b, "Inner", new Vector2(0, 40), new Vector2(440, 440), UiPalette.Cash.WithAlpha(0.22f), ImageShape.Circle);
+        var inner = UiFactory.Image(b, "Inner", new Vector2(0, 40), new Vector2(440, 440), UiPalette.Gold.WithAlpha(0.22f), ImageShape.Circle);
         inner.RaycastTarget = false;
         HudWidgets.ShadowedIcon(b, "BigCoin", IconKind.Coin, new Vector2(0, 40), 250);
         var caption = UiFactory.Label(b, "Caption", "DAILY REWARD!", new Vector2(0, 330), new Vector2(900, 90), 72, FontStyle.Black);
         caption.Wrap = false;
         UiFactory.TextOutline(caption, 5);
         UiFactory.TextShadow(caption, 8);
-        var amount = UiFactory.Label(b, "Amount", "+$0", new Vector2(0, -260), new Vector2(800, 140), 120, FontStyle.Black, UiPalette.Cash);
+        var amount = UiFactory.Label(b, "Amount", "+$0", new Vector2(0, -260), new Vector2(800, 140), 120, FontStyle.Black, UiPalette.Gold);
         amount.Wrap = false;
         UiFactory.TextOutline(amount, 6);
         UiFactory.TextShadow(amount, 10);

@@ -12,6 +12,6 @@ public sealed class GaragePriceTint : Component
     protected override void OnUpdate()
     {
         text ??= GetComponent<Text>();
-        if (text != null) text.Color = text.Value == OwnedText ? UiPalette.Owned : UiPalette.Cash;
+        if (text != null) text.Color = text.Value == OwnedText ? UiPalette.Owned : UiPalette.Gold;
     }
 }

@@ -31,7 +31,7 @@ public static class GarageScreen
 
     static readonly (string label, Rgba colour)[] StatRows =
     {
-        ("TOP SPEED", UiPalette.Orange), ("ENGINE", UiPalette.Red), ("BRAKING", UiPalette.Teal), ("HANDLING", UiPalette.Diamond),
+        ("TOP SPEED", UiPalette.Orange), ("ENGINE", UiPalette.Red), ("BRAKING", UiPalette.Teal), ("HANDLING", UiPalette.Aqua),
     };
 
     /// <summary>The garage's controller, made before the screens that write their elements into it.</summary>
@@ -104,7 +104,7 @@ public static class GarageScreen
 
         var gen = InfoPill(card, "GenPill", "GEN", new Vector2(26, -160), IconKind.Gear, UiPalette.TealLight);
         garage.truckGenText = gen;
-        var pr = InfoPill(card, "RatingPill", "RATING", new Vector2(278, -160), IconKind.Star, UiPalette.Cash);
+        var pr = InfoPill(card, "RatingPill", "RATING", new Vector2(278, -160), IconKind.Star, UiPalette.Gold);
         garage.PlayerPR = pr;
 
         var line = UiFactory.Image(card, "Divider", new Vector2(0, -252), new Vector2(488, 3), new Rgba(255, 255, 255, 40), anchor: UiFactory.Top);
@@ -151,11 +151,11 @@ public static class GarageScreen
         var well = UiFactory.Image(card, "PriceWell", new Vector2(0, -76), new Vector2(470, 120), UiPalette.Track, ImageShape.Rounded, 24, UiFactory.Top);
         well.RaycastTarget = false;
         var edge = well.AddComponent<Outline>();
-        edge.Color = UiPalette.Cash.WithAlpha(0.45f);
+        edge.Color = UiPalette.Gold.WithAlpha(0.45f);
         edge.Thickness = 3;
         ShadowedIcon(well.Transform, "Icon", IconKind.Coin, new Vector2(34, 0), 78, anchor: UiFactory.Left);
         var price = UiFactory.Label(well.Transform, "trucksPriceText", "0", new Vector2(130, 2), new Vector2(310, 100), 76, FontStyle.Black,
-            UiPalette.Cash, TextAnchor.MiddleLeft, UiFactory.Left);
+            UiPalette.Gold, TextAnchor.MiddleLeft, UiFactory.Left);
         price.Wrap = false;
         price.MinFontSize = 40;
         UiFactory.TextShadow(price, 4);
@@ -176,7 +176,7 @@ public static class GarageScreen
         (words.Start, words.Caption, words.Hint, words.PriceWell, words.OwnedBadge) = (start.GameObject, caption, hint, well.GameObject, owned);
         var test = UiFactory.StyledButton(card, "testDriveBtn", "TEST DRIVE", new Vector2(0, 36), new Vector2(470, 130), UiPalette.TealLight, UiPalette.Teal,
             garage.TestDriveBtnListener, UiFactory.Bottom, IconKind.Play, 44);
-        var ad = UiFactory.Image(test.Transform, "AdBadge", new Vector2(14, 14), new Vector2(74, 40), UiPalette.Cash, ImageShape.Pill, anchor: UiFactory.TopRight);
+        var ad = UiFactory.Image(test.Transform, "AdBadge", new Vector2(14, 14), new Vector2(74, 40), UiPalette.Gold, ImageShape.Pill, anchor: UiFactory.TopRight);
         ad.RaycastTarget = false;
         var adText = UiFactory.Label(ad.Transform, "Label", "AD", new Vector2(0, 1), new Vector2(70, 36), 24, FontStyle.Black, UiPalette.Navy);
         adText.Wrap = false;
@@ -247,7 +247,7 @@ public static class GarageScreen
         card.GradientTop = Rgba.Lerp(UiPalette.CardLight, spec.Paint.Body, 0.35f);
         var button = card.AddComponent<Button>();
         button.OnClick.Add(() => garage.SelectButtonListener(index));
-        garage.selectedBgList.Add(UiFactory.SelectionOutline(card, false, UiPalette.Cash, 7));
+        garage.selectedBgList.Add(UiFactory.SelectionOutline(card, false, UiPalette.Gold, 7));
 
         GarageTruckPicture.Build(card.Transform, "Picture", index, new Vector2(0, 4), new Vector2(220, 124));
         var name = UiFactory.Label(card.Transform, "Name", spec.DisplayName.ToUpperInvariant(), new Vector2(0, -8), new Vector2(296, 34), 24, FontStyle.Black, anchor: UiFactory.Top);
@@ -265,7 +265,7 @@ public static class GarageScreen
         garage.trucksLocks.Add(padlock.GameObject);
 
         var price = UiFactory.Label(card.Transform, "Price", index == 0 ? GaragePriceTint.OwnedText : "$" + spec.Price, new Vector2(0, 6), new Vector2(296, 44), 34,
-            FontStyle.Black, UiPalette.Cash, anchor: UiFactory.Bottom, outline: true);
+            FontStyle.Black, UiPalette.Gold, anchor: UiFactory.Bottom, outline: true);
         price.Wrap = false;
         price.AddComponent<GaragePriceTint>();
         garage.trucksPriceTexts.Add(price);

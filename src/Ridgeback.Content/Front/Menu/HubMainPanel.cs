@@ -60,7 +60,7 @@ internal static class HubMainPanel
         var corner = UiFactory.Element(panel.Transform, "CornerButtons", new Vector2(Side, 24), new Vector2(ColumnWidth, 100), UiFactory.BottomLeft);
         p.Settings = Round(corner.Transform, "SettingsBtnListener", IconKind.Gear, 46, UiPalette.TealLight, UiPalette.Teal);
         p.DailyReward = Round(corner.Transform, "ShowDailyRewardPanel", IconKind.Gift, 150, UiPalette.OrangeLight, UiPalette.Orange);
-        p.FreeCoins = Round(corner.Transform, "CashBarBtnListener", IconKind.Coin, 254, UiPalette.Cash, Rgba.FromHex("#E0A800"));
+        p.FreeCoins = Round(corner.Transform, "CashBarBtnListener", IconKind.Coin, 254, UiPalette.Gold, Rgba.FromHex("#E0A800"));
         p.Exit = Round(corner.Transform, "Exit", IconKind.Cross, 358, UiPalette.RedLight, UiPalette.Red);
         p.DailyReward.AddComponent<DailyGiftBadge>().Badge = Badge(p.DailyReward.Transform, "FREE");
         Badge(p.FreeCoins.Transform, "+100");
@@ -119,9 +119,9 @@ internal static class HubMainPanel
         numberDisc.RectTransform.Pivot = UiFactory.Center;
         numberDisc.RectTransform.AnchoredPosition = new Vector2(-72, -232);
         var ring = numberDisc.AddComponent<Outline>();
-        ring.Color = UiPalette.Cash;
+        ring.Color = UiPalette.Gold;
         ring.Thickness = 4;
-        c.truckNumberTextMM = UiFactory.Label(numberDisc.Transform, "truckNumberTextMM", spec.Number, new Vector2(0, 2), new Vector2(84, 84), 40, FontStyle.Black, UiPalette.Cash);
+        c.truckNumberTextMM = UiFactory.Label(numberDisc.Transform, "truckNumberTextMM", spec.Number, new Vector2(0, 2), new Vector2(84, 84), 40, FontStyle.Black, UiPalette.Gold);
         UiFactory.Label(t, "GenCaption", "GENERATION", new Vector2(32, -192), new Vector2(240, 30), 22, FontStyle.Black, UiPalette.TextMuted,
             TextAnchor.MiddleLeft, UiFactory.TopLeft).Wrap = false;
         c.truckGenTextMM = UiFactory.Label(t, "truckGenTextMM", spec.Number, new Vector2(32, -220), new Vector2(240, 52), 44, FontStyle.Black, UiPalette.Text,
@@ -131,7 +131,7 @@ internal static class HubMainPanel
         (c.topSpeedFillImgMM, c.TopSpeedvalMM) = StatRow(t, "TOP SPEED", "topSpeedFillImgMM", "TopSpeedvalMM", -300, spec.TopSpeed, UiPalette.Orange);
         (c.engineFillImgMM, c.EnginevalMM) = StatRow(t, "ENGINE", "engineFillImgMM", "EnginevalMM", -350, spec.Engine, UiPalette.Red);
         (c.brakingFillImgMM, c.BrakevalMM) = StatRow(t, "BRAKING", "brakingFillImgMM", "BrakevalMM", -400, spec.Braking, UiPalette.Teal);
-        (c.handlingFillImgMM, c.HandlingvalMM) = StatRow(t, "HANDLING", "handlingFillImgMM", "HandlingvalMM", -450, spec.Handling, UiPalette.Diamond);
+        (c.handlingFillImgMM, c.HandlingvalMM) = StatRow(t, "HANDLING", "handlingFillImgMM", "HandlingvalMM", -450, spec.Handling, UiPalette.Aqua);
     }
 
     /// <summary>Five stars on a title plate, lit by the truck's rating.</summary>
@@ -141,7 +141,7 @@ internal static class HubMainPanel
         for (int i = 0; i < 5; i++)
         {
             var star = HudWidgets.ShadowedIcon(plate, $"Star {i}", IconKind.Star, new Vector2(28 + i * 34, -26), 30,
-                i < lit ? UiPalette.Cash : new Rgba(255, 255, 255, 90), UiFactory.Left);
+                i < lit ? UiPalette.Gold : new Rgba(255, 255, 255, 90), UiFactory.Left);
             star.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         }
     }
@@ -265,16 +265,16 @@ internal static class HubMainPanel
         var card = UiFactory.Card(guide.Transform, "Bubble", Vector2.Zero, new Vector2(470, 220), UiFactory.Left);
         card.RectTransform.Pivot = new Vector2(0, 0.5f);
         var edge = card.AddComponent<Outline>();
-        edge.Color = UiPalette.Cash;
+        edge.Color = UiPalette.Gold;
         edge.Thickness = 4;
-        var title = UiFactory.Label(card.Transform, "Title", "PICK A MODE", new Vector2(0, 46), new Vector2(430, 64), 50, FontStyle.Black, UiPalette.Cash);
+        var title = UiFactory.Label(card.Transform, "Title", "PICK A MODE", new Vector2(0, 46), new Vector2(430, 64), 50, FontStyle.Black, UiPalette.Gold);
         title.Wrap = false;
         UiFactory.TextShadow(title, 4);
         UiFactory.Label(card.Transform, "Text", "Tap a game mode, then START to roll out.", new Vector2(0, -34), new Vector2(420, 90), 30, FontStyle.Bold);
 
         var arrow = UiFactory.Element(guide.Transform, "Pointer", new Vector2(-6, 0), new Vector2(100, 100), UiFactory.Right);
         arrow.Pivot = new Vector2(1, 0.5f);
-        HudWidgets.ShadowedIcon(arrow.Transform, "Arrow", IconKind.ArrowRight, Vector2.Zero, 96, UiPalette.Cash);
+        HudWidgets.ShadowedIcon(arrow.Transform, "Arrow", IconKind.ArrowRight, Vector2.Zero, 96, UiPalette.Gold);
         var anim = arrow.AddComponent<Animator>();
         anim.UnscaledTime = true;
         var clip = new AnimationClip(MainMenuScript.ModesTutorialState, 0.9f, loop: true)

@@ -25,6 +25,6 @@ public sealed class HubTruckCaption : Component
         var caption = owned ? OwnedCaption : TriedCaption;
         if (text.Value == caption) return;
         text.Value = caption;
-        text.Color = owned ? UiPalette.TextMuted : UiPalette.Cash;
+        text.Color = owned ? UiPalette.TextMuted : UiPalette.Gold;
     }
 }

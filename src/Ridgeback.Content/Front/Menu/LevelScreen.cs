@@ -56,7 +56,7 @@ public static class LevelScreen
         badge.chapterTitle = script.theme1Title.GetComponentInChildren<Text>();
         badge.noteText = UiFactory.Label(b, "Note", "", new Vector2(0, 10), new Vector2(1400, 34), 26, FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom);
         badge.noteText.Wrap = false;
-        badge.modeText = ThemeWidgets.Chip(b, "Mode", "CAREER", new Vector2(36, -30), new Vector2(250, 54), UiPalette.Cash, UiFactory.TopLeft);
+        badge.modeText = ThemeWidgets.Chip(b, "Mode", "CAREER", new Vector2(36, -30), new Vector2(250, 54), UiPalette.Gold, UiFactory.TopLeft);
         badge.openText = ThemeWidgets.Chip(b, "Open", "1/10 OPEN", new Vector2(-36, -30), new Vector2(250, 54), UiPalette.TealLight, UiFactory.TopRight);
 
         // Board-relative rows: the board's centre is 40 below the panel's.
@@ -142,7 +142,7 @@ public static class LevelScreen
         number.Wrap = false;
         UiFactory.TextOutline(number, 4);
         UiFactory.TextShadow(number, 6);
-        pay = UiFactory.Label(c, "Pay", "", new Vector2(0, 12), new Vector2(240, 40), 32, FontStyle.Black, UiPalette.Cash, anchor: UiFactory.Bottom);
+        pay = UiFactory.Label(c, "Pay", "", new Vector2(0, 12), new Vector2(240, 40), 32, FontStyle.Black, UiPalette.Gold, anchor: UiFactory.Bottom);
         pay.Wrap = false;
         UiFactory.TextOutline(pay, 3);
 
@@ -159,12 +159,12 @@ public static class LevelScreen
         var frame = UiFactory.Image(c, "levelSelected", Vector2.Zero, CardSize + new Vector2(30, 30), Rgba.Clear, ImageShape.Rounded, 40);
         frame.RaycastTarget = false;
         var ring = frame.AddComponent<Outline>();
-        ring.Color = UiPalette.Cash;
+        ring.Color = UiPalette.Gold;
         ring.Thickness = 9;
         var glow = UiFactory.Image(frame.Transform, "Glow", Vector2.Zero, CardSize + new Vector2(52, 52), Rgba.Clear, ImageShape.Rounded, 50);
         glow.RaycastTarget = false;
         var halo = glow.AddComponent<Outline>();
-        halo.Color = UiPalette.Cash.WithAlpha(0.3f);
+        halo.Color = UiPalette.Gold.WithAlpha(0.3f);
         halo.Thickness = 10;
         // The chosen level says PLAY where its caption was (a tick would read as "won").
         var play = UiFactory.Image(frame.Transform, "Chosen", new Vector2(0, -33), new Vector2(150, 44), UiPalette.Orange, ImageShape.Pill, anchor: UiFactory.Top);

@@ -112,7 +112,7 @@ public static class ThemeScreen
         var edge = frame.AddComponent<Outline>();
         edge.Color = new Rgba(0, 0, 0, 70);
         edge.Thickness = 3;
-        ThemeWidgets.Chip(img.Transform, "Chapter", chapter, new Vector2(30, -34), new Vector2(220, 54), UiPalette.Cash, UiFactory.TopLeft);
+        ThemeWidgets.Chip(img.Transform, "Chapter", chapter, new Vector2(30, -34), new Vector2(220, 54), UiPalette.Gold, UiFactory.TopLeft);
 
         var go = UiFactory.Image(img.Transform, "Go", new Vector2(-32, 40), new Vector2(112, 112), UiPalette.Orange, ImageShape.Circle, anchor: UiFactory.BottomRight);
         go.GradientTop = UiPalette.OrangeLight;
@@ -157,9 +157,9 @@ public static class ThemeScreen
         disc.GradientTop = UiPalette.CardLight;
         disc.RaycastTarget = false;
         var rim = disc.AddComponent<Outline>();
-        rim.Color = UiPalette.Cash.WithAlpha(0.8f);
+        rim.Color = UiPalette.Gold.WithAlpha(0.8f);
         rim.Thickness = 5;
-        var padlock = UiFactory.Icon(disc.Transform, "Padlock", IconKind.Padlock, new Vector2(0, 4), 110, UiPalette.Cash);
+        var padlock = UiFactory.Icon(disc.Transform, "Padlock", IconKind.Padlock, new Vector2(0, 4), 110, UiPalette.Gold);
         var ps = padlock.AddComponent<Shadow>();
         ps.Color = new Rgba(0, 0, 0, 110);
         ps.Offset = new Vector2(0, -4);
