@@ -10,13 +10,14 @@ namespace Ridgeback.Game.Player;
 public class BreakableObjectsBehaviour : Component
 {
     public bool isHit;
-    /// <summary>The burst that plays when the prop breaks; the level builder hands it over.</summary>
+    /// <summary>The burst that plays when the prop breaks: the one the level builder hands over, else the prop's first child.</summary>
     public GameObject? childParticles;
     public MeshRenderer? objectMesh;
     public Sequence? enableAgainRoutine;
 
     protected override void OnStart()
     {
+        if (childParticles == null && Transform.ChildCount > 0) childParticles = Transform.GetChild(0).GameObject;
         objectMesh = GetComponent<MeshRenderer>();
     }
 
