@@ -38,6 +38,7 @@ public class PropsAndStuntCameraTests
             bits = new GameObject("Bits", go.Transform);
             bits.SetActive(false);
             crate = go.AddComponent<BreakableObjectsBehaviour>();
+            crate.childParticles = bits;
             player = Truck("Player", new Vector3(0, 0, -20));
             rock = Truck("Untagged", new Vector3(0, 0, 20));
         });

@@ -32,8 +32,9 @@ public class AutodriveTests(ITestOutputHelper output)
     [Fact]
     public void TheFirstRaceOfTheDesertChapterIsWon() => WinsTheRace(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing);
 
+    // The stadium chapter opens after the tenth desert race: its driver has bought a better truck by then.
     [SkipUnlessLevelFact("MountainRacingMode2/Mission 1")]
-    public void TheFirstRaceOfTheStadiumChapterIsWon() => WinsTheRace(ProgressKeys.MountainRacingMode2Scene, ProgressKeys.ModeRacing);
+    public void TheFirstRaceOfTheStadiumChapterIsWon() => WinsTheRace(ProgressKeys.MountainRacingMode2Scene, ProgressKeys.ModeRacing, truck: 5);
 
     [Theory]
     [InlineData("TournamentMatch1")]
