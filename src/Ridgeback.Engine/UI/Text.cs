@@ -110,7 +110,6 @@ public sealed class Text : Graphic, ITextDisplay
 
     static void DrawOutlined(UiFonts.Atlas atlas, ReadOnlySpan<char> run, Vector2 at, float pixels, float radius, Rgba colour)
     {
-        if (UiFonts.DrawOutline(atlas, run, at, pixels, radius, colour)) return;
         int steps = radius <= 1.5f ? 8 : 12;
         for (int i = 0; i < steps; i++)
         {

@@ -20,8 +20,6 @@ internal static class UiFonts
         public readonly Dictionary<int, int> Index = new();
         public readonly int[] Ascii = new int[128];
         public float[] Advance = Array.Empty<float>();
-        /// <summary>The glyphs grown by an outline's radius (in quarter texels), each a copy of the atlas's layout.</summary>
-        public readonly Dictionary<int, Texture2D> Outlines = new();
 
         public int GlyphIndex(int codepoint)
         {
@@ -103,11 +101,7 @@ internal static class UiFonts
 
     static void UnloadAll()
     {
-        foreach (var a in atlases.Values)
-        {
-            foreach (var t in a.Outlines.Values) Raylib.UnloadTexture(t);
-            Raylib.UnloadFont(a.Font);
-        }
+        foreach (var a in atlases.Values) Raylib.UnloadFont(a.Font);
         atlases.Clear();
     }
 
@@ -120,74 +114,7 @@ internal static class UiFonts
     }
 
     /// <summary>Draws a run of text with its top-left corner at <paramref name="at"/>.</summary>
-    public static void Draw(Atlas atlas, ReadOnlySpan<char> text, Vector2 at, float pixels, Rgba colour) =>
-        DrawWith(atlas, atlas.Font.Texture, text, at, pixels, colour);
-
-    /// <summary>
-    /// The run's outline, <paramref name="radius"/> pixels wide, in one pass from a copy of the atlas whose glyphs are
-    /// grown by that radius (an outline drawn as a ring of offset copies costs a dozen passes over every glyph's pixels).
-    /// False when the radius is more than the atlas's padding round each glyph leaves room for.
-    /// </summary>
-    public static bool DrawOutline(Atlas atlas, ReadOnlySpan<char> text, Vector2 at, float pixels, float radius, Rgba colour)
-    {
-        float texels = radius * atlas.Size / pixels;
-        if (texels > atlas.Font.GlyphPadding - 0.5f) return false;
-        int key = Math.Max(1, (int)MathF.Round(texels * 4));
-        if (!atlas.Outlines.TryGetValue(key, out var grown))
-        {
-            grown = Grow(atlas.Font.Texture, key / 4f);
-            atlas.Outlines[key] = grown;
-        }
-        if (grown.Id == 0) return false;
-        DrawWith(atlas, grown, text, at, pixels, colour);
-        return true;
-    }
-
-    /// <summary>A white copy of a glyph atlas whose coverage is grown by a disc of <paramref name="radius"/> texels, with a soft rim.</summary>
-    static unsafe Texture2D Grow(Texture2D texture, float radius)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        int w = image.Width, h = image.Height;
-        var colours = Raylib.LoadImageColors(image);
-        var alpha = new byte[w * h];
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = colours[i].A;
-        Raylib.UnloadImageColors(colours);
-        Raylib.UnloadImage(image);
-
-        int r = (int)MathF.Ceiling(radius + 0.5f);
-        var offsets = new List<(int dx, int dy, float weight)>();
-        for (int dy = -r; dy <= r; dy++)
-            for (int dx = -r; dx <= r; dx++)
-            {
-                float weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
-                if (weight > 0) offsets.Add((dx, dy, weight));
-            }
-        // Each covered texel stamps its coverage, weighted by distance, onto the disc round it: most texels are empty.
-        var grownAlpha = new byte[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                byte a = alpha[y * w + x];
-                if (a == 0) continue;
-                foreach (var (dx, dy, weight) in offsets)
-                {
-                    int tx = x + dx, ty = y + dy;
-                    if ((uint)tx >= (uint)w || (uint)ty >= (uint)h) continue;
-                    byte v = (byte)(a * weight);
-                    ref byte target = ref grownAlpha[ty * w + tx];
-                    if (v > target) target = v;
-                }
-            }
-        var grown = Raylib.GenImageColor(w, h, new Color(255, 255, 255, 0));
-        var pixels = (Color*)grown.Data;
-        for (int i = 0; i < grownAlpha.Length; i++) pixels[i].A = grownAlpha[i];
-        var result = Raylib.LoadTextureFromImage(grown);
-        Raylib.UnloadImage(grown);
-        Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
-        return result;
-    }
-
-    static unsafe void DrawWith(Atlas atlas, Texture2D texture, ReadOnlySpan<char> text, Vector2 at, float pixels, Rgba colour)
+    public static unsafe void Draw(Atlas atlas, ReadOnlySpan<char> text, Vector2 at, float pixels, Rgba colour)
     {
         if (colour.A == 0) return;
         float scale = pixels / atlas.Size;
@@ -205,7 +132,7 @@ internal static class UiFonts
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 var dst = new Rectangle(x + (g.OffsetX - pad) * scale, at.Y + (g.OffsetY - pad) * scale,
                     (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
             }
             x += atlas.Advance[i] * scale;
         }
