@@ -224,10 +224,8 @@ public class GameManager : Component
     /// <summary>Spawns the player's truck at the level's spawn point and hands it to the cameras, sound and minimap.</summary>
     public void LoadSelectedTruck()
     {
-        var scene = ActiveScene;
-        var spawn = scene is ProgressKeys.MountainStuntModeScene or ProgressKeys.TutorialScene
-            ? StuntLevelManager.instance?.spawnPoint
-            : LevelManager.instance?.spawnPoint;
+        // A stunt level (the stunt park, the driving school) starts its truck where its stunt manager says.
+        var spawn = StuntLevelManager.instance is { } stuntLevel ? stuntLevel.spawnPoint : LevelManager.instance?.spawnPoint;
         if (selectedTruck < 0 || selectedTruck >= ProgressKeys.TruckCount) return;
         var template = Template.Load(ProgressKeys.TruckTemplates[selectedTruck]);
         if (template == null) return;
@@ -474,10 +472,9 @@ public class GameManager : Component
         switch (reviveType)
         {
             case "Time":
-                if (ActiveScene == ProgressKeys.MountainStuntModeScene)
+                if (StuntLevelManager.instance is { } stunt)
                 {
-                    var stunt = StuntLevelManager.instance;
-                    if (stunt != null) { stunt.failbool = false; stunt.requiredTime = 30; stunt.isCounting = true; }
+                    stunt.failbool = false; stunt.requiredTime = 30; stunt.isCounting = true;
                 }
                 else if (LevelManager.instance != null)
                 {
@@ -496,7 +493,7 @@ public class GameManager : Component
 
     // ---- rewards and unlocking -------------------------------------------------------------------------------------
 
-    Scores? SceneScores => ActiveScene == ProgressKeys.MountainStuntModeScene ? StuntLevelManager.instance?.Scoring : LevelManager.instance?.Scoring;
+    Scores? SceneScores => StuntLevelManager.instance is { } stunt ? stunt.Scoring : LevelManager.instance?.Scoring;
 
     /// <summary>Credits the run's reward and bonus to the cash exactly once (taking back an earlier credit) and counts them up.</summary>
     public void ShowScores()
