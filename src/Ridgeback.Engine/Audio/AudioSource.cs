@@ -65,12 +65,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>How many times the clip was started (each sound a game event asked for, even one cut off by the next).</summary>
+    public int PlayCount { get; private set; }
+
     /// <summary>Plays the clip from its beginning. Without a clip, or while the object is inactive, nothing happens.</summary>
     public void Play()
     {
         if (clip == null || !IsActiveAndEnabled || !Live || GameObject.IsTemplate) return;
         var runtime = Runtime.Current;
         if (runtime == null) return;
+        PlayCount++;
         system ??= AudioSystem.For(runtime);
         voice ??= new AudioVoice();
         system.Mixer.Start(voice, clip, loop, volume, pitch);

@@ -3,6 +3,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Physics;
 using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.Vehicles;
+using Ridgeback.Game.Audio;
 using Ridgeback.Game.Player;
 
 namespace Ridgeback.Game.Tests.Level;
@@ -105,6 +106,67 @@ public class PropsAndStuntCameraTests
         mover.Position = new Vector3(0, 1, 0);
         t.Frames(3);
         Assert.All(pieces, p => Assert.Equal(!falls, p.IsKinematic));
+    }
+
+    [Fact]
+    public void AnOpponentBreaksACrateThatStaysBrokenUntilThePlayerHasDrivenThroughAndLeft()
+    {
+        BreakableObjectsBehaviour crate = null!;
+        Rigidbody player = null!, opponent = null!;
+        using var t = new TestRuntime(_ =>
+        {
+            var go = new GameObject("Crate");
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.4f, 1.4f, 1.4f);
+            box.IsTrigger = true;
+            go.AddComponent<MeshRenderer>();
+            new GameObject("Bits", go.Transform).SetActive(false);
+            crate = go.AddComponent<BreakableObjectsBehaviour>();
+            player = Truck("Player", new Vector3(0, 0, -20));
+            opponent = Truck("AI", new Vector3(0, 0, 20));
+        });
+        t.Frames(2);
+        opponent.Position = Vector3.Zero;
+        t.Frames(3);
+        Assert.True(crate.isHit);
+        opponent.Position = new Vector3(0, 0, 20);
+        t.Frames(10 * 60);
+        Assert.True(crate.isHit);                // an opponent never starts the reassembly
+        player.Position = Vector3.Zero;
+        t.Frames(3);
+        player.Position = new Vector3(0, 0, -20);
+        t.Frames(5 * 60 + 10);
+        Assert.False(crate.isHit);               // five seconds after the player left
+    }
+
+    [Fact]
+    public void AJointedPropOfFourPiecesSoundsOncePerPieceInTheSameStep()
+    {
+        SoundManager sound = null!;
+        Rigidbody mover = null!;
+        using var t = new TestRuntime(_ =>
+        {
+            sound = SoundManagerFactory.Create();
+            var stack = new GameObject("Barrels");
+            var trigger = stack.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(3, 3, 3);
+            trigger.IsTrigger = true;
+            for (int i = 0; i < 3; i++)
+            {
+                var piece = new GameObject($"Barrel {i}", stack.Transform);
+                piece.Transform.LocalPosition = new Vector3(0, 0.6f + i * 1.2f, 0);
+                piece.AddComponent<BoxCollider>().Size = new Vector3(1, 1.2f, 1);
+                piece.AddComponent<Rigidbody>().IsKinematic = true;
+            }
+            stack.AddComponent<Rigidbody>().IsKinematic = true;   // the root's own body is the fourth piece
+            stack.AddComponent<BreakableJointsObjectBehaviour>();
+            mover = Truck("Player", new Vector3(0, 0, -20));
+        });
+        t.Frames(2);
+        int before = sound.otherSource!.PlayCount;
+        mover.Position = new Vector3(0, 1, 0);
+        t.Frames(3);
+        Assert.Equal(4, sound.otherSource.PlayCount - before);
     }
 
     [Fact]
