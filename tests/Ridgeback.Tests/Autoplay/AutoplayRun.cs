@@ -21,7 +21,8 @@ public sealed record AutoplayResult(string Scene, bool Won, bool Over, double Se
 /// <summary>Runs one gameplay scene headless with the player's truck on autodrive, as `--autodrive` does, until the level is over.</summary>
 public static class AutoplayRun
 {
-    public static AutoplayResult Play(string scene, string mode, int truck = 0, int seed = 3, double limit = 400)
+    /// <param name="drive">false leaves the player's truck standing at the start, as a player who never touches the controls.</param>
+    public static AutoplayResult Play(string scene, string mode, int truck = 0, int seed = 3, double limit = 400, bool drive = true)
     {
         var dir = GameProcess.TempDir();
         var trace = new StringBuilder();
@@ -32,7 +33,7 @@ public static class AutoplayRun
             runtime.Services.Set(new NetworkReachability(forcedOffline: true));
             GameSetup.Install(runtime);
             ContentCatalog.RegisterAll();
-            Content.Gameplay.Autoplay.Install(runtime, autodrive: true, demo: false);
+            if (drive) Content.Gameplay.Autoplay.Install(runtime, autodrive: true, demo: false);
             runtime.Prefs.SetString(ProgressKeys.SelectedMode, mode);
             runtime.Prefs.SetInt(ProgressKeys.SelectedTruck, truck);
             runtime.Prefs.SetInt(ProgressKeys.TournamentMatch1, scene == ProgressKeys.TournamentMatch2Scene ? 1 : 0);
