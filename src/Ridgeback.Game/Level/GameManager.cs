@@ -104,18 +104,7 @@ public class GameManager : Component
     }
 
     /// <summary>The steering scheme: buttons, or tilt with the left and right buttons hidden and the brake moved.</summary>
-    public void SetControl()
-    {
-        var provider = controlPanel?.GetComponent<MobileInputProvider>();
-        if (ControlIndex != 0)
-        {
-            if (provider != null) provider.SteeringInputType = SteeringInputType.Accelerometer;
-            RightBtn?.SetActive(false);
-            LeftBtn?.SetActive(false);
-            if (BrakeBtn != null && BrakeBtnPosition != null) BrakeBtn.Transform.Position = BrakeBtnPosition.Transform.Position;
-        }
-        else if (provider != null) provider.SteeringInputType = SteeringInputType.Buttons;
-    }
+    public void SetControl() => SteeringScheme.Apply(ControlIndex, controlPanel, LeftBtn, RightBtn, BrakeBtn, BrakeBtnPosition);
 
     protected override void OnStart()
     {

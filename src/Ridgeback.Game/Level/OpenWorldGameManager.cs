@@ -46,18 +46,7 @@ public class OpenWorldGameManager : Component
     }
 
     /// <summary>Tilt steering (any scheme but 0) hides the steering buttons and moves the brake to its tilt spot.</summary>
-    public void SetControl()
-    {
-        var provider = controlPanel?.GetComponent<MobileInputProvider>();
-        if (ControlIndex != 0)
-        {
-            if (provider != null) provider.SteeringInputType = SteeringInputType.Accelerometer;
-            RightBtn?.SetActive(false);
-            LeftBtn?.SetActive(false);
-            if (BrakeBtn != null && BrakeBtnPosition != null) BrakeBtn.Transform.Position = BrakeBtnPosition.Transform.Position;
-        }
-        else if (provider != null) provider.SteeringInputType = SteeringInputType.Buttons;
-    }
+    public void SetControl() => SteeringScheme.Apply(ControlIndex, controlPanel, LeftBtn, RightBtn, BrakeBtn, BrakeBtnPosition);
 
     /// <summary>Spawns the open-world truck of the chosen index (an index out of range keeps the scene's own truck) and puts it on the spawn point.</summary>
     public void LoadSelectedTruck()
