@@ -127,7 +127,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         var uploaded = new List<(RlMesh mesh, Matrix4x4 world)>();
         foreach (var (m, world) in meshes)
-            foreach (var part in Split(m))
+            foreach (var part in BareLoop.Split(m))
             {
                 var rm = part;
                 Raylib.UploadMesh(ref rm, false);
@@ -158,54 +158,6 @@ public static class RenderBench
         foreach (var (mesh, _) in uploaded) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return Summarise(name, times, triangles) with { DrawCalls = uploaded.Count };
-    }
-
-    /// <summary>Indexed like the game's meshes; raylib indexes with 16 bits, so bigger meshes are cut into unindexed pieces.</summary>
-    static IEnumerable<RlMesh> Split(Ridgeback.Engine.Core.Mesh m)
-    {
-        if (m.Vertices.Length <= ushort.MaxValue)
-        {
-            var im = new RlMesh { VertexCount = m.Vertices.Length, TriangleCount = m.TriangleCount };
-            im.AllocVertices();
-            im.AllocNormals();
-            im.AllocColors();
-            im.AllocIndices();
-            var iv = im.VerticesAs<Vector3>();
-            var inn = im.NormalsAs<Vector3>();
-            var ic = im.ColorsAs<Color>();
-            var ii = im.IndicesAs<ushort>();
-            for (int k = 0; k < m.Vertices.Length; k++)
-            {
-                iv[k] = m.Vertices[k];
-                inn[k] = m.Normals?[k] ?? Vector3.UnitY;
-                var col = m.Colors?[k] ?? Rgba.White;
-                ic[k] = new Color(col.R, col.G, col.B, col.A);
-            }
-            for (int k = 0; k < m.Indices.Length; k++) ii[k] = (ushort)m.Indices[k];
-            yield return im;
-            yield break;
-        }
-        const int maxTriangles = 21000;
-        for (int start = 0; start < m.Indices.Length; start += maxTriangles * 3)
-        {
-            int count = Math.Min(maxTriangles * 3, m.Indices.Length - start);
-            var rm = new RlMesh { VertexCount = count, TriangleCount = count / 3 };
-            rm.AllocVertices();
-            rm.AllocNormals();
-            rm.AllocColors();
-            var v = rm.VerticesAs<Vector3>();
-            var n = rm.NormalsAs<Vector3>();
-            var c = rm.ColorsAs<Color>();
-            for (int k = 0; k < count; k++)
-            {
-                int i = m.Indices[start + k];
-                v[k] = m.Vertices[i];
-                n[k] = m.Normals?[i] ?? Vector3.UnitY;
-                var col = m.Colors?[i] ?? Rgba.White;
-                c[k] = new Color(col.R, col.G, col.B, col.A);
-            }
-            yield return rm;
-        }
     }
 
     /// <summary>CPU time of the whole process (every rasteriser thread included), in milliseconds.</summary>
