@@ -11,12 +11,12 @@ using Ridgeback.Game.Level;
 namespace Ridgeback.Tests.Hud;
 
 /// <summary>
-/// Opens the real window on the HUD preview and photographs every view in turn (PNG files under /tmp/ridgeback-hud,
+/// Opens the real window on the HUD preview and photographs every view in turn (PNG files in a scratch folder,
 /// or $RIDGEBACK_HUD_SHOTS), for a person to judge; checks each picture has the interface drawn in it.
 /// </summary>
 public class HudWindowTests(ITestOutputHelper output)
 {
-    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_HUD_SHOTS") ?? "/tmp/ridgeback-hud";
+    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_HUD_SHOTS") is { Length: > 0 } kept ? kept : GameProcess.TempDir();
 
     public static TheoryData<string> Sets => new() { "race", "stunt", "freestyle" };
 

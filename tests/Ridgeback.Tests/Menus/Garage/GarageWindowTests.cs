@@ -11,12 +11,12 @@ using Xunit.Abstractions;
 namespace Ridgeback.Tests.Menus.Garage;
 
 /// <summary>
-/// Opens the real window on the garage preview and photographs its views (PNG files under /tmp/ridgeback-garage, or
+/// Opens the real window on the garage preview and photographs its views (PNG files in a scratch folder, or
 /// $RIDGEBACK_GARAGE_SHOTS) for a person to judge; checks each has the truck and the interface drawn in it.
 /// </summary>
 public class GarageWindowTests(ITestOutputHelper output)
 {
-    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_GARAGE_SHOTS") ?? "/tmp/ridgeback-garage";
+    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_GARAGE_SHOTS") is { Length: > 0 } kept ? kept : GameProcess.TempDir();
 
     [WindowFact]
     public void EveryViewOfTheGarageIsPhotographed()

@@ -15,11 +15,11 @@ namespace Ridgeback.Tests.Menus.Selection;
 
 /// <summary>
 /// Opens the real window on the theme and level screens over a stand-in menu hub and photographs them as a player
-/// meets them (PNG files under /tmp/ridgeback-selection, or $RIDGEBACK_SELECTION_SHOTS), for a person to judge.
+/// meets them (PNG files in a scratch folder, or $RIDGEBACK_SELECTION_SHOTS), for a person to judge.
 /// </summary>
 public class SelectionWindowTests(ITestOutputHelper output)
 {
-    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_SELECTION_SHOTS") ?? "/tmp/ridgeback-selection";
+    static readonly string ShotDir = Environment.GetEnvironmentVariable("RIDGEBACK_SELECTION_SHOTS") is { Length: > 0 } kept ? kept : GameProcess.TempDir();
 
     [WindowFact]
     public void TheThemeAndLevelScreensArePhotographed()
