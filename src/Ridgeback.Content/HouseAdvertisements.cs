@@ -15,7 +15,7 @@ public sealed class HouseAdvertisements : IPromotionContent
         new("STUNT PARK", "Flip it, jump it, grab every gem."),
     ];
 
-    public IconKind Picture => IconKind.Truck;
+    public IconKind Picture => GameIcons.Truck;
 
     public string BannerText => "RIDGEBACK  ·  New trucks waiting in the garage!";
 }

@@ -41,7 +41,7 @@ public static class QuitDialog
         edge.Color = new Rgba(255, 255, 255, 50);
         edge.Thickness = 3;
         var c = card.Transform;
-        HudWidgets.ShadowedIcon(c, "Icon", IconKind.Truck, new Vector2(0, 140), 110, UiPalette.OrangeLight);
+        HudWidgets.ShadowedIcon(c, "Icon", GameIcons.Truck, new Vector2(0, 140), 110, UiPalette.OrangeLight);
         var title = UiFactory.Header(c, "Question", QuitConfirmation.Question, new Vector2(0, 40), new Vector2(820, 90));
         title.Wrap = false;
         UiFactory.Label(c, "Note", "Your trucks, cash and levels are saved.", new Vector2(0, -30), new Vector2(820, 44), 30,

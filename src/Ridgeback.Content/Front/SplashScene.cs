@@ -27,7 +27,7 @@ public static class SplashScene
         var tagline = UiFactory.Label(canvas.Transform, "Tagline", "MONSTER TRUCK STUNTS & RACING", new Vector2(0, 70), new Vector2(1400, 70), 48,
             FontStyle.Black, UiPalette.Gold);
         UiFactory.TextOutline(tagline, 3);
-        var truck = UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new Vector2(0, -80), 200, UiPalette.OrangeLight);
+        var truck = UiFactory.Icon(canvas.Transform, "Truck", GameIcons.Truck, new Vector2(0, -80), 200, UiPalette.OrangeLight);
         var shadow = truck.AddComponent<Shadow>();
         shadow.Color = new Rgba(0, 0, 0, 120);
         shadow.Offset = new Vector2(0, -8);

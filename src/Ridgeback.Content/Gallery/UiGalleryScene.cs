@@ -75,7 +75,7 @@ public static class UiGalleryScene
         [
             UiFactory.CloseButton(p, "Close Button", new Vector2(-14, -14), UiFactory.TopRight, 62),
             UiFactory.PrimaryButton(p, "Play Button", "PLAY", new Vector2(0, 118), 380, icon: IconKind.Play),
-            UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -14), 380, icon: IconKind.Truck),
+            UiFactory.SecondaryButton(p, "Garage Button", "GARAGE", new Vector2(0, -14), 380, icon: GameIcons.Truck),
             UiFactory.StyledButton(p, "Quit Button", "QUIT", new Vector2(-98, -138), new Vector2(184, 100), UiPalette.RedLight, UiPalette.Red),
             UiFactory.StyledButton(p, "Locked Button", "LOCKED", new Vector2(98, -138), new Vector2(184, 100), UiPalette.OrangeLight, UiPalette.Orange,
                 icon: IconKind.Padlock),
@@ -91,13 +91,13 @@ public static class UiGalleryScene
     {
         var p = Column(root, "Icons Panel", "ICONS", -230).Transform;
         PopInOnShow(p);
-        var kinds = Enum.GetValues<IconKind>().Where(k => k != IconKind.None).ToArray();
+        IconKind[] kinds = [.. GameIcons.All, .. IconKind.All.Except(GameIcons.All)];
         for (int i = 0; i < kinds.Length; i++)
         {
             int col = i % 4, row = i / 4;
             var cell = new Vector2(-156 + col * 104, 118 - row * 86);
-            UiFactory.Icon(p, $"{kinds[i]} Icon", kinds[i], cell + new Vector2(0, 10), 54);
-            var label = UiFactory.Label(p, $"{kinds[i]} Name", Spaced(kinds[i].ToString()), cell + new Vector2(0, -32), new Vector2(100, 24), 17,
+            UiFactory.Icon(p, $"{kinds[i].Name} Icon", kinds[i], cell + new Vector2(0, 10), 54);
+            var label = UiFactory.Label(p, $"{kinds[i].Name} Name", Spaced(kinds[i].Name), cell + new Vector2(0, -32), new Vector2(100, 24), 17,
                 FontStyle.Bold, UiPalette.TextMuted);
             label.Wrap = false;
             label.MinFontSize = 12;
@@ -180,10 +180,10 @@ public static class UiGalleryScene
         block.GradientTop = UiPalette.OrangeLight;
         block.Transform.LocalMoveTo(new Vector3(170, RowY(0), 0), 1.1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
-        var gem = UiFactory.Icon(p, "Pulsing Gem", IconKind.Gem, new Vector2(105, RowY(1)), 58);
+        var gem = UiFactory.Icon(p, "Pulsing Gem", GameIcons.Gem, new Vector2(105, RowY(1)), 58);
         gem.Transform.ScaleTo(1.3f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
-        var coin = UiFactory.Icon(p, "Flying Coin", IconKind.Coin, new Vector2(40, RowY(2)), 54);
+        var coin = UiFactory.Icon(p, "Flying Coin", GameIcons.Coin, new Vector2(40, RowY(2)), 54);
         coin.Transform.MoveTo(coin.Transform.Position + new Vector3(130, 0, 0), 0.9f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);
 
         var fade = UiFactory.Image(p, "Fading Panel", new Vector2(105, RowY(3)), new Vector2(190, 56), UiPalette.CardLight, ImageShape.Rounded, 14);
@@ -228,7 +228,7 @@ public static class UiGalleryScene
                 foreach (var o in content.GameObject.GetComponentsInChildren<Outline>()) if (o.GameObject.Name.StartsWith("Truck Card", StringComparison.Ordinal)) o.Enabled = false;
                 outline.Enabled = true;
             });
-            UiFactory.Icon(card.Transform, "Truck", IconKind.Truck, new Vector2(-92, 8), 104, Rgba.Lerp(UiPalette.Orange, UiPalette.Gold, i / 9f));
+            UiFactory.Icon(card.Transform, "Truck", GameIcons.Truck, new Vector2(-92, 8), 104, Rgba.Lerp(UiPalette.Orange, UiPalette.Gold, i / 9f));
             var title = UiFactory.Label(card.Transform, "Name", names[i].ToUpperInvariant(), new Vector2(62, 32), new Vector2(176, 40), 26, FontStyle.Black);
             title.Wrap = false;
             title.MinFontSize = 18;
@@ -237,7 +237,7 @@ public static class UiGalleryScene
                 new Vector2(owned ? 62 : 78, -22), new Vector2(owned ? 176 : 140, 40), 30, FontStyle.Black, owned ? UiPalette.Owned : UiPalette.Gold,
                 owned ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
             price.Wrap = false;
-            if (!owned) UiFactory.Icon(card.Transform, "Price Coin", IconKind.Coin, new Vector2(-10, -22), 32);
+            if (!owned) UiFactory.Icon(card.Transform, "Price Coin", GameIcons.Coin, new Vector2(-10, -22), 32);
             if (locked)
             {
                 var shade = UiFactory.Image(card.Transform, "Lock Shade", Vector2.Zero, new Vector2(320, 170), UiPalette.LockShade, ImageShape.Rounded, UiStyle.CardRadius);

@@ -8,7 +8,7 @@ namespace Ridgeback.Content.Hud;
 /// <summary>How the game's currencies look: each one's icon and colour, and its counter.</summary>
 public static class CurrencyLook
 {
-    public static IconKind Icon(Currency currency) => currency switch { Currency.Gem => IconKind.Gem, Currency.Diamond => IconKind.Diamond, _ => IconKind.Coin };
+    public static IconKind Icon(Currency currency) => currency switch { Currency.Gem => GameIcons.Gem, Currency.Diamond => GameIcons.Diamond, _ => GameIcons.Coin };
 
     public static Rgba Colour(Currency currency) => currency switch { Currency.Gem => UiPalette.Violet, Currency.Diamond => UiPalette.Aqua, _ => UiPalette.Gold };
 

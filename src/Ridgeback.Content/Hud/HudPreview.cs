@@ -48,7 +48,7 @@ public static class HudPreview
         var road = UiFactory.Image(canvas.Transform, "Road", new Vector2(0, 0), new Vector2(900, 300), Rgba.FromHex("#4A4A52"), anchor: UiFactory.Bottom);
         road.GradientTop = Rgba.FromHex("#6E6E78");
         road.RaycastTarget = false;
-        var truck = UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new Vector2(0, 150), 260, Rgba.FromHex("#E63946"), UiFactory.Bottom);
+        var truck = UiFactory.Icon(canvas.Transform, "Truck", GameIcons.Truck, new Vector2(0, 150), 260, Rgba.FromHex("#E63946"), UiFactory.Bottom);
         truck.RaycastTarget = false;
     }
 

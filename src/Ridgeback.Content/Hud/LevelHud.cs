@@ -96,11 +96,11 @@ public static class LevelHud
         (gm.PickupCount, gm.RequiredPickUp) = Fraction(pickups, "PickupCount", "RequiredPickUp", "0", "0");
 
         (gm.coinHolder, gm.coinText, gm.requiredCoin, gm.coinSlider, gm.CoinCollecter) =
-            CurrencyRow(p, "coinHolder", "coinText", "requiredCoin", "coinSlider", "CoinCollecter", IconKind.Coin, UiPalette.Gold);
+            CurrencyRow(p, "coinHolder", "coinText", "requiredCoin", "coinSlider", "CoinCollecter", GameIcons.Coin, UiPalette.Gold);
         (gm.DiamondHolder, gm.diamondText, gm.requiredDiamond, gm.DiamondSlider, gm.DiamondCollecter) =
-            CurrencyRow(p, "DiamondHolder", "diamondText", "requiredDiamond", "DiamondSlider", "DiamondCollecter", IconKind.Diamond, UiPalette.Aqua);
+            CurrencyRow(p, "DiamondHolder", "diamondText", "requiredDiamond", "DiamondSlider", "DiamondCollecter", GameIcons.Diamond, UiPalette.Aqua);
         (gm.GemHolder, gm.gemText, gm.requiredGem, gm.GemSlider, gm.GemCollecter) =
-            CurrencyRow(p, "GemHolder", "gemText", "requiredGem", "GemSlider", "GemCollecter", IconKind.Gem, UiPalette.Violet);
+            CurrencyRow(p, "GemHolder", "gemText", "requiredGem", "GemSlider", "GemCollecter", GameIcons.Gem, UiPalette.Violet);
 
         var air = Row(p, "AirTimeRow");
         ShadowedIcon(air, "Icon", IconKind.Clock, new Vector2(22, 0), 50, UiPalette.TealLight, UiFactory.Left);
@@ -189,7 +189,7 @@ public static class LevelHud
             edge.Color = new Rgba(255, 255, 255, 60);
             edge.Thickness = 2;
             FinishFlag(group.Transform, "FinishFlag", new Vector2(-36, 6), UiFactory.Right);
-            var truck = ShadowedIcon(track, "DistanceMarker", IconKind.Truck, Vector2.Zero, 58, UiPalette.Text);
+            var truck = ShadowedIcon(track, "DistanceMarker", GameIcons.Truck, Vector2.Zero, 58, UiPalette.Text);
             var marker = truck.AddComponent<FillEdgeMarker>();
             marker.Fill = fill;
             marker.Lift = 6;
@@ -257,9 +257,9 @@ public static class LevelHud
         gm.comboText = HudText(combo.Transform, "comboText", "0X", new Vector2(0, -16), new Vector2(250, 100), 84, UiPalette.Gold);
         combo.Transform.LocalScale = Vector3.Zero;
 
-        Spawner(hud, GameTags.CoinSpawner, IconKind.Coin);
-        Spawner(hud, GameTags.DiamondSpawner, IconKind.Diamond);
-        Spawner(hud, GameTags.GemSpawner, IconKind.Gem);
+        Spawner(hud, GameTags.CoinSpawner, GameIcons.Coin);
+        Spawner(hud, GameTags.DiamondSpawner, GameIcons.Diamond);
+        Spawner(hud, GameTags.GemSpawner, GameIcons.Gem);
 
         var banner = UiFactory.Image(hud, "ObjectiveCompleteImage", new Vector2(BannerParked.X, BannerParked.Y), new Vector2(700, 120),
             GreenDark, ImageShape.Pill);

@@ -42,10 +42,10 @@ internal static class LevelHudPanels
         return card;
     }
 
-    static Button Primary(Transform parent, string name, string label, Vector2 position, float width, IconKind icon = IconKind.None) =>
+    static Button Primary(Transform parent, string name, string label, Vector2 position, float width, IconKind icon = default) =>
         UiFactory.PrimaryButton(parent, name, label, position, width, icon: icon);
 
-    static Button Secondary(Transform parent, string name, string label, Vector2 position, float width, IconKind icon = IconKind.None) =>
+    static Button Secondary(Transform parent, string name, string label, Vector2 position, float width, IconKind icon = default) =>
         UiFactory.SecondaryButton(parent, name, label, position, width, icon: icon);
 
     static Button Round(Transform parent, string name, IconKind icon, Vector2 position) =>
@@ -216,7 +216,7 @@ internal static class LevelHudPanels
         Ribbon(card, "Header", "LEVEL COMPLETE", new Vector2(0, 0), new Vector2(700, 130), UiPalette.OrangeLight, UiPalette.Orange, 68, UiFactory.Top)
             .RectTransform.Pivot = UiFactory.Center;
         Stars(card, 296);
-        gm.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", IconKind.Coin, Rgba.White, UiPalette.Gold, 176);
+        gm.missionRewardText = ScoreRow(card, "RewardRow", "missionRewardText", "REWARD", GameIcons.Coin, Rgba.White, UiPalette.Gold, 176);
         gm.missionTimeText = ScoreRow(card, "TimeRow", "missionTimeText", "TIME", IconKind.Clock, UiPalette.TealLight, UiPalette.Text, 76, "00:00");
         gm.missionBonusText = ScoreRow(card, "BonusRow", "missionBonusText", "BONUS", IconKind.Star, UiPalette.Gold, UiPalette.Gold, -24);
 
@@ -259,7 +259,7 @@ internal static class LevelHudPanels
             var icon = UiFactory.Image(card, "Badge", new Vector2(0, top - 190), new Vector2(150, 150), UiPalette.Card, ImageShape.Circle);
             icon.GradientTop = UiPalette.CardLight;
             icon.RaycastTarget = false;
-            ShadowedIcon(icon.Transform, "Truck", IconKind.Truck, new Vector2(0, 4), 104, UiPalette.OrangeLight);
+            ShadowedIcon(icon.Transform, "Truck", GameIcons.Truck, new Vector2(0, 4), 104, UiPalette.OrangeLight);
             var msg = UiFactory.Label(card, "Message", "Don't give up! Try again, or skip this level.", new Vector2(0, top - 320), new Vector2(740, 56), 34,
                 FontStyle.Bold, UiPalette.TextMuted);
             msg.Wrap = false;
@@ -295,9 +295,9 @@ internal static class LevelHudPanels
         var rows = UiFactory.Element(card, "Rows", Vector2.Zero, new Vector2(780, 100));
         intro.airTimeText = IntroRow(rows.Transform, "AirTimeRow", "airTimeText", "AIR TIME (SEC)", IconKind.Clock, UiPalette.TealLight);
         intro.pickupText = IntroRow(rows.Transform, "PickupsRow", "pickupText", "PICKUPS", IconKind.Star, UiPalette.Gold);
-        intro.coinText = IntroRow(rows.Transform, "CoinRow", "coinText", "COINS", IconKind.Coin, Rgba.White);
-        intro.diamondText = IntroRow(rows.Transform, "DiamondRow", "diamondText", "DIAMONDS", IconKind.Diamond, Rgba.White);
-        intro.gemText = IntroRow(rows.Transform, "GemRow", "gemText", "GEMS", IconKind.Gem, Rgba.White);
+        intro.coinText = IntroRow(rows.Transform, "CoinRow", "coinText", "COINS", GameIcons.Coin, Rgba.White);
+        intro.diamondText = IntroRow(rows.Transform, "DiamondRow", "diamondText", "DIAMONDS", GameIcons.Diamond, Rgba.White);
+        intro.gemText = IntroRow(rows.Transform, "GemRow", "gemText", "GEMS", GameIcons.Gem, Rgba.White);
         var rowStack = rows.AddComponent<HudStack>();
         rowStack.Spacing = 12;
         rowStack.Layout();
@@ -366,7 +366,7 @@ internal static class LevelHudPanels
             dash.RaycastTarget = false;
         }
         Tween(handler, stripes.GameObject, TweenKind.LocalMove, Vector3.Zero, new Vector3(-100, 0, 0), 0.35f, Ease.Linear, 0, -1);
-        var truck = ShadowedIcon(p, "Truck", IconKind.Truck, new Vector2(0, 80), 190, UiPalette.Orange);
+        var truck = ShadowedIcon(p, "Truck", GameIcons.Truck, new Vector2(0, 80), 190, UiPalette.Orange);
         Tween(handler, truck.GameObject, TweenKind.LocalMove, new Vector3(0, 80, 0), new Vector3(0, 96, 0), 0.28f, Ease.InOutSine, 0, -1, LoopType.Yoyo);
 
         loading.loadingLabelText = UiFactory.Label(p, "loadingLabelText", "LOADING.", new Vector2(-250, -120), new Vector2(500, 70), 52, FontStyle.Black,

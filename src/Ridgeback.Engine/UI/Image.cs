@@ -161,9 +161,9 @@ public sealed class Image : Graphic
         {
             var off = new Vector2(shadow.Offset.X, -shadow.Offset.Y) * ctx.Map.Scale;
             var sc = shadow.Color.WithAlpha(shadow.Color.A / 255f * ctx.Alpha * colour.A / 255f);
-            IconPainter.Draw(Icon, origin + off, side, new Rgba(0, 0, 0, sc.A) );
+            Icon.Draw(origin + off, side, new Rgba(0, 0, 0, sc.A) );
         }
-        IconPainter.Draw(Icon, origin, side, colour);
+        Icon.Draw(origin, side, colour);
         if (clip) UiPainter.PopClip();
     }
 }

@@ -154,22 +154,22 @@ public static class UiFactory
 
     /// <summary>The main call to action: an orange gradient, a white bold 44-unit label, 120 high, radius 32.</summary>
     public static Button PrimaryButton(Transform parent, string name, string label, Vector2 position, float width = UiStyle.ButtonWidth,
-        Action? onClick = null, Vector2? anchor = null, IconKind icon = IconKind.None) =>
+        Action? onClick = null, Vector2? anchor = null, IconKind icon = default) =>
         StyledButton(parent, name, label, position, new Vector2(width, UiStyle.ButtonHeight), UiPalette.OrangeLight, UiPalette.Orange, onClick, anchor, icon);
 
     /// <summary>A second choice: teal.</summary>
     public static Button SecondaryButton(Transform parent, string name, string label, Vector2 position, float width = UiStyle.ButtonWidth,
-        Action? onClick = null, Vector2? anchor = null, IconKind icon = IconKind.None) =>
+        Action? onClick = null, Vector2? anchor = null, IconKind icon = default) =>
         StyledButton(parent, name, label, position, new Vector2(width, UiStyle.ButtonHeight), UiPalette.TealLight, UiPalette.Teal, onClick, anchor, icon);
 
     /// <summary>A destructive choice: red.</summary>
     public static Button DangerButton(Transform parent, string name, string label, Vector2 position, float width = UiStyle.ButtonWidth,
-        Action? onClick = null, Vector2? anchor = null, IconKind icon = IconKind.None) =>
+        Action? onClick = null, Vector2? anchor = null, IconKind icon = default) =>
         StyledButton(parent, name, label, position, new Vector2(width, UiStyle.ButtonHeight), UiPalette.RedLight, UiPalette.Red, onClick, anchor, icon);
 
     /// <summary>A button of any size and colour in the same style (smaller rows, toggles).</summary>
     public static Button StyledButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Rgba top, Rgba bottom,
-        Action? onClick = null, Vector2? anchor = null, IconKind icon = IconKind.None, float? labelSize = null)
+        Action? onClick = null, Vector2? anchor = null, IconKind icon = default, float? labelSize = null)
     {
         var img = Image(parent, name, position, size, bottom, ImageShape.Rounded, MathF.Min(UiStyle.ButtonRadius, size.Y * 0.5f), anchor);
         img.GradientTop = top;

@@ -22,7 +22,8 @@ public class GalleryTests
             Assert.Single(b.OnClick);
         }
         var icons = t.Runtime.Scenes.AllObjects(false).Select(o => o.GetComponent<Image>()?.Icon ?? IconKind.None).ToHashSet();
-        Assert.All(Enum.GetValues<IconKind>(), k => Assert.Contains(k, icons));
+        Assert.All(IconKind.All, k => Assert.Contains(k, icons));
+        Assert.All(Ridgeback.Content.GameIcons.All, k => Assert.Contains(k, icons));
         Assert.True(Tweening.ActiveCount >= 6);
         Assert.False(GameObject.Find("Locked Button")!.GetComponent<Button>()!.CanClick);
         var counter = (ITextDisplay)GameObject.Find("Cash Counter")!.Transform.Find("Value")!.GameObject.GetComponent<Text>()!;

@@ -170,8 +170,8 @@ public class LevelHudTests
     {
         using var run = new HudRun(HudOptions.Stunt);
         var p = run.GM;
-        foreach (var (name, kind, target) in new[] { ("CoinSpawner", IconKind.Coin, p.CoinCollecter!), ("DiamondSpawner", IconKind.Diamond, p.DiamondCollecter!),
-                     ("GemSpawner", IconKind.Gem, p.GemCollecter!) })
+        foreach (var (name, kind, target) in new[] { ("CoinSpawner", Ridgeback.Content.GameIcons.Coin, p.CoinCollecter!), ("DiamondSpawner", Ridgeback.Content.GameIcons.Diamond, p.DiamondCollecter!),
+                     ("GemSpawner", Ridgeback.Content.GameIcons.Gem, p.GemCollecter!) })
         {
             var box = GameObject.Find(name);
             Assert.NotNull(box);

@@ -182,8 +182,8 @@ public static class DailyRewardScreen
         if (big)
         {
             HudWidgets.ShadowedIcon(card, "Gift", IconKind.Gift, at + new Vector2(-36, 12), 190, GoldLight);
-            HudWidgets.ShadowedIcon(card, "Coin1", IconKind.Coin, at + new Vector2(92, -44), 104);
-            HudWidgets.ShadowedIcon(card, "Coin2", IconKind.Coin, at + new Vector2(120, 28), 80);
+            HudWidgets.ShadowedIcon(card, "Coin1", GameIcons.Coin, at + new Vector2(92, -44), 104);
+            HudWidgets.ShadowedIcon(card, "Coin2", GameIcons.Coin, at + new Vector2(120, 28), 80);
             return;
         }
         int count = 1 + index / 2;
@@ -195,7 +195,7 @@ public static class DailyRewardScreen
         };
         float size = count == 1 ? 150 : count == 2 ? 126 : 112;
         for (int i = 0; i < offsets.Length; i++)
-            HudWidgets.ShadowedIcon(card, "Coin" + (i + 1), IconKind.Coin, at + offsets[i], size);
+            HudWidgets.ShadowedIcon(card, "Coin" + (i + 1), GameIcons.Coin, at + offsets[i], size);
     }
 
     /// <summary>
@@ -244,7 +244,7 @@ public static class DailyRewardScreen
         label.Wrap = false;
         UiFactory.TextShadow(label, 3);
         // The coins row: a coin, then the amount starting just right of it.
-        HudWidgets.ShadowedIcon(t, "Coin", IconKind.Coin, new Vector2(x - 50, -32), 40);
+        HudWidgets.ShadowedIcon(t, "Coin", GameIcons.Coin, new Vector2(x - 50, -32), 40);
         amount = UiFactory.Label(t, "Amount", "$0", new Vector2(x + 78, -30), new Vector2(200, 50), 38, FontStyle.Black, UiPalette.Gold, TextAnchor.MiddleLeft);
         amount.Wrap = false;
         UiFactory.TextOutline(amount, 3);
@@ -298,7 +298,7 @@ public static class DailyRewardScreen
         glow.AddState(new AnimationClip("Glow", 1.6f, loop: true).Scale(0, 1f).Scale(0.8f, 1.08f).Scale(1.6f, 1f));
         var inner = UiFactory.Image(b, "Inner", new Vector2(0, 40), new Vector2(440, 440), UiPalette.Gold.WithAlpha(0.22f), ImageShape.Circle);
         inner.RaycastTarget = false;
-        HudWidgets.ShadowedIcon(b, "BigCoin", IconKind.Coin, new Vector2(0, 40), 250);
+        HudWidgets.ShadowedIcon(b, "BigCoin", GameIcons.Coin, new Vector2(0, 40), 250);
         var caption = UiFactory.Label(b, "Caption", "DAILY REWARD!", new Vector2(0, 330), new Vector2(900, 90), 72, FontStyle.Black);
         caption.Wrap = false;
         UiFactory.TextOutline(caption, 5);
@@ -326,7 +326,7 @@ public static class DailyRewardScreen
         var rt = coin.AddComponent<RectTransform>();
         rt.Place(UiFactory.Center, Vector2.Zero, new Vector2(64, 64));
         var img = coin.AddComponent<Image>();
-        img.Icon = IconKind.Coin;
+        img.Icon = GameIcons.Coin;
         img.Color = Rgba.White;
         img.RaycastTarget = false;
         coin.AddComponent<CoinCollector>().Enabled = false;

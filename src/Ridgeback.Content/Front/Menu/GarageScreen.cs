@@ -153,7 +153,7 @@ public static class GarageScreen
         var edge = well.AddComponent<Outline>();
         edge.Color = UiPalette.Gold.WithAlpha(0.45f);
         edge.Thickness = 3;
-        ShadowedIcon(well.Transform, "Icon", IconKind.Coin, new Vector2(34, 0), 78, anchor: UiFactory.Left);
+        ShadowedIcon(well.Transform, "Icon", GameIcons.Coin, new Vector2(34, 0), 78, anchor: UiFactory.Left);
         var price = UiFactory.Label(well.Transform, "trucksPriceText", "0", new Vector2(130, 2), new Vector2(310, 100), 76, FontStyle.Black,
             UiPalette.Gold, TextAnchor.MiddleLeft, UiFactory.Left);
         price.Wrap = false;
@@ -166,7 +166,7 @@ public static class GarageScreen
         hint.Wrap = true;
 
         var buy = UiFactory.StyledButton(card, "unlockBtn", "BUY", new Vector2(0, 196), new Vector2(470, 130), Rgba.FromHex("#FFE27A"), Rgba.FromHex("#F2A900"),
-            garage.UnlockBtnListener, UiFactory.Bottom, IconKind.Coin, 52);
+            garage.UnlockBtnListener, UiFactory.Bottom, GameIcons.Coin, 52);
         garage.unlockBtn = buy.GameObject;
         var start = UiFactory.StyledButton(card, "startBtn", "START", new Vector2(0, 36), new Vector2(470, 140), UiPalette.OrangeLight, UiPalette.Orange,
             () => Start(garage), UiFactory.Bottom, IconKind.Play, 60);
@@ -284,7 +284,7 @@ public static class GarageScreen
         var shadow = toast.AddComponent<Shadow>();
         shadow.Color = new Rgba(0, 0, 0, 100);
         shadow.Offset = new Vector2(0, -7);
-        ShadowedIcon(toast.Transform, "Icon", IconKind.Coin, new Vector2(26, 0), 62, anchor: UiFactory.Left);
+        ShadowedIcon(toast.Transform, "Icon", GameIcons.Coin, new Vector2(26, 0), 62, anchor: UiFactory.Left);
         var text = HudText(toast.Transform, "Message", "NOT ENOUGH CASH!", new Vector2(36, 2), new Vector2(560, 80), 46);
         text.Wrap = false;
         SlideIn(toast.GameObject, 40);

@@ -44,7 +44,7 @@ internal static class HubHeader
         p.Back.GameObject.SetActive(false);
 
         p.MainMenu = MainVariant(bar.Transform, p, shownTruck);
-        p.Garage = TitleVariant(bar.Transform, "headerForGarage", "GARAGE", IconKind.Truck);
+        p.Garage = TitleVariant(bar.Transform, "headerForGarage", "GARAGE", GameIcons.Truck);
         p.Theme = TitleVariant(bar.Transform, "headerForThemeSelection", "SELECT THEME", IconKind.Star);
         p.Level = TitleVariant(bar.Transform, "headerForLevelSelection", "SELECT LEVEL", IconKind.Play);
         p.DailyReward = TitleVariant(bar.Transform, "headerForDailyReward", "DAILY REWARDS", IconKind.Gift, x: 40);
@@ -132,7 +132,7 @@ internal static class HubHeader
         var shadow = disc.AddComponent<Shadow>();
         shadow.Color = new Rgba(0, 0, 0, 90);
         shadow.Offset = new Vector2(0, -5);
-        HudWidgets.ShadowedIcon(disc.Transform, "Truck", IconKind.Truck, new Vector2(0, 8), size * 0.56f, Rgba.White);
+        HudWidgets.ShadowedIcon(disc.Transform, "Truck", GameIcons.Truck, new Vector2(0, 8), size * 0.56f, Rgba.White);
         var number = UiFactory.Label(disc.Transform, "Number", spec.Number, new Vector2(0, -size * 0.3f), new Vector2(size, size * 0.3f), size * 0.2f, FontStyle.Black);
         UiFactory.TextOutline(number, 2);
         return disc.GameObject;

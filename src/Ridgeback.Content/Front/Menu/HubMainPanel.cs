@@ -39,7 +39,7 @@ internal static class HubMainPanel
 
         BuildTruckCard(panel.Transform, shownTruck, garage);
         p.Garage = UiFactory.SecondaryButton(panel.Transform, "GarageBtnListenerMMNew", "GARAGE", new Vector2(Side, -208), ColumnWidth,
-            anchor: UiFactory.Left, icon: IconKind.Truck);
+            anchor: UiFactory.Left, icon: GameIcons.Truck);
         p.Garage.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
 
 
@@ -60,7 +60,7 @@ internal static class HubMainPanel
         var corner = UiFactory.Element(panel.Transform, "CornerButtons", new Vector2(Side, 24), new Vector2(ColumnWidth, 100), UiFactory.BottomLeft);
         p.Settings = Round(corner.Transform, "SettingsBtnListener", IconKind.Gear, 46, UiPalette.TealLight, UiPalette.Teal);
         p.DailyReward = Round(corner.Transform, "ShowDailyRewardPanel", IconKind.Gift, 150, UiPalette.OrangeLight, UiPalette.Orange);
-        p.FreeCoins = Round(corner.Transform, "CashBarBtnListener", IconKind.Coin, 254, UiPalette.Gold, Rgba.FromHex("#E0A800"));
+        p.FreeCoins = Round(corner.Transform, "CashBarBtnListener", GameIcons.Coin, 254, UiPalette.Gold, Rgba.FromHex("#E0A800"));
         p.Exit = Round(corner.Transform, "Exit", IconKind.Cross, 358, UiPalette.RedLight, UiPalette.Red);
         p.DailyReward.AddComponent<DailyGiftBadge>().Badge = Badge(p.DailyReward.Transform, "FREE");
         Badge(p.FreeCoins.Transform, "+100");
@@ -70,12 +70,12 @@ internal static class HubMainPanel
             FontStyle.Black, UiPalette.Text, TextAnchor.MiddleLeft, UiFactory.TopLeft, outline: true);
         heading.Wrap = false;
         p.FreeRoam = UiFactory.StyledButton(modes.Transform, "FreeRoamBtnListener", "FREE ROAM", new Vector2(0, 22), new Vector2(250, 56),
-            HudWidgets.Green, HudWidgets.GreenDark, anchor: UiFactory.TopRight, icon: IconKind.Truck, labelSize: 28);
+            HudWidgets.Green, HudWidgets.GreenDark, anchor: UiFactory.TopRight, icon: GameIcons.Truck, labelSize: 28);
         p.FreeRoam.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 1);
         p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "The stunt park against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
         p.Racing = ModeButton(modes.Transform, "raceBtn", "RACING", "Checkpoint races with rivals", IconKind.Clock, 1, UiPalette.RedLight, UiPalette.Red);
-        p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Pickups against the clock", IconKind.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
-        p.Tournament = ModeButton(modes.Transform, "TournamentBtn", "TOURNAMENT", "Two matches to the final", IconKind.Diamond, 3, PurpleLight, Purple);
+        p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Pickups against the clock", GameIcons.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
+        p.Tournament = ModeButton(modes.Transform, "TournamentBtn", "TOURNAMENT", "Two matches to the final", GameIcons.Diamond, 3, PurpleLight, Purple);
         return p;
     }
 

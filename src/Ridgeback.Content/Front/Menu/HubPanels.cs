@@ -158,7 +158,7 @@ internal static class HubPanels
     static void Prize(Transform card, string amount, float y, float x = 0)
     {
         var group = UiFactory.Element(card, "Prize", new Vector2(x, y), new Vector2(520, 130));
-        HudWidgets.ShadowedIcon(group.Transform, "Coin", IconKind.Coin, new Vector2(-150, 0), 110);
+        HudWidgets.ShadowedIcon(group.Transform, "Coin", GameIcons.Coin, new Vector2(-150, 0), 110);
         var t = UiFactory.Label(group.Transform, "Amount", amount, new Vector2(60, 0), new Vector2(360, 130), 110, FontStyle.Black, UiPalette.Gold);
         t.Wrap = false;
         UiFactory.TextOutline(t, 4);

@@ -116,7 +116,7 @@ public class DailyRewardWindowTests(ITestOutputHelper output)
         var ground = UiFactory.Image(canvas.Transform, "Ground", Vector2Zero, new System.Numerics.Vector2(4000, 380), Rgba.FromHex("#9C7440"), anchor: UiFactory.Bottom);
         ground.GradientTop = Rgba.FromHex("#D8B57A");
         ground.RaycastTarget = false;
-        UiFactory.Icon(canvas.Transform, "Truck", IconKind.Truck, new System.Numerics.Vector2(-420, 120), 420, Rgba.FromHex("#E63946"), UiFactory.Bottom);
+        UiFactory.Icon(canvas.Transform, "Truck", Ridgeback.Content.GameIcons.Truck, new System.Numerics.Vector2(-420, 120), 420, Rgba.FromHex("#E63946"), UiFactory.Bottom);
         CurrencyLook.Counter(canvas.Transform, "Cash", Currency.Cash, new System.Numerics.Vector2(-40, -40), "12500", 320, UiFactory.TopRight);
     }
 
