@@ -262,7 +262,7 @@ public static class UiGalleryScene
             var button = UiFactory.StyledButton(root, $"Sound {i + 1}", SoundLabel(sounds[i]), pos, new Vector2(146, 62), UiPalette.CardLight, UiPalette.Card,
                 labelSize: 21);
             // Two-word names take two lines rather than shrinking.
-            var text = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+            var text = button.Transform.FindRequired("Label").GameObject.GetRequiredComponent<Text>();
             text.Wrap = true;
             text.LineSpacing = 0.9f;
             var id = sounds[i];
@@ -278,7 +278,7 @@ public static class UiGalleryScene
         timer.RectTransform.SetSize(new Vector2(200, 90));
         timer.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.TextOutline(timer);
-        var clockIcon = root.Find("Timer Icon")!.GameObject.GetComponent<RectTransform>()!;
+        var clockIcon = root.FindRequired("Timer Icon").GameObject.GetRequiredComponent<RectTransform>();
         clockIcon.Pivot = new Vector2(0.5f, 0.5f);
         int seconds = 42;
         Tick(timer, seconds);

@@ -85,7 +85,7 @@ public static class HudPreview
             p.TempAirTime.Transform.Parent!.GameObject.SetActive(true);
             p.ObjectiveCompleteImage!.Transform.LocalPosition = LevelHud.BannerShown;
             // One coin on its way to the counter.
-            var spawner = p.loadingPanel!.Transform.Parent!.FindDeep(GameTags.CoinSpawner)!;
+            var spawner = p.loadingPanel!.Transform.Parent!.FindDeep(GameTags.CoinSpawner) ?? throw new InvalidOperationException("the HUD has no coin spawner");
             var icon = spawner.GetChild(0);
             icon.GameObject.SetActive(true);
             icon.Position = Vector3.Lerp(spawner.Position, p.CoinCollecter!.Position, 0.45f);

@@ -127,8 +127,7 @@ internal static class HudWidgets
         s.Look = BarLook;
         var hit = s.GetComponent<Image>();
         if (hit != null) hit.RaycastTarget = false;
-        var track = s.Transform.Find("Track")?.GameObject.GetComponent<Image>();
-        if (track != null) track.RectTransform.SetSize(new Vector2(width, 16));
+        s.Transform.FindRequired("Track").GameObject.GetRequiredComponent<Image>().RectTransform.SetSize(new Vector2(width, 16));
         return s;
     }
 

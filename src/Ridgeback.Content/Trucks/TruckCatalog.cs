@@ -189,12 +189,11 @@ public static class TruckCatalog
 
     /// <summary>The three intro camera objects of a truck, first to last (inactive until the start countdown shows them).</summary>
     public static GameObject[] IntroCameras(GameObject truck) =>
-        truck.Transform.Find(IntroCamerasSlot)?.Children.Select(c => c.GameObject).ToArray() ?? Array.Empty<GameObject>();
+        truck.Transform.FindRequired(IntroCamerasSlot).Children.Select(c => c.GameObject).ToArray();
 
     /// <summary>The exhaust bursts on a truck's stacks.</summary>
     public static ParticleSystem[] Exhausts(GameObject truck) =>
-        truck.Transform.Find(ExhaustsSlot)?.Children.Select(c => c.GameObject.GetComponent<ParticleSystem>()).OfType<ParticleSystem>().ToArray()
-        ?? Array.Empty<ParticleSystem>();
+        truck.Transform.FindRequired(ExhaustsSlot).Children.Select(c => c.GameObject.GetRequiredComponent<ParticleSystem>()).ToArray();
 
     /// <summary>
     /// Three cinematic angles for the countdown: low at the front corner looking up at the grille, down by the right
@@ -202,7 +201,7 @@ public static class TruckCatalog
     /// </summary>
     static void SetUpIntroCameras(GameObject root, TruckFrame f)
     {
-        var slot = root.Transform.Find(IntroCamerasSlot)!;
+        var slot = root.Transform.FindRequired(IntroCamerasSlot);
         var ground = -f.WheelRadius;
         var shots = new (Vector3 at, Vector3 look, float fov)[]
         {

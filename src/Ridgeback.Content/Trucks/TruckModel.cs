@@ -75,7 +75,7 @@ internal static class TruckModel
         var spec = TruckCatalog.Get(index);
         var frame = TruckFrame.Of(spec.Shape);
 
-        var body = root.Transform.Find(TruckBuilder.BodySlot)!;
+        var body = root.Transform.FindRequired(TruckBuilder.BodySlot);
         var model = GameObject.Create(ModelName, body, -frame.BodyCentre);
         for (int i = 0; i < a.Body.Length; i++)
         {
@@ -89,7 +89,7 @@ internal static class TruckModel
         }
         TruckDents.Fit(root, model);
 
-        var wheels = root.Transform.Find(TruckBuilder.WheelsSlot)!;
+        var wheels = root.Transform.FindRequired(TruckBuilder.WheelsSlot);
         var suspension = new GameObject(SuspensionName, root.Transform);
         var rig = suspension.AddComponent<SuspensionRig>();
         foreach (var wheelTransform in wheels.Children)
@@ -121,7 +121,7 @@ internal static class TruckModel
         }
         rig.Refresh();
 
-        // The exhaust slots move to the stack tips, pointing out of them.
+        // The exhaust slots move to the stack tips, pointing out of them (a menu model has none).
         var exhausts = root.Transform.Find(TruckCatalog.ExhaustsSlot);
         if (exhausts != null)
             for (int i = 0; i < exhausts.ChildCount && i < a.Stacks.Count; i++)

@@ -108,7 +108,7 @@ internal static class TutorialHud
         dim.RaycastTarget = false;
         var ribbon = Ribbon(panel.Transform, "Praise", "NICE!", new Vector2(0, 170), new Vector2(560, 140), Green, GreenDark, 80);
         var words = panel.AddComponent<PraiseWords>();
-        words.Label = ribbon.Transform.Find("Title")!.GameObject.GetComponent<Text>();
+        words.Label = ribbon.Transform.FindRequired("Title").GameObject.GetRequiredComponent<Text>();
         var ribbonPop = ribbon.AddComponent<Animator>();
         var popClip = new AnimationClip("Pop", 0.4f).Scale(0, 0.4f).Scale(0.25f, 1.1f).Scale(0.4f, 1f);
         popClip.Ease = Ease.OutQuad;

@@ -94,6 +94,10 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The component of type <typeparamref name="T"/>; an object without one is an error naming both.</summary>
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"\"{Name}\" has no {typeof(T).Name}");
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

@@ -176,6 +176,10 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>The descendant at <paramref name="path"/> (as <see cref="Find"/>); one that is not there is an error naming it.</summary>
+    public Transform FindRequired(string path) =>
+        Find(path) ?? throw new InvalidOperationException($"\"{GameObject.Name}\" has no \"{path}\" below it");
+
     /// <summary>Finds a descendant at any depth by name, depth first.</summary>
     public Transform? FindDeep(string name)
     {

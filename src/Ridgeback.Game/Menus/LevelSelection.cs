@@ -59,10 +59,10 @@ public class LevelSelection : Component
             if (card.GetComponent<Button>() is { } button) button.Interactable = open;
             At(levelLocks, i)?.SetActive(!open);
             if (!open) continue;
-            UnlockButton(card)?.SetActive(false);
+            UnlockButton(card).SetActive(false);
             if (i != newest) continue;
             SetOutline(card, true);
-            if (i + 1 < levelCards.Count) UnlockButton(levelCards[i + 1])?.SetActive(true);
+            if (i + 1 < levelCards.Count) UnlockButton(levelCards[i + 1]).SetActive(true);
         }
     }
 
@@ -92,7 +92,7 @@ public class LevelSelection : Component
             if (At(levelLocks, at)?.GetComponent<Image>() is { } lockImage) lockImage.Enabled = false;
             if (card.GetComponent<Image>() is { } image) image.Enabled = true;
             if (card.GetComponent<Button>() is { } button) button.Interactable = true;
-            UnlockButton(card)?.SetActive(false);
+            UnlockButton(card).SetActive(false);
             SetOutline(card, true);
             if (At(levelCards, at - 1) is { } before) SetOutline(before, false);
         }
@@ -107,7 +107,7 @@ public class LevelSelection : Component
 
     static GameObject? At(List<GameObject> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
 
-    static GameObject? UnlockButton(GameObject card) => card.Transform.Find(UnlockButtonName)?.GameObject;
+    static GameObject UnlockButton(GameObject card) => card.Transform.FindRequired(UnlockButtonName).GameObject;
 
     static void SetOutline(GameObject go, bool on)
     {

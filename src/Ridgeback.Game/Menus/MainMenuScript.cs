@@ -21,9 +21,12 @@ public class MainMenuScript : Component
     public string selectedMode = "";
     public GameObject? dailyRewardController;
     public GameObject? careerBtn, raceBtn, freeStyleBtn, TournamentBtn;
+    /// <summary>The shade over each mode button, shown while another mode is the chosen one.</summary>
+    public GameObject? careerShade, raceShade, freeStyleShade, TournamentShade;
     public GameObject? garageBtn;
-    /// <summary>Backdrop of the mode buttons during the tutorial; its child "GuideTextBg" is the hint.</summary>
+    /// <summary>Backdrop of the mode buttons during the tutorial, and on it the hint "GuideTextBg".</summary>
     public Image? modeSelectionBg;
+    public GameObject? GuideTextBg;
     /// <summary>The objects that make up the main menu; element 0 is the main panel.</summary>
     public List<GameObject> mainMenuPanel = new();
     public GameObject? ModeSelectionPanel;
@@ -257,41 +260,38 @@ public class MainMenuScript : Component
             if (modeSelectionBg != null)
             {
                 modeSelectionBg.Enabled = false;
-                modeSelectionBg.Transform.Find(GuideTextName)?.GameObject.SetActive(false);
+                Guide().SetActive(false);
             }
             if (modesTutorialAnim != null) modesTutorialAnim.Enabled = false;
             StopSequence(routineReference);
             routineReference = null;
         }
-        foreach (var b in ModeButtons()) Dim(b, true);
-        (GameObject? button, string analytics) = mode switch
+        foreach (var shade in ModeShades()) shade?.SetActive(true);
+        (GameObject? shaded, string analytics) = mode switch
         {
-            ProgressKeys.ModeCareer => (careerBtn, "MainMenu_CareerModeBtn"),
-            ProgressKeys.ModeRacing => (raceBtn, "MainMenu_RacingModeBtn"),
-            ProgressKeys.ModeFreeStyle => (freeStyleBtn, "MainMenu_FreeStyleModeBtn"),
-            ProgressKeys.ModeTournament => (TournamentBtn, "MainMenu_TournamentModeBtn"),
+            ProgressKeys.ModeCareer => (careerShade, "MainMenu_CareerModeBtn"),
+            ProgressKeys.ModeRacing => (raceShade, "MainMenu_RacingModeBtn"),
+            ProgressKeys.ModeFreeStyle => (freeStyleShade, "MainMenu_FreeStyleModeBtn"),
+            ProgressKeys.ModeTournament => (TournamentShade, "MainMenu_TournamentModeBtn"),
             _ => (null, ""),
         };
         if (analytics.Length == 0) return;
         selectedMode = mode;
-        Dim(button, false);
+        shaded?.SetActive(false);
         Prefs.SetString(ProgressKeys.SelectedMode, mode);
         Analytics.LogEvent(analytics);
     }
 
-    IEnumerable<GameObject?> ModeButtons()
+    IEnumerable<GameObject?> ModeShades()
     {
-        yield return careerBtn;
-        yield return raceBtn;
-        yield return freeStyleBtn;
-        yield return TournamentBtn;
+        yield return careerShade;
+        yield return raceShade;
+        yield return freeStyleShade;
+        yield return TournamentShade;
     }
 
-    /// <summary>The child at position 1 of a mode button shows while the mode is not the chosen one.</summary>
-    static void Dim(GameObject? button, bool dimmed)
-    {
-        if (button != null && button.Transform.ChildCount > 1) button.Transform.GetChild(1).GameObject.SetActive(dimmed);
-    }
+    /// <summary>The tutorial's hint: a backdrop without it is a menu built wrong.</summary>
+    GameObject Guide() => GuideTextBg ?? throw new InvalidOperationException($"the menu \"{Name}\" has a modeSelectionBg but no {GuideTextName}");
 
     public void OnTournamentClick()
     {
@@ -311,7 +311,7 @@ public class MainMenuScript : Component
         if (modeSelectionBg != null)
         {
             modeSelectionBg.Enabled = true;
-            modeSelectionBg.Transform.Find(GuideTextName)?.GameObject.SetActive(true);
+            Guide().SetActive(true);
         }
     }
 

@@ -37,7 +37,7 @@ public class ThemeSelection : Component
         {
             var card = themeCards[i];
             if (card.GetComponent<Button>() is { } button) button.Interactable = i <= totalUnlockedThemes;
-            if (card.Transform.ChildCount > 1) card.Transform.GetChild(1).GameObject.SetActive(i > totalUnlockedThemes);
+            Part(card, 1, "lock").SetActive(i > totalUnlockedThemes);
         }
     }
 
@@ -49,7 +49,7 @@ public class ThemeSelection : Component
             var card = themeCards[i];
             bool chosen = i == selectedTheme;
             SetOutline(card, chosen);
-            if (card.Transform.ChildCount > 0) SetOutline(card.Transform.GetChild(0).GameObject, chosen);
+            SetOutline(Part(card, 0, "outlined frame"), chosen);
         }
         this.selectedTheme = selectedTheme;
     }
@@ -61,6 +61,11 @@ public class ThemeSelection : Component
         int panel = selectedTheme switch { 0 => 0, 1 => 1, _ => 2 };
         if (panel < levelPanels.Count) levelPanels[panel].SetActive(true);
     }
+
+    /// <summary>A card's part at its place among the card's children; a card without it is an error naming the card.</summary>
+    static GameObject Part(GameObject card, int position, string what) =>
+        position < card.Transform.ChildCount ? card.Transform.GetChild(position).GameObject
+            : throw new InvalidOperationException($"theme card \"{card.Name}\" has no {what} (its child {position})");
 
     static void SetOutline(GameObject go, bool on)
     {

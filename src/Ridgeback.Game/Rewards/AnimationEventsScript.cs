@@ -1,6 +1,5 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
-using Ridgeback.Game.Menus;
 
 namespace Ridgeback.Game.Rewards;
 
@@ -19,15 +18,14 @@ public class AnimationEventsScript : Component
     /// <summary>The daily reward's coin view calls this: the coins fly, but only while the calendar view is up.</summary>
     public void SpawnCoins()
     {
-        var panel = MainMenuScript.instance?.dailyRewardPanel;
-        if (panel == null || panel.Transform.ChildCount == 0) return;
-        if (!panel.Transform.GetChild(0).GameObject.ActiveInHierarchy) return;
         var reward = DailyReward.instance;
         if (reward == null)
         {
             Log.Warning("the coin animation was asked for with no daily reward in the scene");
             return;
         }
+        var calendar = reward.calendarView ?? throw new InvalidOperationException($"the daily reward \"{reward.Name}\" has no calendarView");
+        if (!calendar.ActiveInHierarchy) return;
         StartSequence(reward.SpawnRewardCoinsRoutine());
     }
 }

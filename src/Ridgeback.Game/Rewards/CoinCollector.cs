@@ -1,10 +1,9 @@
 using System.Collections;
 using Ridgeback.Engine.Core;
-using Ridgeback.Game.Menus;
 
 namespace Ridgeback.Game.Rewards;
 
-/// <summary>One coin of the daily reward's animation: it glides towards the cash bar and is gone a second after it set off.</summary>
+/// <summary>One coin of the daily reward's animation: it glides towards the cash bar the calendar gives it and is gone a second after it set off.</summary>
 public class CoinCollector : Component
 {
     public Transform? coinsBar;
@@ -14,9 +13,7 @@ public class CoinCollector : Component
 
     protected override void OnStart()
     {
-        var panel = MainMenuScript.instance?.dailyRewardPanel;
-        if (panel != null && panel.Transform.ChildCount > 1) coinsBar = panel.Transform.GetChild(1).Find(GameTags.CashBar);
-        if (coinsBar == null) Log.Warning($"reward coin '{Name}' found no \"CashBar\" to fly to");
+        if (coinsBar == null) Log.Warning($"reward coin '{Name}' was given no \"CashBar\" to fly to");
     }
 
     protected override void OnUpdate()

@@ -13,8 +13,8 @@ namespace Ridgeback.Game.Rewards;
 /// <summary>
 /// The seven-day reward calendar of the menu. One day becomes claimable per calendar day of the local clock; days are
 /// claimed in order and the week starts again after day 7. A coin day pays its coins (twice as many after a rewarded
-/// advertisement) with coins flying to the cash bar. The calendar lives in the menu's daily reward panel: child 0 the
-/// calendar view, child 1 the coin view with "CoinSpawner" and "CashBar".
+/// advertisement) with coins flying to the cash bar. The calendar lives in the menu's daily reward panel, whose parts
+/// its builder hands it: the calendar view and the coin view with "CoinSpawner" and "CashBar".
 /// </summary>
 public class DailyReward : Component
 {
@@ -58,6 +58,15 @@ public class DailyReward : Component
     /// <summary>The coin view's headline and the coins it pays ("+$300").</summary>
     public Text? rewardCaptionText, rewardAmountText;
 
+    // The screen's layout. The panel is the menu's daily reward panel; the calendar view holds the week, and of it
+    // the parts in calendarParts (the card and its close button) give way to the coin view while the coins fly.
+    public GameObject? dailyRewardPanel, calendarView, coinView;
+    public GameObject[] calendarParts = [];
+    /// <summary>The row of day cards that the calendar scrolls.</summary>
+    public RectTransform? daysContent;
+    /// <summary>Where the coins appear ("CoinSpawner") and where they fly to ("CashBar").</summary>
+    public Transform? coinSpawner, cashBar;
+
     static readonly WaitSeconds coinGap = new(0.001f);
     static readonly WaitSeconds oneFrame = new(0);
 
@@ -74,7 +83,10 @@ public class DailyReward : Component
     public bool IsRewardReady => dayCount > StoredDayCount && dayCount >= 1 && dayCount <= DaysInWeek;
 
     static int StoredDayCount => Prefs.GetInt(ProgressKeys.DayCount, 0);
-    static GameObject? Panel => MainMenuScript.instance?.dailyRewardPanel;
+
+    /// <summary>A part of the screen the calendar cannot work without; its builder gives every one.</summary>
+    T Required<T>(T? part, string name) where T : class =>
+        part ?? throw new InvalidOperationException($"the daily reward \"{Name}\" has no {name}: its screen's builder must give it");
 
     protected override void OnCreate()
     {
@@ -103,7 +115,7 @@ public class DailyReward : Component
         }
         else
         {
-            Panel?.SetActive(false);
+            Required(dailyRewardPanel, nameof(dailyRewardPanel)).SetActive(false);
             StartSequence(CheckTimeRoutine());
         }
     }
@@ -168,8 +180,7 @@ public class DailyReward : Component
             Log.Warning($"daily reward: the scroll position \"{centerPosition}\" is not two numbers joined by \"_\"");
             return;
         }
-        var content = Panel?.GetComponentInChildren<ScrollRect>(true)?.Content;
-        if (content == null) return;
+        var content = Required(daysContent, nameof(daysContent));
         content.OffsetMin = new Vector2(left, content.OffsetMin.Y);
         content.OffsetMax = new Vector2(-right, content.OffsetMax.Y);
     }
@@ -407,21 +418,18 @@ public class DailyReward : Component
 
     void ShowCoinView()
     {
-        var panel = Panel;
-        if (panel == null || panel.Transform.ChildCount < 2) return;
-        var calendar = panel.Transform.GetChild(0);
+        var view = Required(coinView, nameof(coinView));
         hiddenForCoins.Clear();
-        for (int i = 0; i < Math.Min(2, calendar.ChildCount); i++)
+        foreach (var part in calendarParts)
         {
-            var child = calendar.GetChild(i).GameObject;
-            if (!child.ActiveSelf) continue;
-            child.SetActive(false);
-            hiddenForCoins.Add(child);
+            if (!part.ActiveSelf) continue;
+            part.SetActive(false);
+            hiddenForCoins.Add(part);
         }
         int paid = doubleReward ? 2 * rewardAmount : rewardAmount;
         if (rewardAmountText != null) rewardAmountText.Value = "+$" + paid.ToString(CultureInfo.InvariantCulture);
         if (rewardCaptionText != null) rewardCaptionText.Value = doubleReward ? "DOUBLE REWARD!" : "DAILY REWARD!";
-        panel.Transform.GetChild(1).GameObject.SetActive(true);
+        view.SetActive(true);
     }
 
     // ---- the coin animation -------------------------------------------------------------------------------------
@@ -432,13 +440,10 @@ public class DailyReward : Component
     /// </summary>
     public IEnumerator SpawnRewardCoinsRoutine()
     {
-        var coinView = CoinView();
-        var spawner = coinView?.Transform.Find(GameTags.CoinSpawner);
-        if (spawner == null || coinTemplate == null)
-        {
-            Log.Warning("the daily reward's coin animation has no \"CoinSpawner\" or no coin to spawn");
-            yield break;
-        }
+        var view = Required(coinView, nameof(coinView));
+        var spawner = Required(coinSpawner, nameof(coinSpawner));
+        var target = Required(cashBar, nameof(cashBar));
+        var template = Required(coinTemplate, nameof(coinTemplate));
         int n = rewardAmount;
         var random = Runtime.Current!.Random;
         for (int i = 0; i < n / 2; i++)
@@ -446,7 +451,8 @@ public class DailyReward : Component
             SoundManager.PlaySound(NameOfSounds.Pointpick);
             SoundManager.PlayHaptic(HapticPreset.LightImpact);
             var at = spawner.Position + new Vector3(Spread(random), Spread(random), 0);
-            GameObject.Instantiate(coinTemplate, at, Quaternion.Identity, spawner);
+            var coin = GameObject.Instantiate(template, at, Quaternion.Identity, spawner);
+            if (coin.GetComponent<CoinCollector>() is { } collector) collector.coinsBar = target;
             yield return coinGap;
         }
         var coins = spawner.GameObject.GetComponentsInChildren<CoinCollector>(true);
@@ -460,7 +466,7 @@ public class DailyReward : Component
             yield return coinGap;
         }
         yield return new WaitSeconds(1 + n * 0.001f);
-        CloseCoinView(coinView!, menu);
+        CloseCoinView(view, menu);
     }
 
     /// <summary>
@@ -477,10 +483,4 @@ public class DailyReward : Component
     }
 
     float Spread(Random random) => ((float)random.NextDouble() * 2 - 1) * spawnSpread;
-
-    static GameObject? CoinView()
-    {
-        var panel = Panel;
-        return panel != null && panel.Transform.ChildCount > 1 ? panel.Transform.GetChild(1).GameObject : null;
-    }
 }

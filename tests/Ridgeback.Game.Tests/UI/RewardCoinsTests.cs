@@ -45,6 +45,11 @@ public class RewardCoinsTests
             m.Reward = new GameObject("DailyReward").AddComponent<DailyReward>();
             m.Reward.coinTemplate = coin;
             m.Reward.rewardAmount = rewardAmount;
+            m.Reward.dailyRewardPanel = panel;
+            m.Reward.calendarView = m.Calendar;
+            m.Reward.coinView = m.CoinView;
+            m.Reward.coinSpawner = m.Spawner;
+            m.Reward.cashBar = m.CashBar;
         });
         Haptics.ResetCounts();
         return m;
@@ -112,6 +117,18 @@ public class RewardCoinsTests
         t.Frames(15);
         Assert.True(coin.IsDestroyed);
         Assert.Equal(0, Haptics.TotalPlayCount); // vibration is off
+    }
+
+    [Fact]
+    public void ACalendarBuiltWithoutItsCoinSpawnerFailsNamingItInsteadOfNeverPaying()
+    {
+        using var t = new TestRuntime();
+        var m = Build(t, 20);
+        m.Reward.coinSpawner = null;
+        m.Events.SpawnCoins();
+        t.Frames(2);
+        Assert.Contains(Log.Recent, line => line.StartsWith("ERROR") && line.Contains("has no coinSpawner"));
+        Assert.Empty(m.Spawner.Children);
     }
 
     [Fact]

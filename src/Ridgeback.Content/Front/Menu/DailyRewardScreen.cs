@@ -14,8 +14,8 @@ using Ridgeback.Game.UI;
 namespace Ridgeback.Content.Front.Menu;
 
 /// <summary>
-/// Lays out the daily reward screen (hidden at first) and returns its panel: child 0 the calendar view, child 1 the
-/// coin view with "CoinSpawner" and "CashBar". The calendar's controller (<see cref="DailyReward"/>) sits beside the
+/// Lays out the daily reward screen (hidden at first) and returns its panel: the calendar view, then the coin view
+/// with "CoinSpawner" and "CashBar", each handed to the calendar's controller. The controller (<see cref="DailyReward"/>) sits beside the
 /// panel, so it runs while the panel is hidden, and the game's clock (<see cref="TimeManager"/>) comes with it.
 /// </summary>
 public static class DailyRewardScreen
@@ -36,6 +36,7 @@ public static class DailyRewardScreen
         var reward = controller.AddComponent<DailyReward>();
 
         var panel = UiFactory.Stretch(canvas, "dailyRewardPanel").GameObject;
+        reward.dailyRewardPanel = panel;
         BuildCalendarView(panel.Transform, reward);
         BuildCoinView(panel.Transform, reward);
         // However the calendar is opened, it opens on the day to claim.
@@ -50,6 +51,7 @@ public static class DailyRewardScreen
     {
         // The view itself dims what lies beneath, and stays up (without its card) while the coins fly.
         var view = UiFactory.Stretch(panel, "CalendarView");
+        reward.calendarView = view.GameObject;
         var dim = view.AddComponent<Image>();
         dim.Color = UiPalette.Dim.WithAlpha(0.72f);
 
@@ -73,25 +75,29 @@ public static class DailyRewardScreen
         well.RaycastTarget = false;
         well.Transform.SetAsFirstSibling();
         var content = scroll.Content!;
+        reward.daysContent = content;
         reward.rewards = new RewardStruct[DaysInWeek];
-        for (int i = 0; i < DaysInWeek; i++) reward.rewards[i] = DayCard(content.Transform, i);
+        var slots = new RectTransform[DaysInWeek];
+        for (int i = 0; i < DaysInWeek; i++) (reward.rewards[i], slots[i]) = DayCard(content.Transform, i);
         UiFactory.LayoutRow(content, CardSpacing, RowPadding);
-        for (int i = 0; i < DaysInWeek; i++) reward.rewards[i].centerPosition = CenterPosition(content, i);
+        for (int i = 0; i < DaysInWeek; i++) reward.rewards[i].centerPosition = CenterPosition(content, slots[i]);
 
         BuildClaimButtons(c, reward);
         BuildCountdown(c, reward);
 
-        UiFactory.CloseButton(view.Transform, "DisableDailyRewardPanel", new Vector2(790, 330), size: 100, onClick: () =>
+        var close = UiFactory.CloseButton(view.Transform, "DisableDailyRewardPanel", new Vector2(790, 330), size: 100, onClick: () =>
         {
             SoundManager.PlayClickFeedback();
             MainMenuScript.instance?.DisableDailyRewardPanel();
         });
+        // While the coins fly only the view's dim stays: the card and the close button make way.
+        reward.calendarParts = [card.GameObject, close.GameObject];
     }
 
     const int DaysInWeek = DailyReward.DaysInWeek;
 
     /// <summary>One day: a glow behind (the day to claim), the card with label, coins and amount, the waiting face and the claimed tick.</summary>
-    static RewardStruct DayCard(Transform content, int index)
+    static (RewardStruct day, RectTransform slot) DayCard(Transform content, int index)
     {
         bool big = index == DaysInWeek - 1;
         var size = new Vector2(big ? BigCardWidth : CardWidth, CardHeight);
@@ -161,7 +167,7 @@ public static class DailyRewardScreen
         UiFactory.TextOutline(claimedLabel, 3);
         claimed.GameObject.SetActive(false);
 
-        return new RewardStruct
+        return (new RewardStruct
         {
             day = label,
             rewardType = MyEnum.COINS,
@@ -172,7 +178,7 @@ public static class DailyRewardScreen
             claimedImage = claimed.GameObject,
             status = Status.LOCKED,
             centerPosition = "Null",
-        };
+        }, slot);
     }
 
     /// <summary>The day's prize picture: more coins as the week goes on, a gift heaped with coins on the last day.</summary>
@@ -202,9 +208,8 @@ public static class DailyRewardScreen
     /// The content offsets ("left_right") that bring day <paramref name="index"/> to the middle of the view, held at
     /// the ends of the row.
     /// </summary>
-    static string CenterPosition(RectTransform content, int index)
+    static string CenterPosition(RectTransform content, RectTransform day)
     {
-        var day = content.Transform.GetChild(index).GameObject.GetComponent<RectTransform>()!;
         float width = content.SizeDelta.X;
         float centre = day.AnchoredPosition.X + day.Size.X * 0.5f;
         float scroll = Math.Clamp(centre - ViewportSize.X * 0.5f, 0, Math.Max(0, width - ViewportSize.X));
@@ -310,13 +315,14 @@ public static class DailyRewardScreen
         reward.rewardCaptionText = caption;
         reward.rewardAmountText = amount;
 
-        UiFactory.Element(view.Transform, GameTags.CoinSpawner, new Vector2(0, 80), new Vector2(10, 10));
+        reward.coinView = view.GameObject;
+        reward.coinSpawner = UiFactory.Element(view.Transform, GameTags.CoinSpawner, new Vector2(0, 80), new Vector2(10, 10)).Transform;
         reward.spawnSpread = 190;
         reward.coinTemplate = Template.Build(CoinTemplate);
 
         // "CashBar" marks where the coins land: the coin of the header's cash counter, top right, which counts the
         // reward up as they arrive (the view draws no counter of its own).
-        UiFactory.Element(view.Transform, GameTags.CashBar, CashCoinInHeader, new Vector2(80, 80), UiFactory.TopRight, UiFactory.Center);
+        reward.cashBar = UiFactory.Element(view.Transform, GameTags.CashBar, CashCoinInHeader, new Vector2(80, 80), UiFactory.TopRight, UiFactory.Center).Transform;
         view.GameObject.SetActive(false);
     }
 

@@ -17,16 +17,15 @@ public sealed class GarageActionHint : Component
     /// <summary>The price's well, shown for a truck still to buy; <see cref="OwnedBadge"/> takes its place once owned.</summary>
     public GameObject? PriceWell { get; set; }
     public GameObject? OwnedBadge { get; set; }
-
-    Text? startLabel;
+    /// <summary>The start button's label, worded for a drive or for a look from the main menu.</summary>
+    public Text? StartText { get; set; }
 
     protected override void OnUpdate()
     {
         bool owned = Start != null && Start.ActiveSelf;
         bool looking = MainMenuScript.instance is { IsDestroyed: false } hub && hub.directFromMenu;
-        startLabel ??= Start?.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         var startWord = looking ? LookingStart : StartLabel;
-        if (startLabel != null && startLabel.Value != startWord) startLabel.Value = startWord;
+        if (StartText != null && StartText.Value != startWord) StartText.Value = startWord;
         if (Caption != null)
         {
             Caption.Value = owned ? "YOUR TRUCK" : "PRICE";

@@ -174,6 +174,7 @@ public static class GarageScreen
         var owned = OwnedBadge(card);
         var words = card.GameObject.AddComponent<GarageActionHint>();
         (words.Start, words.Caption, words.Hint, words.PriceWell, words.OwnedBadge) = (start.GameObject, caption, hint, well.GameObject, owned);
+        words.StartText = start.Transform.FindRequired("Label").GameObject.GetRequiredComponent<Text>();
         var test = UiFactory.StyledButton(card, "testDriveBtn", "TEST DRIVE", new Vector2(0, 36), new Vector2(470, 130), UiPalette.TealLight, UiPalette.Teal,
             garage.TestDriveBtnListener, UiFactory.Bottom, IconKind.Play, 44);
         var ad = UiFactory.Image(test.Transform, "AdBadge", new Vector2(14, 14), new Vector2(74, 40), UiPalette.Gold, ImageShape.Pill, anchor: UiFactory.TopRight);

@@ -20,10 +20,12 @@ internal static class HubMainPanel
     {
         public GameObject Panel = null!;
         public GameObject Career = null!, Racing = null!, FreeStyle = null!, Tournament = null!;
+        public GameObject CareerShade = null!, RacingShade = null!, FreeStyleShade = null!, TournamentShade = null!;
         public Button Start = null!, Garage = null!, Settings = null!, DailyReward = null!, FreeCoins = null!, Exit = null!, FreeRoam = null!;
         public Button Left = null!, Right = null!;
         public List<GameObject> ControlTypes = new();
         public Image ModeSelectionBg = null!;
+        public GameObject GuideTextBg = null!;
         public Animator ModesTutorialAnim = null!;
     }
 
@@ -72,10 +74,14 @@ internal static class HubMainPanel
         p.FreeRoam = UiFactory.StyledButton(modes.Transform, "FreeRoamBtnListener", "FREE ROAM", new Vector2(0, 22), new Vector2(250, 56),
             HudWidgets.Green, HudWidgets.GreenDark, anchor: UiFactory.TopRight, icon: GameIcons.Truck, labelSize: 28);
         p.FreeRoam.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 1);
-        p.Career = ModeButton(modes.Transform, "careerBtn", "CAREER", "The stunt park against the clock", IconKind.Star, 0, UiPalette.OrangeLight, UiPalette.Orange);
-        p.Racing = ModeButton(modes.Transform, "raceBtn", "RACING", "Checkpoint races with rivals", IconKind.Clock, 1, UiPalette.RedLight, UiPalette.Red);
-        p.FreeStyle = ModeButton(modes.Transform, "freeStyleBtn", "FREESTYLE", "Pickups against the clock", GameIcons.Truck, 2, UiPalette.TealLight, UiPalette.Teal);
-        p.Tournament = ModeButton(modes.Transform, "TournamentBtn", "TOURNAMENT", "Two matches to the final", GameIcons.Diamond, 3, PurpleLight, Purple);
+        (p.Career, p.CareerShade) = ModeButton(modes.Transform, "careerBtn", "careerShade", "CAREER", "The stunt park against the clock", IconKind.Star, 0,
+            UiPalette.OrangeLight, UiPalette.Orange);
+        (p.Racing, p.RacingShade) = ModeButton(modes.Transform, "raceBtn", "raceShade", "RACING", "Checkpoint races with rivals", IconKind.Clock, 1,
+            UiPalette.RedLight, UiPalette.Red);
+        (p.FreeStyle, p.FreeStyleShade) = ModeButton(modes.Transform, "freeStyleBtn", "freeStyleShade", "FREESTYLE", "Pickups against the clock", GameIcons.Truck, 2,
+            UiPalette.TealLight, UiPalette.Teal);
+        (p.Tournament, p.TournamentShade) = ModeButton(modes.Transform, "TournamentBtn", "TournamentShade", "TOURNAMENT", "Two matches to the final", GameIcons.Diamond, 3,
+            PurpleLight, Purple);
         return p;
     }
 
@@ -182,10 +188,11 @@ internal static class HubMainPanel
     }
 
     /// <summary>
-    /// A mode button: child 0 is its face (icon, name and a line about the mode), child 1 the shade laid over it while
-    /// another mode is the chosen one.
+    /// A mode button: its face (icon, name and a line about the mode) under the shade laid over it while another mode is
+    /// the chosen one; returns the button and its shade.
     /// </summary>
-    static GameObject ModeButton(Transform parent, string name, string title, string line, IconKind icon, int row, Rgba top, Rgba bottom)
+    static (GameObject button, GameObject shade) ModeButton(Transform parent, string name, string shadeName, string title, string line, IconKind icon, int row,
+        Rgba top, Rgba bottom)
     {
         const float h = 112, gap = 14;
         var img = UiFactory.Image(parent, name, new Vector2(0, -58 - row * (h + gap)), new Vector2(ColumnWidth, h), bottom, ImageShape.Rounded, 28, UiFactory.Top);
@@ -211,12 +218,12 @@ internal static class HubMainPanel
             TextAnchor.MiddleLeft, UiFactory.Left);
         sub.Wrap = false;
 
-        var shade = UiFactory.Image(img.Transform, "NotSelected", Vector2.Zero, Vector2.Zero, new Rgba(10, 16, 34, 150), ImageShape.Rounded, 28);
+        var shade = UiFactory.Image(img.Transform, shadeName, Vector2.Zero, Vector2.Zero, new Rgba(10, 16, 34, 150), ImageShape.Rounded, 28);
         shade.RectTransform.Stretch();
         shade.RaycastTarget = false;
         // Until a mode is chosen none is dimmed: the first-run hint asks the player to pick one.
         shade.GameObject.SetActive(false);
-        return img.GameObject;
+        return (img.GameObject, shade.GameObject);
     }
 
     // ---- control scheme ---------------------------------------------------------------------------------------------
@@ -261,6 +268,7 @@ internal static class HubMainPanel
         p.ModeSelectionBg = bg;
 
         var guide = UiFactory.Element(bg.Transform, MainMenuScript.GuideTextName, new Vector2(-ColumnWidth - Side - 150, 60), new Vector2(560, 220), UiFactory.Right);
+        p.GuideTextBg = guide.GameObject;
         guide.Pivot = new Vector2(1, 0.5f);
         var card = UiFactory.Card(guide.Transform, "Bubble", Vector2.Zero, new Vector2(470, 220), UiFactory.Left);
         card.RectTransform.Pivot = new Vector2(0, 0.5f);

@@ -53,7 +53,7 @@ public static class LevelScreen
 
         var badge = panel.AddComponent<LevelScreenBadge>();
         badge.levels = script;
-        badge.chapterTitle = script.theme1Title.GetComponentInChildren<Text>();
+        badge.chapterTitle = script.theme1Title.GetComponentInChildren<Text>() ?? throw new InvalidOperationException("the chapter ribbon has no text");
         badge.noteText = UiFactory.Label(b, "Note", "", new Vector2(0, 10), new Vector2(1400, 34), 26, FontStyle.Bold, UiPalette.TextMuted, anchor: UiFactory.Bottom);
         badge.noteText.Wrap = false;
         badge.modeText = ThemeWidgets.Chip(b, "Mode", "CAREER", new Vector2(36, -30), new Vector2(250, 54), UiPalette.Gold, UiFactory.TopLeft);

@@ -75,7 +75,9 @@ public static class MenuScene
         hub.freeStyleBtn = main.FreeStyle;
         hub.TournamentBtn = main.Tournament;
         hub.garageBtn = main.Garage.GameObject;
+        (hub.careerShade, hub.raceShade, hub.freeStyleShade, hub.TournamentShade) = (main.CareerShade, main.RacingShade, main.FreeStyleShade, main.TournamentShade);
         hub.modeSelectionBg = main.ModeSelectionBg;
+        hub.GuideTextBg = main.GuideTextBg;
         hub.modesTutorialAnim = main.ModesTutorialAnim;
         hub.ControlTypes = main.ControlTypes;
         // The main panel carries the mode buttons: a route straight to the garage hides it.
