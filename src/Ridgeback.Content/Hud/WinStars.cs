@@ -25,7 +25,6 @@ public sealed class WinStars : Component
     public List<GameObject> Panels { get; } = new();
     /// <summary>The stars awarded when a win panel showed; 0 before.</summary>
     public int Awarded { get; private set; }
-    int clockAtStart = -1;
 
     public static int ForStunt(int picked, int required, float airTime, float requiredAirTime)
     {
@@ -54,7 +53,6 @@ public sealed class WinStars : Component
 
     protected override void OnLateUpdate()
     {
-        if (clockAtStart < 0 && GameObject.FindFirstObjectByType<LevelManager>() is { } level) clockAtStart = level.missionTimeInSeconds;
         if (Awarded > 0 || !AnyPanelShown()) return;
         Awarded = Earned();
         for (int i = 0; i < Stars.Count; i++)
@@ -81,7 +79,7 @@ public sealed class WinStars : Component
         var level = GameObject.FindFirstObjectByType<LevelManager>();
         if (level == null || level.missions.mission.Length == 0) return 3;
         bool every = level.missions.mission.All(g => g.isCompleted);
-        float left = clockAtStart > 0 ? level.missionTimeInSeconds / (float)clockAtStart : 0;
+        float left = level.timeLimitInSeconds > 0 ? level.missionTimeInSeconds / (float)level.timeLimitInSeconds : 0;
         return ForFreeStyle(every, left);
     }
 }

@@ -104,12 +104,10 @@ public sealed class LevelBuilder
 
         if (data.Kind == "stunt")
         {
-            // The stunt park keeps a mission component for its jump camera only: no clock of its own (the stunt
-            // countdown rules there).
+            // The stunt park keeps a mission component for its jump camera only: no time limit, so no mission clock
+            // (the stunt countdown keeps the time there).
             var level = root.AddComponent<LevelManager>();
             level.JumpCam = jumpCam;
-            level.missionTimeInSeconds = 0;
-            level.KeepsClock = false;
             level.spawnPoint = spawn.Transform;
             var stunt = root.AddComponent<StuntLevelManager>();
             stunt.coinObjects = pickups.Where(p => p.Tag == GameTags.Coin).Select(p => p.Transform).ToArray();
@@ -126,7 +124,7 @@ public sealed class LevelBuilder
         }
 
         var manager = root.AddComponent<LevelManager>();
-        manager.missionTimeInSeconds = data.TimeLimit;
+        manager.timeLimitInSeconds = data.TimeLimit;
         manager.spawnPoint = spawn.Transform;
         manager.JumpCam = jumpCam;
         manager.Scoring = new Scores { missionReward = data.MissionReward, missionBonus = data.MissionBonus };

@@ -461,15 +461,8 @@ public class GameManager : Component
         switch (reviveType)
         {
             case "Time":
-                if (StuntLevelManager.instance is { } stunt)
-                {
-                    stunt.failbool = false; stunt.requiredTime = 30; stunt.isCounting = true;
-                }
-                else if (LevelManager.instance != null)
-                {
-                    LevelManager.instance.missionTimeInSeconds = 30;
-                    LevelManager.instance.StartMission();
-                }
+                if (StuntLevelManager.instance is { } stunt) stunt.RestartCountdown(30);
+                else LevelManager.instance?.StartMission(30);
                 break;
             case "Health":
                 var flip = playerTruck?.GetComponent<VehicleFlipOver>();

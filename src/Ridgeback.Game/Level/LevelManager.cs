@@ -15,7 +15,13 @@ public class LevelManager : Component
     public static LevelManager? instance;
 
     public int currentMission;
+    /// <summary>Seconds left on the running mission clock (set each time the clock starts).</summary>
     public int missionTimeInSeconds;
+    /// <summary>
+    /// The level's time limit, from its level data; it never changes during a run. A level without one (the stunt
+    /// park, whose stunt countdown is its clock) runs no mission clock.
+    /// </summary>
+    public int timeLimitInSeconds;
     public Transform? spawnPoint;
     public Transform? spawnPointAI;
     public GameObject[] TournamentSpawnPointsAI = Array.Empty<GameObject>();
@@ -44,20 +50,29 @@ public class LevelManager : Component
         if (missions.mission.Length > 0) ActiveCurrentTarget();
     }
 
-    protected override void OnStart() => StartMission();
+    protected override void OnStart() => StartMission(timeLimitInSeconds);
 
     /// <summary>
-    /// Whether this mission's clock is the one the HUD shows. The stunt park's mission keeps no clock (the stunt
-    /// countdown is the clock there), so the clock text has one writer whatever the order of the components.
+    /// The scene-start steps with a clock of <paramref name="seconds"/>: show it, start the clock, highlight every
+    /// group's marker on the minimap. A "Time" revive runs them again with its new limit. Without seconds (a level
+    /// without a limit) there is no clock: the time text is left to whoever keeps the level's time.
     /// </summary>
-    public bool KeepsClock = true;
-
-    /// <summary>The scene-start steps: show the limit, start the clock, highlight every group's marker on the minimap. A "Time" revive runs them again.</summary>
-    public void StartMission()
+    public void StartMission(int seconds)
     {
         var gm = GameManager.instance;
-        if (KeepsClock && gm?.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
-        timeRoutine = StartSequence(CalculateMissionTime());
+        StopTimeRoutine();
+        if (seconds > 0 && StuntLevelManager.instance != null)
+        {
+            // One clock a level: where the stunt countdown keeps the time, a mission clock would fight it over the text.
+            Log.Error($"level \"{GameObject.Name}\" has a stunt countdown and a mission time limit of {seconds} s; only the stunt countdown runs");
+            seconds = 0;
+        }
+        missionTimeInSeconds = Math.Max(0, seconds);
+        if (seconds > 0)
+        {
+            if (gm?.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
+            timeRoutine = StartSequence(CalculateMissionTime());
+        }
         foreach (var group in missions.mission)
         {
             var item = group.target?.GameObject.GetComponent<MinimapItem>();
@@ -82,7 +97,7 @@ public class LevelManager : Component
             var gm = GameManager.instance;
             if (gm != null)
             {
-                if (KeepsClock && gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
+                if (gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
                 if (gm.missionTimeText != null) gm.missionTimeText.Value = ClockText(limit - missionTimeInSeconds);
                 if (missionTimeInSeconds == 5) gm.timeText?.GetComponent<TweenHandler>()?.PlayAnimations();
                 if (gm.selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && limit - 15 >= missionTimeInSeconds

@@ -110,6 +110,14 @@ public class StuntLevelManager : Component
         if (gm?.missionTimeText != null) gm.missionTimeText.Value = text;
     }
 
+    /// <summary>A "Time" revive: the countdown runs again from <paramref name="seconds"/>.</summary>
+    public void RestartCountdown(float seconds)
+    {
+        failbool = false;
+        requiredTime = seconds;
+        isCounting = true;
+    }
+
     /// <summary>Starts the stunt countdown if it is not running.</summary>
     public void StartTimerAfterDelay()
     {

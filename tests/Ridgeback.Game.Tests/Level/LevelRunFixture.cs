@@ -39,7 +39,7 @@ public sealed class LevelRunFixture : IDisposable
     /// <summary>Prepares a run of <paramref name="scene"/> (a game scene name) with the given stored choices, and loads it.</summary>
     public LevelRunFixture(string scene, Action<Runtime>? prefs = null, bool online = true, int seed = 1,
         int timeLimit = 60, int groups = 3, int stuntCoins = 2, float stuntTime = 60, int stuntAirTime = 0,
-        AdvertisingSettings? ads = null)
+        AdvertisingSettings? ads = null, StuntMission stuntMission = StuntMission.None)
     {
         SceneName = scene;
         DataDir = Path.Combine(Path.GetTempPath(), "ridgeback-gametests", $"{Environment.ProcessId}-{Interlocked.Increment(ref counter)}");
@@ -51,7 +51,7 @@ public sealed class LevelRunFixture : IDisposable
         Template.ClearCache();
 
         RegisterTrucks();
-        RegisterLevel(scene, timeLimit, groups, stuntCoins, stuntTime, stuntAirTime);
+        RegisterLevel(scene, timeLimit, groups, stuntCoins, stuntTime, stuntAirTime, stuntMission);
         prefs?.Invoke(Runtime);
         SceneRegistry.Register(scene, Build);
         Assert.True(Runtime.Scenes.LoadImmediately(scene));
@@ -121,7 +121,10 @@ public sealed class LevelRunFixture : IDisposable
     }
 
     /// <summary>A level template: a straight run of gates, six starts with short routes, and the opponents' finish.</summary>
-    static void RegisterLevel(string scene, int timeLimit, int groups, int stuntCoins, float stuntTime, int stuntAirTime)
+    /// <summary>Whether a stunt level also carries a mission component with a time limit (<c>timeLimit</c>), added before or after its stunt manager.</summary>
+    public enum StuntMission { None, Before, After }
+
+    static void RegisterLevel(string scene, int timeLimit, int groups, int stuntCoins, float stuntTime, int stuntAirTime, StuntMission stuntMission)
     {
         for (int n = 1; n <= 10; n++)
         {
@@ -133,6 +136,8 @@ public sealed class LevelRunFixture : IDisposable
                 spawn.Transform.Position = new Vector3(0, 1.4f, 0);
                 if (scene == ProgressKeys.MountainStuntModeScene)
                 {
+                    void Mission() { root.AddComponent<LevelManager>().timeLimitInSeconds = timeLimit; }
+                    if (stuntMission == StuntMission.Before) Mission();
                     var stunt = root.AddComponent<StuntLevelManager>();
                     stunt.spawnPoint = spawn.Transform;
                     stunt.requiredTime = stuntTime;
@@ -147,10 +152,11 @@ public sealed class LevelRunFixture : IDisposable
                         c.IsTrigger = true;
                         return coin.Transform;
                     }).ToArray();
+                    if (stuntMission == StuntMission.After) Mission();
                     return root;
                 }
                 var level = root.AddComponent<LevelManager>();
-                level.missionTimeInSeconds = timeLimit;
+                level.timeLimitInSeconds = timeLimit;
                 level.spawnPoint = spawn.Transform;
                 level.Scoring = new Scores { missionReward = 100, missionBonus = 50 };
                 level.missions = new Mission

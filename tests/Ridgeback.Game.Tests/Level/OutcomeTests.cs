@@ -65,6 +65,8 @@ public class OutcomeTests
         gm.ReviveBtnListener();
         Assert.False(gm.revivePanel!.ActiveSelf);
         Assert.Equal("00:00:30", gm.timeText!.Value);
+        Assert.Equal(30, f.Level!.missionTimeInSeconds);
+        Assert.Equal(10, f.Level.timeLimitInSeconds); // the revive's clock leaves the level's own limit alone
         Assert.Equal(1, AdManager.typeOfReward);
         f.Seconds(1);
         f.Ads.Close(); // before the end: no reward

@@ -49,6 +49,22 @@ public class StuntTests
         Assert.Equal(150, f.Runtime.Prefs.GetInt(ProgressKeys.TotalCash));
     }
 
+    [Theory]
+    [InlineData(LevelRunFixture.StuntMission.Before)]
+    [InlineData(LevelRunFixture.StuntMission.After)]
+    public void OnlyTheStuntCountdownWritesTheClockWhateverTheOrderOfTheLevelsComponents(LevelRunFixture.StuntMission order)
+    {
+        using var f = new LevelRunFixture(ProgressKeys.MountainStuntModeScene, Career, timeLimit: 65, stuntTime: 60, stuntMission: order);
+        var gm = f.GM;
+        Assert.Equal("00:00", gm.timeText!.Value);
+        Assert.Null(LevelManager.instance!.timeRoutine);
+        Assert.Contains(Log.Recent, line => line.Contains("only the stunt countdown runs"));
+        StuntLevelManager.instance!.StartTimerAfterDelay();
+        f.Seconds(3.05f);
+        Assert.Equal("00:56", gm.timeText.Value);
+        Assert.Equal("00:56", gm.missionTimeText!.Value);
+    }
+
     [Fact]
     public void WhenTheStuntCountdownRunsOutTheLevelIsWonOnce()
     {

@@ -31,7 +31,7 @@ public class LevelCatalogTests
         var template = Template.Load("Levels/MountainRacingMode/Mission 1")!;
         var level = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var manager = level.GetComponent<LevelManager>()!;
-        Assert.Equal(120, manager.missionTimeInSeconds);
+        Assert.Equal(120, manager.timeLimitInSeconds);
         Assert.Equal(8, manager.missions.mission.Length);
         Assert.Equal(6, manager.TournamentSpawnPointsAI.Length);
         Assert.Equal(6, manager.AIPathContaainers.Length);

@@ -93,7 +93,7 @@ public static class RaceRunner
             if (handler != null) handler.Enabled = false;
             probes.Add(t.AddComponent<FinishProbe>());
         }
-        int limit = level.missionTimeInSeconds;
+        int limit = level.timeLimitInSeconds;
         double goAt = runtime.Clock.Time + 8 - dt;
         foreach (var p in probes) p.GoAt = goAt;
 

@@ -229,7 +229,7 @@ public static class TruckTrials
             driver.maximumSpeed = maximumSpeed ?? vehicle.TopSpeed * 1.12f;
             driver.canControl = true;
 
-            float limit = manager.missionTimeInSeconds;
+            float limit = manager.timeLimitInSeconds;
             float lap = float.NaN, least = 1, top = 0, tippedAt = float.NaN, tippedSpeed = float.NaN, speedBefore = 0;
             double until = goAt + limit * 1.5;
             while (runtime.Clock.Time < until)
