@@ -59,7 +59,8 @@ public class GameManager : Component
     public GameObject? opponentTruck;
     public List<GameObject> TournamentOpponentTrucks = new();
     public List<int> usedIndices = new();
-    public int uniqueCount;
+    /// <summary>Opponents chosen so far; only the opponent draw counts them.</summary>
+    public int uniqueCount { get; private set; }
     public GameObject? mainCam;
     public GameObject? Camera;
     public GameObject? diamondPickParticles, coinPickParticles, gemPickParticles;
@@ -77,8 +78,9 @@ public class GameManager : Component
     public GameObject? Divider;
     public GameObject? ObjectiveCompleteImage;
     public Minimap? minimap;
-    public Sequence? reviveRoutine;
-    public string reviveType = "";
+    /// <summary>The running revive countdown and what the revive is for ("Time" or "Health"); only the revive sets them.</summary>
+    public Sequence? reviveRoutine { get; private set; }
+    public string reviveType { get; private set; } = "";
 
     static readonly WaitSeconds twoSeconds = new(2f), oneSecond = new(1f), threeSeconds = new(3f);
 
@@ -492,7 +494,7 @@ public class GameManager : Component
     }
 
     /// <summary>Counts a text up from 0 to the score in steps of 5 (below 100) or 10, one step every 0.01 s.</summary>
-    public IEnumerator ScoreCounter(float score, Text scoreText, float startDely)
+    IEnumerator ScoreCounter(float score, Text scoreText, float startDely)
     {
         yield return new WaitSeconds(startDely);
         float v = 0;
@@ -624,7 +626,7 @@ public class GameManager : Component
     public void SelfAD() => WebLink.Open(GameLinks.SelfAdAddress);
 
     /// <summary>Asks for an interstitial after a real-time wait, for the moments "Complete", "Fail" and "Pause".</summary>
-    public IEnumerator ShowAdAfter(string type, float wait)
+    IEnumerator ShowAdAfter(string type, float wait)
     {
         yield return new WaitRealSeconds(wait);
         if (type is "Complete" or "Fail" or "Pause") AdManager.instance?.ShowInterstitialAd();
@@ -653,5 +655,5 @@ public class GameManager : Component
         if (selectedLevel > 3) Invoke(Decrease, 1f);
     }
 
-    public void Decrease() => SetOpponentTopSpeed(60);
+    void Decrease() => SetOpponentTopSpeed(60);
 }
