@@ -32,7 +32,7 @@ public class MainMenuScript : Component
     public GameObject? ModeSelectionPanel;
     public GameObject? themeSelectionPanel, levelSelectionPanel, garagePanel, TournamentPanel;
     public GameObject? loadingPanel;
-    /// <summary>The daily reward screen: child 0 is the calendar view, child 1 the coin view with "CoinSpawner" and "CashBar".</summary>
+    /// <summary>The daily reward screen; the calendar that lives in it is handed its views by their builder.</summary>
     public GameObject? dailyRewardPanel;
     public GameObject? settingsPanel;
     public Image? loadingBar;
