@@ -29,7 +29,8 @@ public static class DailyRewardScreen
     static readonly Vector2 CashCoinInHeader = new(-818, -75);
     static readonly Rgba Gold = Rgba.FromHex("#FFB300"), GoldLight = Rgba.FromHex("#FFE082");
 
-    public static GameObject Build(Transform canvas)
+    /// <param name="menu">the menu the screen belongs to: its daily reward panel, closed by the screen's close button</param>
+    public static GameObject Build(Transform canvas, MainMenuScript menu)
     {
         new GameObject("TimeManager").AddComponent<TimeManager>();
         var controller = UiFactory.Element(canvas, "DailyReward", Vector2.Zero, Vector2.Zero);
@@ -37,7 +38,8 @@ public static class DailyRewardScreen
 
         var panel = UiFactory.Stretch(canvas, "dailyRewardPanel").GameObject;
         reward.dailyRewardPanel = panel;
-        BuildCalendarView(panel.Transform, reward);
+        menu.dailyRewardPanel = panel;
+        BuildCalendarView(panel.Transform, reward, menu);
         BuildCoinView(panel.Transform, reward);
         // However the calendar is opened, it opens on the day to claim.
         panel.AddComponent<HubShownLink>().Shown = reward.ScrollToToday;
@@ -47,7 +49,7 @@ public static class DailyRewardScreen
 
     // ---- the calendar ---------------------------------------------------------------------------------------------
 
-    static void BuildCalendarView(Transform panel, DailyReward reward)
+    static void BuildCalendarView(Transform panel, DailyReward reward, MainMenuScript menu)
     {
         // The view itself dims what lies beneath, and stays up (without its card) while the coins fly.
         var view = UiFactory.Stretch(panel, "CalendarView");
@@ -88,7 +90,7 @@ public static class DailyRewardScreen
         var close = UiFactory.CloseButton(view.Transform, "DisableDailyRewardPanel", new Vector2(790, 330), size: 100, onClick: () =>
         {
             SoundManager.PlayClickFeedback();
-            MainMenuScript.instance?.DisableDailyRewardPanel();
+            menu.DisableDailyRewardPanel();
         });
         // While the coins fly only the view's dim stays: the card and the close button make way.
         reward.calendarParts = [card.GameObject, close.GameObject];

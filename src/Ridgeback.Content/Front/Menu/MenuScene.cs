@@ -39,7 +39,7 @@ public static class MenuScene
         var theme = ThemeScreen.Build(canvas);
         var level = LevelScreen.Build(canvas);
         var garage = GarageScreen.Build(canvas, room.Stage, garageScript);
-        var daily = DailyRewardScreen.Build(canvas);
+        DailyRewardScreen.Build(canvas, hub);
         var header = HubHeader.Build(canvas, shownTruck);
         var settings = HubPanels.BuildSettings(canvas, sound);
         var consent = root.AddComponent<ump>();
@@ -59,7 +59,6 @@ public static class MenuScene
         hub.levelSelectionPanel = level;
         hub.garagePanel = garage.Panel;
         hub.TournamentPanel = garage.TournamentPanel;
-        hub.dailyRewardPanel = daily;
         hub.settingsPanel = settings.Panel;
         hub.freeCoinsPanel = freeCoins.Panel;
         hub.OneTimePanel = oneTime.Panel;

@@ -32,8 +32,7 @@ public sealed class DailyMenuFixture : IDisposable
             SoundManagerFactory.Create();
             var canvas = UiFactory.Canvas("MenuCanvas");
             Menu = new GameObject("MainMenu").AddComponent<MainMenuScript>();
-            Panel = DailyRewardScreen.Build(canvas.Transform);
-            Menu.dailyRewardPanel = Panel;
+            Panel = DailyRewardScreen.Build(canvas.Transform, Menu);
             extra?.Invoke(canvas.GameObject);
         });
         Reward = DailyReward.instance!;

@@ -62,8 +62,7 @@ public class DailyRewardWindowTests(ITestOutputHelper output)
             Backdrop();
             var canvas = UiFactory.Canvas("MenuCanvas");
             var menu = new GameObject("MainMenu").AddComponent<MainMenuScript>();
-            panel = DailyRewardScreen.Build(canvas.Transform);
-            menu.dailyRewardPanel = panel;
+            panel = DailyRewardScreen.Build(canvas.Transform, menu);
         });
 
         var data = GameProcess.TempDir();
