@@ -26,6 +26,8 @@ public static class ContentCatalog
 
     static void Register()
     {
+        // The game's icons join the engine's before any scene is built, so a look-up by name finds them too.
+        _ = GameIcons.All;
         // Scenes whose content is still to come are empty for now, so every name the game uses loads.
         foreach (var name in ProgressKeys.GameScenes) SceneRegistry.Register(name, PlaceholderScene.Build);
         Trucks.TruckCatalog.RegisterTemplates();
