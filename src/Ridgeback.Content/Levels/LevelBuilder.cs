@@ -24,6 +24,8 @@ public sealed class LevelBuilder
     readonly TerrainShape shape;
     readonly HeightField heights;
     GameObject root = null!;
+    HeightField? shown;
+    Mesh? groundCollider;
 
     public LevelData Data => data;
     public TerrainShape Shape => shape;
@@ -36,6 +38,16 @@ public sealed class LevelBuilder
         float half = data.Terrain.Size / 2;
         heights = HeightField.FromFunction(new Vector3(-half, 0, -half), data.Terrain.Size, data.Terrain.Resolution, shape.Height);
     }
+
+    /// <summary>
+    /// The ground as drawn and driven on: the level's square with the hills of the world's edge around it (the arena's
+    /// own walls and stands close a stadium, which needs no hills behind them). Made once per builder.
+    /// </summary>
+    public HeightField Shown => LazyInitializer.EnsureInitialized(ref shown,
+        () => data.Terrain.Style == "stadium" ? heights : WorldEdge.Extend(heights, data.Terrain.Seed));
+
+    /// <summary>The ground's collision mesh, one per builder: a level built again drives on the same triangles.</summary>
+    public Mesh GroundCollider => LazyInitializer.EnsureInitialized(ref groundCollider, () => TerrainBuilder.FullMesh(Shown));
 
     // ---- places ----------------------------------------------------------------------------------------------------
 
@@ -156,12 +168,10 @@ public sealed class LevelBuilder
             style.Variation = 0.16f;
             Stadium.StadiumArena.Build(root.Transform, data.Terrain.Size);
         }
-        // What is drawn and driven on is the level's square with the hills of the world's edge around it; the
-        // arena's own walls and stands close the stadium, which needs no hills behind them.
-        var shown = stadium ? heights : WorldEdge.Extend(heights, data.Terrain.Seed);
+        var shown = Shown;
         var terrain = TerrainBuilder.Build(shown, style, null, "Ground", root.Transform);
         var collider = new GameObject("Ground collider", terrain.Transform);
-        collider.AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(shown);
+        collider.AddComponent<MeshCollider>().SharedMesh = GroundCollider;
         WorldEdge.Walls(root.Transform, shown);
         if (shape.Road is { } road)
         {

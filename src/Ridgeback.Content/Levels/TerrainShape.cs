@@ -58,11 +58,12 @@ public sealed class TerrainShape
     {
         float natural = NaturalHeight(x, z);
         if (road == null) return natural;
-        var (i, d) = road.Nearest(new Vector2(x, z), roadHalfWidth + 40);
-        float bed = roadHeights![i];
+        // Points with no road sample within the search radius lie beyond the road's blend: no need to look further.
         float inner = roadHalfWidth + 1.5f, outer = roadHalfWidth + 18f;
-        if (d <= inner) return bed;
+        var (i, d) = road.Nearest(new Vector2(x, z), roadHalfWidth + 40, searchAll: false);
         if (d >= outer) return natural;
+        float bed = roadHeights![i];
+        if (d <= inner) return bed;
         float t = (d - inner) / (outer - inner);
         t = t * t * (3 - 2 * t);
         return bed + (natural - bed) * t;

@@ -100,8 +100,12 @@ public sealed class TrackPath
         return angle / (2 * k * SampleSpacing);
     }
 
-    /// <summary>The nearest sample to a ground point and its distance; searches neighbouring cells only, falls back to all.</summary>
-    public (int index, float distance) Nearest(Vector2 p, float searchRadius = 60f)
+    /// <summary>
+    /// The nearest sample to a ground point and its distance (exact within <paramref name="searchRadius"/>); searches
+    /// neighbouring cells only, falls back to all unless <paramref name="searchAll"/> is false, when a point with no
+    /// sample in those cells gives (-1, infinity).
+    /// </summary>
+    public (int index, float distance) Nearest(Vector2 p, float searchRadius = 60f, bool searchAll = true)
     {
         int best = -1;
         float bestD = float.MaxValue;
@@ -115,6 +119,7 @@ public sealed class TrackPath
                         float d = Vector2.DistanceSquared(p, points[i]);
                         if (d < bestD) { bestD = d; best = i; }
                     }
+        if (best < 0 && !searchAll) return (-1, float.PositiveInfinity);
         if (best < 0)
             for (int i = 0; i < points.Length; i++)
             {

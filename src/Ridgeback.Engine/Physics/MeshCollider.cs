@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -10,7 +11,8 @@ namespace Ridgeback.Engine.Physics;
 /// A collider from a <see cref="Mesh"/>. Not convex: its triangles, for static or kinematic objects (terrain, tracks,
 /// stadiums); triangles are one-sided, so they must face outward (normal (B−A)×(C−A)). Convex: the hull of its
 /// vertices, usable on moving rigid bodies. Assigning <see cref="SharedMesh"/> — even the same, edited mesh again —
-/// rebuilds the collider before the next step.
+/// rebuilds the collider before the next step; a mesh's placed triangles are kept with it and built again only when
+/// its <see cref="Mesh.Version"/> (see <see cref="Mesh.MarkChanged"/>) or its placement changes.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -20,6 +22,32 @@ public sealed class MeshCollider : Collider
 
     public Mesh? SharedMesh { get => mesh; set { mesh = value; Changed(); } }
     public bool Convex { get => convex; set { convex = value; Changed(); } }
+
+    /// <summary>A mesh's triangles as last placed, kept while the mesh lives and reused while it and its placement stay.</summary>
+    sealed record Placed(int Version, ShapeFrame Frame, TriangleMesh Triangles);
+
+    // A level loaded again (or another object on the same ground) shares the triangles, with their neighbours, built once.
+    static readonly ConditionalWeakTable<Mesh, Placed> placedMeshes = new();
+
+    static Placed Triangles(Mesh mesh, in ShapeFrame frame)
+    {
+        if (placedMeshes.TryGetValue(mesh, out var kept) && kept.Version == mesh.Version && kept.Frame == frame) return kept;
+        var placed = new Vector3[mesh.Vertices.Length];
+        for (int i = 0; i < placed.Length; i++) placed[i] = frame.Point(mesh.Vertices[i]);
+        // Mirrored scales turn the triangles inside out; swap the winding back.
+        var s = frame.Scale;
+        int[] indices = mesh.Indices;
+        if (s.X * s.Y * s.Z < 0)
+        {
+            indices = (int[])indices.Clone();
+            for (int t = 0; t + 2 < indices.Length; t += 3) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        }
+        var triangles = TriangleMesh.Create<Vector3>(placed, indices, true);
+        var made = new Placed(mesh.Version, frame, triangles);
+        placedMeshes.AddOrUpdate(mesh, made);
+        return made;
+    }
+
 
     internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
     {
@@ -37,17 +65,8 @@ public sealed class MeshCollider : Collider
             return;
         }
         if (mesh.Indices.Length < 3) return;
-        var placed = new Vector3[mesh.Vertices.Length];
-        for (int i = 0; i < placed.Length; i++) placed[i] = frame.Point(mesh.Vertices[i]);
-        // Mirrored scales turn the triangles inside out; swap the winding back.
-        var s = frame.Scale;
-        int[] indices = mesh.Indices;
-        if (s.X * s.Y * s.Z < 0)
-        {
-            indices = (int[])indices.Clone();
-            for (int t = 0; t + 2 < indices.Length; t += 3) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
-        }
-        var triangles = TriangleMesh.Create<Vector3>(placed, indices, true);
+        // Row by row, as the mesh lists them: the broad phase's tree takes a grid in far faster so than scattered.
+        var triangles = Triangles(mesh, frame).Triangles;
         int count = triangles.Indices.Length;
         if (into.Capacity < into.Count + count) into.Capacity = into.Count + count;
         for (int i = 0; i < count; i++) into.Add(new ColliderTriangle(this, triangles, i));

@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IScenePhysics
     bool queryTriggers;
     RigidBody? queryIgnore;
     bool disposed;
+    bool closing;
 
     /// <summary>Runs every step after the world took in the game's changes and before the solver (wheel forces go here, as impulses).</summary>
     public event Action<float>? BeforeStep;
@@ -187,7 +188,9 @@ public sealed class PhysicsWorld : IScenePhysics
         if (owner.StaticCollider == c)
         {
             events.ForgetBody(owner.Body);
-            world.Remove(owner.Body);
+            // Taking a terrain's many thousand triangles out of the broad phase costs as much as putting them in;
+            // a closing world is dropped whole instead (queries skip the detached collider meanwhile).
+            if (!closing) world.Remove(owner.Body);
             RemoveAt(statics, owner);
             owner.Index = -1;
         }
@@ -591,7 +594,7 @@ public sealed class PhysicsWorld : IScenePhysics
     bool QueryAccepts(IDynamicTreeProxy proxy)
     {
         var c = OwnerOf(proxy);
-        if (c == null) return false;
+        if (c == null || c.Owner == null) return false;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0) return false;
         if (c.IsTrigger && !queryTriggers) return false;
         if (queryIgnore != null && c.Owner?.Body == queryIgnore) return false;
@@ -603,6 +606,8 @@ public sealed class PhysicsWorld : IScenePhysics
     static bool SweepResultAccepts(DynamicTree.SweepCastResult r) => r.Lambda > 0;
 
     // ---- end ------------------------------------------------------------------------------------------------------
+
+    public void BeginClosing() => closing = true;
 
     public void Dispose()
     {

@@ -165,6 +165,7 @@ public sealed class SceneManager
         var old = ActiveScene;
         if (old != null)
         {
+            old.Physics?.BeginClosing();
             foreach (var root in old.Roots.ToArray()) runtime.DestroyNow(root);
             old.IsLive = false;
             old.Physics?.Dispose();

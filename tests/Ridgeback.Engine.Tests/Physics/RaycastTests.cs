@@ -104,6 +104,39 @@ public class RaycastTests
     }
 
     [Fact]
+    public void OneMeshPlacedAtTwoScalesStandsAtEachScale()
+    {
+        // Placed triangles are kept with their mesh; a second collider on the same mesh at another scale gets its own.
+        var mesh = PhysicsFixtures.HeightField(10, 4, (_, _) => 2);
+        using var t = new TestRuntime(_ =>
+        {
+            new GameObject("Low").AddComponent<MeshCollider>().SharedMesh = mesh;
+            var high = new GameObject("High");
+            high.Transform.Position = new Vector3(100, 0, 0);
+            high.Transform.LocalScale = new Vector3(1, 3, 1);
+            high.AddComponent<MeshCollider>().SharedMesh = mesh;
+        });
+        var world = PhysicsWorld.Active!;
+        Assert.True(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out var hit));
+        Assert.Equal(8f, hit.Distance, 3);
+        Assert.True(world.Raycast(new Vector3(101, 10, 1), -Vector3.UnitY, out hit));
+        Assert.Equal(4f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void AClosingWorldLetsItsGroundGoWithoutQueriesStillFindingIt()
+    {
+        GameObject? ground = null;
+        using var t = new TestRuntime(_ => ground = PhysicsFixtures.Ground(10, 4));
+        var world = PhysicsWorld.Active!;
+        Assert.True(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out _));
+        // The scene is unloading: the ground's triangles stay in the world that is about to go, but are not hit.
+        world.BeginClosing();
+        ground!.SetActive(false);
+        Assert.False(world.Raycast(new Vector3(1, 10, 1), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
     public void ReplacingAMeshColliderMeshAtRunTimeMovesItsSurface()
     {
         MeshCollider? ground = null;

@@ -25,6 +25,21 @@ public class TrackGeometryTests
     }
 
     [Fact]
+    public void ANearestSearchKeptToItsRadiusFindsWhatTheFullSearchFindsOrNothing()
+    {
+        var path = new TrackPath(Square, loop: true);
+        foreach (var p in new[] { new Vector2(110, 0), new Vector2(-95, 40), new Vector2(0, 0), new Vector2(300, 300) })
+        {
+            var all = path.Nearest(p, 60);
+            var near = path.Nearest(p, 60, searchAll: false);
+            // Within the radius the answer is exact; beyond it, nothing or something no nearer than the truth.
+            if (all.distance <= 60) Assert.Equal(all, near);
+            else Assert.True(near.index == -1 || near.distance >= all.distance, $"{p}: {near} against {all}");
+        }
+        Assert.Equal((-1, float.PositiveInfinity), path.Nearest(new Vector2(300, 300), 60, searchAll: false));
+    }
+
+    [Fact]
     public void TheRoadIsCarvedFlatAcrossAndTheLandIsRepeatable()
     {
         var spec = new TerrainLayout(400, 65, 25, 7, "desert");
