@@ -38,7 +38,10 @@ internal static class UiFonts
     {
         var list = new List<int>();
         for (int s = 8; s < 24; s++) list.Add(s);
-        for (float s = 24; s < 400; s *= 1.06f) list.Add((int)MathF.Round(s));
+        for (float s = 24; s < 64; s *= 1.06f) list.Add((int)MathF.Round(s));
+        // Big text is mostly text popping in or out, which would walk through every size: coarser steps, and the
+        // largest atlas (4096×2048) is scaled up beyond, rather than a new 32 MB atlas at every step of a pop.
+        for (float s = 64; s < 250; s *= 1.25f) list.Add((int)MathF.Round(s));
         return list.Distinct().ToArray();
     }
 
@@ -96,6 +99,8 @@ internal static class UiFonts
             atlas.Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
         }
         for (int c = 0; c < 128; c++) atlas.Ascii[c] = atlas.Index.TryGetValue(c, out var i) ? i : 0;
+        // The texture holds every glyph; the library's copy of each glyph's picture in main memory is never read.
+        for (int i = 0; i < font.GlyphCount; i++) { Raylib.UnloadImage(font.Glyphs[i].Image); font.Glyphs[i].Image = default; }
         return atlas;
     }
 
