@@ -130,6 +130,7 @@ public static class GameLauncher
 
     static GameHost CreateHost(Runtime runtime, LaunchOptions options)
     {
+        runtime.Scenes.CompactAfterLoad = true;
         var host = new HostOptions
         {
             StartScene = options.Scene,

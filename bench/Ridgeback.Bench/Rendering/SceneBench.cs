@@ -95,6 +95,7 @@ public static class SceneBench
             using var runtime = new Runtime(data, headless: true, seed: 3);
             runtime.Services.Set(new NetworkReachability(forcedOffline: true));
             GameSetup.Install(runtime);
+            runtime.Scenes.CompactAfterLoad = true; // as the game runs
             foreach (var pass in new[] { "first", "again" })
                 foreach (var v in visits)
                 {
@@ -150,6 +151,7 @@ public static class SceneBench
         using var runtime = new Runtime(data, headless: false, seed: 3);
         runtime.Services.Set(new NetworkReachability(forcedOffline: true));
         GameSetup.Install(runtime);
+        runtime.Scenes.CompactAfterLoad = true; // as the game runs
         var prefs = runtime.Prefs;
 
         var host = new WindowHost(runtime, new HostOptions { StartScene = ProgressKeys.MainMenuNewScene, KeepWindowOpen = true });

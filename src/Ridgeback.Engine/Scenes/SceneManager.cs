@@ -1,3 +1,4 @@
+using System.Runtime;
 using Ridgeback.Engine.Core;
 
 namespace Ridgeback.Engine.Scenes;
@@ -65,8 +66,22 @@ public sealed class SceneManager
         return false;
     }
 
+    /// <summary>
+    /// Whether the heap is compacted and handed back once a newly loaded scene has run its first frame: a level load
+    /// leaves a hundred megabytes of garbage (the old scene, the new one's broad phase as it grew), which the game
+    /// would otherwise hold on to. The window sets it; tests, which load hundreds of scenes, leave it off.
+    /// </summary>
+    public bool CompactAfterLoad { get; set; }
+    int framesSinceSwitch = -1;
+
     internal void EndOfFrame()
     {
+        if (framesSinceSwitch >= 0 && ++framesSinceSwitch >= 1)
+        {
+            framesSinceSwitch = -1;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (pendingLoad != null)
         {
             var name = pendingLoad;
@@ -177,6 +192,7 @@ public sealed class SceneManager
         Log.Info($"scene \"{next.Name}\" loaded");
         runtime.ActivateScene(next);
         SceneActivated?.Invoke(next);
+        if (CompactAfterLoad) framesSinceSwitch = 0;
     }
 
     internal void MoveToPersistent(GameObject root)
