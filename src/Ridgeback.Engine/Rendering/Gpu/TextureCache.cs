@@ -1,22 +1,31 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Ridgeback.Engine.Rendering.Gpu;
 
-/// <summary>GPU copies of the game's textures, made on first use and refreshed when a texture's version changes.</summary>
+/// <summary>
+/// GPU copies of the game's textures, made on first use, refreshed when a texture's version changes and freed when
+/// no longer drawn (each level built makes its own ground and road textures; the levels played before let theirs go).
+/// </summary>
 internal sealed unsafe class TextureCache
 {
-    readonly Dictionary<Texture, (RlTexture gpu, int version)> entries = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture, (System.Numerics.Vector4 mean, int version)> averages = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, (RlTexture gpu, int version, long used)> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, (System.Numerics.Vector4 mean, int version, long used)> averages = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture> stale = new();
+    // Advanced by each Evict call; an entry remembers the last one it was used in.
+    long epoch;
 
     /// <summary>The texture's mean colour (0..1 per channel), what it looks like from far enough away.</summary>
     public System.Numerics.Vector4 Average(Texture texture)
     {
-        if (averages.TryGetValue(texture, out var a) && a.version == texture.Version) return a.mean;
+        ref var a = ref CollectionsMarshal.GetValueRefOrNullRef(averages, texture);
+        if (!Unsafe.IsNullRef(ref a) && a.version == texture.Version) { a.used = epoch; return a.mean; }
         var sum = System.Numerics.Vector4.Zero;
         foreach (var p in texture.Pixels) sum += new System.Numerics.Vector4(p.R, p.G, p.B, p.A);
         var mean = sum / (255f * texture.Pixels.Length);
-        averages[texture] = (mean, texture.Version);
+        averages[texture] = (mean, texture.Version, epoch);
         return mean;
     }
 
@@ -26,7 +35,7 @@ internal sealed unsafe class TextureCache
         get
         {
             long sum = 0;
-            foreach (var (gpu, _) in entries.Values) sum += gpu.Width * (long)gpu.Height * 4 * (gpu.Mipmaps > 1 ? 4 : 3) / 3;
+            foreach (var (gpu, _, _) in entries.Values) sum += gpu.Width * (long)gpu.Height * 4 * (gpu.Mipmaps > 1 ? 4 : 3) / 3;
             return sum;
         }
     }
@@ -35,14 +44,29 @@ internal sealed unsafe class TextureCache
 
     public uint Get(Texture texture)
     {
-        if (entries.TryGetValue(texture, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, texture);
+        if (!Unsafe.IsNullRef(ref e))
         {
-            if (e.version == texture.Version) return e.gpu.Id;
+            if (e.version == texture.Version) { e.used = epoch; return e.gpu.Id; }
             Raylib.UnloadTexture(e.gpu);
         }
         var gpu = Upload(texture);
-        entries[texture] = (gpu, texture.Version);
+        entries[texture] = (gpu, texture.Version, epoch);
         return gpu.Id;
+    }
+
+    /// <summary>Frees textures (and forgets averages) not used in the last <paramref name="idleCalls"/> calls of this.</summary>
+    public void Evict(int idleCalls)
+    {
+        epoch++;
+        stale.Clear();
+        foreach (var (texture, e) in entries)
+            if (epoch - e.used > idleCalls) stale.Add(texture);
+        foreach (var t in stale) { Raylib.UnloadTexture(entries[t].gpu); entries.Remove(t); }
+        stale.Clear();
+        foreach (var (texture, a) in averages)
+            if (epoch - a.used > idleCalls) stale.Add(texture);
+        foreach (var t in stale) averages.Remove(t);
     }
 
     static RlTexture Upload(Texture t)
@@ -69,7 +93,7 @@ internal sealed unsafe class TextureCache
 
     public void Clear()
     {
-        foreach (var (gpu, _) in entries.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in entries.Values) Raylib.UnloadTexture(gpu);
         entries.Clear();
         averages.Clear();
     }

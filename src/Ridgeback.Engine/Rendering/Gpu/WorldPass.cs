@@ -110,6 +110,7 @@ internal sealed class WorldPass
         if (frame % 120 == 0)
         {
             meshes.Evict(frame, 600);
+            textures.Evict(5);
             stats.MeshBytes = meshes.Bytes;
             stats.MeshCount = meshes.Count;
             stats.TextureBytes = textures.Bytes;
