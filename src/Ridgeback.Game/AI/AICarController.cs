@@ -262,13 +262,21 @@ public class AICarController : Component
     {
         var car = carController;
         if (car == null || car.Wheels.Count < 3) return 1;
-        float v = Speed / 3.6f;
-        if (v < 1) return 1;
         float wheelbase = MathF.Abs(car.Wheels[0].Transform.LocalPosition.Z - car.Wheels[car.Wheels.Count - 1].Transform.LocalPosition.Z);
         float lockShare = Math.Clamp(Speed / Math.Max(1, car.TopSpeed), 0, 1);
-        float fullLock = MathUtil.Lerp(car.MaxSteerAngle, car.HighSpeedSteerAngle, lockShare);
-        float angle = MathF.Atan(wheelbase * steeringGripLimit * 9.81f / (v * v)) * MathUtil.Rad2Deg;
-        return Math.Clamp(angle / fullLock, 0.1f, 1);
+        return SteeringShare(Speed, steeringGripLimit, wheelbase, MathUtil.Lerp(car.MaxSteerAngle, car.HighSpeedSteerAngle, lockShare));
+    }
+
+    /// <summary>
+    /// The share of a full lock of <paramref name="fullLockDegrees"/> whose turn at <paramref name="kmh"/> pulls
+    /// <paramref name="gripG"/> sideways on a truck of that wheelbase (metres), at least a tenth and at most all of it.
+    /// </summary>
+    public static float SteeringShare(float kmh, float gripG, float wheelbase, float fullLockDegrees)
+    {
+        float v = MathF.Abs(kmh) / 3.6f;
+        if (v < 1 || fullLockDegrees <= 0) return 1;
+        float angle = MathF.Atan(wheelbase * gripG * 9.81f / (v * v)) * MathUtil.Rad2Deg;
+        return Math.Clamp(angle / fullLockDegrees, 0.1f, 1);
     }
 
     /// <summary>FollowTarget's throttle and brake before the top-speed factor's clean-up: within the following zone it eases off and brakes.</summary>
