@@ -26,14 +26,15 @@ public static class GameplayScene
 {
     public enum Kind { Stunt, FreeStyle, Race, Tournament }
 
-    sealed record Setup(Kind Kind, string LevelsPath, float OpponentTopSpeed, bool Stadium = false);
+    /// <param name="FirstRaceOpponentTopSpeed">The opponents' top speed in the chapter's first race, where a new player meets them in the starter truck (0: as in the others).</param>
+    sealed record Setup(Kind Kind, string LevelsPath, float OpponentTopSpeed, bool Stadium = false, float FirstRaceOpponentTopSpeed = 0);
 
     static readonly Dictionary<string, Setup> setups = new()
     {
         [ProgressKeys.MountainStuntModeScene] = new(Kind.Stunt, LevelCatalog.Prefix + "MountainStuntMode/", 0),
         [ProgressKeys.MountainFreeStyleModeScene] = new(Kind.FreeStyle, LevelCatalog.Prefix + "MountainFreeStyleMode/", 0),
         [ProgressKeys.MountainRacingModeScene] = new(Kind.Race, LevelCatalog.Prefix + "MountainRacingMode/", 88),
-        [ProgressKeys.MountainRacingMode2Scene] = new(Kind.Race, LevelCatalog.Prefix + "MountainRacingMode2/", 84, Stadium: true),
+        [ProgressKeys.MountainRacingMode2Scene] = new(Kind.Race, LevelCatalog.Prefix + "MountainRacingMode2/", 84, Stadium: true, FirstRaceOpponentTopSpeed: 76),
         [ProgressKeys.TournamentMatch1Scene] = new(Kind.Tournament, LevelCatalog.Prefix + "Tournament/", 90),
         [ProgressKeys.TournamentMatch2Scene] = new(Kind.Tournament, LevelCatalog.Prefix + "Tournament/", 96),
     };
@@ -84,7 +85,9 @@ public static class GameplayScene
                 return nav;
             }).ToArray();
             gm.AITrucks = new GameObject("AITrucks");
-            gm.opponentTrucks = Enumerable.Range(0, ProgressKeys.TruckCount).Select(i => Opponent(i, gm.AITrucks.Transform, setup.OpponentTopSpeed)).ToArray();
+            bool firstRace = setup.Kind == Kind.Race && Runtime.Current?.Prefs.GetInt(ProgressKeys.SelectedLevel, 0) == 0;
+            float topSpeed = firstRace && setup.FirstRaceOpponentTopSpeed > 0 ? setup.FirstRaceOpponentTopSpeed : setup.OpponentTopSpeed;
+            gm.opponentTrucks = Enumerable.Range(0, ProgressKeys.TruckCount).Select(i => Opponent(i, gm.AITrucks.Transform, topSpeed)).ToArray();
         }
 
         if (setup.Kind == Kind.FreeStyle)

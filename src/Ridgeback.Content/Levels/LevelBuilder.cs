@@ -652,8 +652,8 @@ public sealed class LevelBuilder
         var ground = new HeightField(heights.Origin, heights.Spacing * groundStep * (n - 1), n);
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++) ground[i, j] = heights[i * groundStep, j * groundStep];
-        // On an open range or in the open world the ground is as good to drive as the road: both are the first area.
-        int groundArea = data.Kind is "freestyle" or "roam" ? 0 : 1;
+        // On an open range, in a stunt park or in the open world the ground is as good to drive as the road: both are the first area.
+        int groundArea = data.Kind is "freestyle" or "stunt" or "roam" ? 0 : 1;
         var sources = new List<NavMeshSource> { new(TerrainBuilder.FullMesh(ground), Matrix4x4.Identity, groundArea) };
         if (shape.Road is { } road)
         {

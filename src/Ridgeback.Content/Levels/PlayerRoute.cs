@@ -15,8 +15,10 @@ public static class PlayerRoute
     public const string ObjectName = "PlayerRoute";
 
     const float LeadIn = 14f, LeadOut = 10f, RunUp = 32f;
-    const float CruiseSpeed = 70f, JumpSpeed = 80f, JumpApproachSpeed = 68f;
+    const float CruiseSpeed = 70f, JumpSpeed = 80f, JumpApproachSpeed = 85f;
     const float RacingCornerFactor = 1.35f, RacingSpeedLimit = 125f;
+    /// <summary>The stunt park's lanes are driven flat out: its pickups hang high over its ramps.</summary>
+    const float StuntCruiseSpeed = 110f, StuntJumpSpeed = 120f;
 
     /// <summary>A stretch to drive through: along <see cref="Line"/> when it has one, else straight from wherever the truck is.</summary>
     sealed record Pass(Vector3 To, Vector3? From, Vector3? Line);
@@ -29,6 +31,7 @@ public static class PlayerRoute
             // The road's centre line, between the opponents' lanes.
             "race" when level.Shape.Road != null => EaseIntoJumps(level, level.RoadRoute(spawn, 0)),
             "race" => Drive(level, spawn, level.Data.Objectives.Select(g => g.Checkpoints.Select(c => Checkpoint(level, c)).ToList())),
+            "stunt" when level.Shape.Road != null => Drive(level, spawn, InLapOrder(level, spawn, StuntPasses(level)), StuntCruiseSpeed, StuntJumpSpeed),
             "freestyle" => Drive(level, spawn, level.Data.Objectives.Select(g => g.Checkpoints.Select(c => Checkpoint(level, c)).ToList())),
             _ => Drive(level, spawn, [StuntPasses(level).ToList()]),
         };
@@ -37,12 +40,30 @@ public static class PlayerRoute
     }
 
     /// <summary>
-    /// Takes the road's ramps and kickers square in their middle, and them and the rough stretches at a speed the truck
-    /// lands from on its wheels: the waypoints before each are moved onto its centre line and slowed.
+    /// Drives round the road's ramps and kickers where they leave a truck's width of road beside them (a racer loses
+    /// time in the air and on landing), takes the ones that fill the road square in their middle, and them and the rough
+    /// stretches at a speed the truck lands from on its wheels: the waypoints before each are moved onto that line and
+    /// slowed.
     /// </summary>
     static List<(Vector3, float)> EaseIntoJumps(LevelBuilder level, List<(Vector3 at, float speed)> road)
     {
-        var props = level.Data.Props.Where(p => p.Type is "ramp" or "kicker" or "bumps").Select(p => (p.Type, at: level.Resolve(p.At))).ToList();
+        var path = level.Shape.Road!;
+        float halfRoad = level.Data.Road!.Width / 2;
+        // A truck's width and a little to spare on either side.
+        const float Clearance = 2 * 1.9f + 2 * 0.8f;
+        var props = level.Data.Props.Where(p => p.Type is "ramp" or "kicker" or "bumps").Select(p =>
+        {
+            var at = level.Resolve(p.At);
+            var (i, _) = path.Nearest(new Vector2(at.X, at.Z), 200);
+            float side = Vector2.Dot(new Vector2(at.X, at.Z) - path[i], path.Right(i));
+            float half = (p.Size == Vector3.Zero ? 2 : p.Size.X) / 2;
+            float rightGap = halfRoad - (side + half), leftGap = side - half + halfRoad;
+            // The offset from the road's centre to drive by it at, or none to take it.
+            float? lane = p.Type == "bumps" ? null
+                : rightGap >= leftGap && rightGap >= Clearance ? side + half + rightGap / 2
+                : leftGap >= Clearance ? side - half - leftGap / 2 : null;
+            return (p.Type, at, lane);
+        }).ToList();
         var eased = new List<(Vector3, float)>(road.Count);
         for (int i = 0; i < road.Count; i++)
         {
@@ -51,16 +72,30 @@ public static class PlayerRoute
             var next = road[Math.Min(i + 1, road.Count - 1)].at;
             var dir = SafeDirection(next - road[Math.Max(0, i - 1)].at, Vector3.UnitZ);
             var right = new Vector3(dir.Z, 0, -dir.X);
-            foreach (var (type, p) in props)
+            var centre = at;
+            foreach (var (type, p, lane) in props)
             {
-                if (Ahead(at, dir, p) is not (> -12 and < 45) || Aside(at, dir, p) > 14) continue;
-                float side = Vector3.Dot(Flat(p - at), right);
+                if (Ahead(centre, dir, p) is not (> -12 and < 45) || Aside(centre, dir, p) > 14) continue;
+                if (lane is { } l) { at = centre + right * l; continue; }
+                float side = Vector3.Dot(Flat(p - centre), right);
                 speed = MathF.Min(speed, JumpApproachSpeed);
-                if (type != "bumps") at += right * side;
+                if (type != "bumps") at = centre + right * side;
             }
             eased.Add((at, MathF.Min(speed, RacingSpeedLimit)));
         }
         return eased;
+    }
+
+    /// <summary>
+    /// A stunt park built round a looped road: its passes in the order a lap of the road meets them, each a group of its
+    /// own, a line turned the way the lap runs. The driver goes round and round until the park is done.
+    /// </summary>
+    static IEnumerable<List<Pass>> InLapOrder(LevelBuilder level, Vector3 spawn, IEnumerable<Pass> passes)
+    {
+        var road = level.Shape.Road!;
+        int Progress(Vector3 p) => ((road.Nearest(new Vector2(p.X, p.Z), 400).index - road.Nearest(new Vector2(spawn.X, spawn.Z), 400).index) % road.Count + road.Count) % road.Count;
+        return passes.Select(p => p.From is { } a && Progress(a) > Progress(p.To) ? new Pass(a, p.To, -p.Line!.Value) : p)
+            .OrderBy(p => Progress(p.From ?? p.To)).Select(p => new List<Pass> { p });
     }
 
     static Pass Checkpoint(LevelBuilder level, CheckpointPlacement c)
@@ -91,7 +126,7 @@ public static class PlayerRoute
     /// run-up of the ramp that leads onto it), its own points, and a lead-out, except where the next pass carries
     /// straight on along the same line.
     /// </summary>
-    static List<(Vector3, float)> Drive(LevelBuilder level, Vector3 spawn, IEnumerable<List<Pass>> groups)
+    static List<(Vector3, float)> Drive(LevelBuilder level, Vector3 spawn, IEnumerable<List<Pass>> groups, float cruiseSpeed = CruiseSpeed, float jumpSpeed = JumpSpeed)
     {
         var ramps = level.Data.Props.Where(p => p.Type is "ramp" or "kicker").Select(p =>
         {
@@ -123,20 +158,20 @@ public static class PlayerRoute
                     dir = r.forward;
                     // Already lined up on the ramp's line short of its foot: carry straight on.
                     straightOn = Ahead(r.foot, r.forward, here) is < -3 and > -RunUp - 20 && Aside(r.foot, r.forward, here) < 3;
-                    if (!straightOn) { Flush(); list.Add((r.foot - r.forward * RunUp, JumpSpeed)); }
-                    list.Add((r.foot - r.forward * 3, JumpSpeed));
+                    if (!straightOn) { Flush(); list.Add((r.foot - r.forward * RunUp, jumpSpeed)); }
+                    list.Add((r.foot - r.forward * 3, jumpSpeed));
                 }
                 else
                 {
                     straightOn = heading != Vector3.Zero && Vector3.Dot(heading, dir) > 0.97f && Aside(here, heading, start) < 3 && Ahead(here, heading, start) > 0;
-                    if (!straightOn) { Flush(); list.Add((start - dir * LeadIn, CruiseSpeed)); }
+                    if (!straightOn) { Flush(); list.Add((start - dir * LeadIn, cruiseSpeed)); }
                 }
                 leadOut = null;
-                list.Add((start, CruiseSpeed));
-                if (pass.From != null) list.Add((pass.To, CruiseSpeed));
+                list.Add((start, ramp != null ? jumpSpeed : cruiseSpeed));
+                if (pass.From != null) list.Add((pass.To, cruiseSpeed));
                 here = pass.To;
                 heading = dir;
-                leadOut = (here + dir * LeadOut, CruiseSpeed);
+                leadOut = (here + dir * LeadOut, cruiseSpeed);
             }
         }
         Flush();
@@ -158,6 +193,8 @@ public static class PlayerRoute
             var outOf = Flat(route[i + 1].at - route[i].at);
             if (into.LengthSquared() < 1 || outOf.LengthSquared() < 1) continue;
             float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(into), Vector3.Normalize(outOf)), -1, 1)) * MathUtil.Rad2Deg;
+            // Nearly straight on is no turn: a fast line keeps its speed.
+            if (turn < 8) continue;
             slowed[i] = (route[i].at, MathF.Min(route[i].speed, Math.Clamp(90 - turn * 0.65f, 25, 90)));
         }
         return slowed;

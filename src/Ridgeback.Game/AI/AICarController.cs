@@ -44,6 +44,11 @@ public class AICarController : Component
     public int startFollowDistance = 300;
     public int stopFollowDistance = 30;
     public bool ignoreWaypointNow;
+    /// <summary>
+    /// The most sideways pull, in g, the steering asks of the tyres at speed (0: no limit, the full lock at any speed).
+    /// A truck on full-grip tyres steered at full lock at speed spins; a limit keeps it on its line.
+    /// </summary>
+    public float steeringGripLimit;
     public NavMeshAgent? navigator;
     public SphereCollider? detector;
     public List<Transform> targetsInZone = new();
@@ -52,7 +57,8 @@ public class AICarController : Component
     /// <summary>The cosine of the steepest slope a sensor ray treats as drivable ground (about 18°: ramps and kickers).</summary>
     const float DrivableSlopeCos = 0.95f;
 
-    float Speed => carController?.Speed ?? 0;
+    /// <summary>How fast the truck goes, km/h, whichever way: a truck rolling backwards is not stalled.</summary>
+    float Speed => MathF.Abs(carController?.Speed ?? 0);
 
     protected override void OnCreate()
     {
@@ -233,6 +239,7 @@ public class AICarController : Component
 
         steerInput = ignoreWaypointNow ? rayInput : n + rayInput;
         steerInput = Math.Clamp(steerInput, -1, 1);
+        if (steeringGripLimit > 0) steerInput = Math.Clamp(steerInput, -SteeringCap(), SteeringCap());
         if (carController != null && carController.Input.ThrottleAndBrakesSwapped) steerInput = -steerInput;
         throttleInput = MathUtil.Clamp01(throttleInput);
         brakeInput = MathUtil.Clamp01(brakeInput);
@@ -248,6 +255,28 @@ public class AICarController : Component
             brakeInput = 0;
             handbrakeInput = 1;
         }
+    }
+
+    /// <summary>The share of the lock whose turn at the present speed pulls <see cref="steeringGripLimit"/> sideways.</summary>
+    float SteeringCap()
+    {
+        var car = carController;
+        if (car == null || car.Wheels.Count < 3) return 1;
+        float wheelbase = MathF.Abs(car.Wheels[0].Transform.LocalPosition.Z - car.Wheels[car.Wheels.Count - 1].Transform.LocalPosition.Z);
+        float lockShare = Math.Clamp(Speed / Math.Max(1, car.TopSpeed), 0, 1);
+        return SteeringShare(Speed, steeringGripLimit, wheelbase, MathUtil.Lerp(car.MaxSteerAngle, car.HighSpeedSteerAngle, lockShare));
+    }
+
+    /// <summary>
+    /// The share of a full lock of <paramref name="fullLockDegrees"/> whose turn at <paramref name="kmh"/> pulls
+    /// <paramref name="gripG"/> sideways on a truck of that wheelbase (metres), at least a tenth and at most all of it.
+    /// </summary>
+    public static float SteeringShare(float kmh, float gripG, float wheelbase, float fullLockDegrees)
+    {
+        float v = MathF.Abs(kmh) / 3.6f;
+        if (v < 1 || fullLockDegrees <= 0) return 1;
+        float angle = MathF.Atan(wheelbase * gripG * 9.81f / (v * v)) * MathUtil.Rad2Deg;
+        return Math.Clamp(angle / fullLockDegrees, 0.1f, 1);
     }
 
     /// <summary>FollowTarget's throttle and brake before the top-speed factor's clean-up: within the following zone it eases off and brakes.</summary>

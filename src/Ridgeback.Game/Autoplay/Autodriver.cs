@@ -15,6 +15,8 @@ public class Autodriver : Component
 
     /// <summary>The driver's top speed, km/h: a little above the opponents', so a clean drive wins.</summary>
     public float topSpeed = 115;
+    /// <summary>The share of the tyres' grip the driver's steering asks for at speed.</summary>
+    public const float SteeringGripShare = 0.75f;
     public AICarController? driver;
     VehicleController? vehicle;
     MobileInputProvider? playerControls;
@@ -59,12 +61,17 @@ public class Autodriver : Component
         driver.currentWaypointIndex = 0;
         driver.maximumSpeed = topSpeed;
         // A race's route is the road, taken like the opponents take it; elsewhere the route threads pickups closely.
-        driver.nextWaypointPassDistance = gm.TournamentOpponentTrucks.Count > 0 ? 22 : 13;
-        driver.raycastLength = 7;
+        bool race = gm.TournamentOpponentTrucks.Count > 0;
+        driver.nextWaypointPassDistance = race ? 22 : 13;
+        // The opponents' driver steers at full lock whatever the speed, on tyres softer than the player's truck's; on
+        // these it would spin out of fast bends and landings. A share of the tyres' grip leaves some for the throttle.
+        driver.steeringGripLimit = SteeringGripShare * vehicle.Grip;
         // Only the route: the chase sensor would make the player's truck hunt the opponents.
         driver.detector?.GameObject.SetActive(false);
-        // The route is laid clear of the level's props, and the sensors would shy from the ramps it means to take.
-        driver.useRaycasts = false;
+        // In a race the sensors steer round the opponents (a truck spun across the road); elsewhere the route is laid
+        // clear of the level's props and the sensors would only shy from the ramps it means to take.
+        driver.useRaycasts = race;
+        driver.raycastLength = 7;
         driver.Enabled = false;
         Log.Info($"autodrive: {route.Waypoints.Count} waypoints on the route");
         return true;

@@ -37,6 +37,17 @@ public class DriverRulesTests
     public void TheTopSpeedFactorFadesOverTheLastTenth(float speed, float max, float k) =>
         Assert.Equal(k, AICarController.TopSpeedFactor(speed, max), 4);
 
+    /// <summary>A 3.5 m truck: a one-g turn at 36 km/h takes about 19°, at 100 km/h under 3°; slow, the lock is free.</summary>
+    [Theory]
+    [InlineData(36, 1f, 34f, 0.56f)]
+    [InlineData(100, 1f, 12f, 0.21f)]
+    [InlineData(100, 0.5f, 12f, 0.11f)]
+    [InlineData(200, 0.5f, 12f, 0.1f)]
+    [InlineData(15, 1f, 34f, 1f)]
+    [InlineData(2, 1f, 34f, 1f)]
+    public void AtSpeedTheSteeringIsKeptToTheTurnTheTyresHold(float kmh, float g, float fullLock, float share) =>
+        Assert.Equal(share, AICarController.SteeringShare(kmh, g, 3.5f, fullLock), 2);
+
     [Fact]
     public void FollowingAtHalfTheGapFromStandstillBrakesHard()
     {
@@ -148,6 +159,23 @@ public class DriverRulesTests
         Assert.True(resumedAt > reversedAt, "the truck never drove on");
         Assert.InRange(resumedAt - reversedAt, 0.1f, 2.1f);
         Assert.Equal(0, d.Driver.resetTime);
+    }
+
+    [Fact]
+    public void ATruckRollingBackwardsIsNotStalledAndDrivesOn()
+    {
+        using var d = new Drive();
+        d.T.Frames(1);
+        // Knocked back at 40 km/h: the driver brakes it and drives on, without backing up as if it were stuck.
+        d.Vehicle.Rigidbody!.Velocity = new Vector3(0, 0, -11);
+        bool reversed = false;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            d.T.Frames(1);
+            reversed |= d.Driver.reversingNow;
+        }
+        Assert.False(reversed, "the driver backed up a truck that was rolling backwards");
+        Assert.True(d.Vehicle.Speed > 10, $"the truck is at {d.Vehicle.Speed:0} km/h after four seconds");
     }
 
     [Fact]

@@ -18,29 +18,34 @@ public class AutodriveTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A race is won or lost by a length: over three seeds the driver wins at least one, and in every one it takes
-    /// nearly all the gates before the end.
+    /// The race is won by the level's own rule, first over the finish after every gate, on three seeds (the opponents
+    /// drawn and their trucks differ between them; each run is an exact repeat of its seed).
     /// </summary>
-    void WinsTheRace(string scene, string mode, int truck = 0)
+    void WinsTheRace(string scene, string mode, int truck)
     {
         var runs = new[] { 1, 2, 3 }.Select(seed => AutoplayRun.Play(scene, mode, truck, seed)).ToList();
         foreach (var r in runs) output.WriteLine(r.ToString().Split('\n')[0]);
-        Assert.Contains(runs, r => r.Won);
-        Assert.All(runs, r => Assert.True(r.Won || r.GroupsTaken >= r.Groups * 3 / 4, r.ToString()));
+        Assert.All(runs, r =>
+        {
+            Assert.True(r.Over && r.Won && r.FailedEvents == 0, r.ToString());
+            Assert.Equal(r.Groups, r.GroupsTaken);
+        });
     }
 
-    // The starter truck is no match for the opponents' trucks on the first race; a mid-priced one is.
-    [Fact]
-    public void TheFirstRaceOfTheDesertChapterIsWon() => WinsTheRace(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing, truck: 3);
-
-    // The stadium chapter opens after the tenth desert race: its driver has bought a better truck by then.
-    [SkipUnlessLevelFact("MountainRacingMode2/Mission 1")]
-    public void TheFirstRaceOfTheStadiumChapterIsWon() => WinsTheRace(ProgressKeys.MountainRacingMode2Scene, ProgressKeys.ModeRacing, truck: 5);
-
+    /// <summary>Each chapter's first race, in the truck a new player owns.</summary>
     [Theory]
-    [InlineData("TournamentMatch1")]
-    [InlineData("TournamentMatch2")]
-    public void BothTournamentMatchesAreWonInTheBestTruck(string scene) => WinsTheRace(scene, ProgressKeys.ModeTournament, truck: 5);
+    [InlineData(ProgressKeys.MountainRacingModeScene)]
+    [InlineData(ProgressKeys.MountainRacingMode2Scene)]
+    public void TheFirstRaceOfEachChapterIsWonInTheStarterTruck(string scene) => WinsTheRace(scene, ProgressKeys.ModeRacing, truck: 0);
+
+    /// <summary>
+    /// The first match in the starter truck (the tournament is open from the start); the final in the Swamp Frog, the
+    /// cheapest truck in the garage, which the first match's prize nearly pays for on its own.
+    /// </summary>
+    [Theory]
+    [InlineData(ProgressKeys.TournamentMatch1Scene, 0)]
+    [InlineData(ProgressKeys.TournamentMatch2Scene, 1)]
+    public void BothTournamentMatchesAreWon(string scene, int truck) => WinsTheRace(scene, ProgressKeys.ModeTournament, truck);
 
     [Fact]
     public void TheFreeStyleRangeIsClearedBeforeItsClockRunsOut()
@@ -48,15 +53,18 @@ public class AutodriveTests(ITestOutputHelper output)
         var r = Play(ProgressKeys.MountainFreeStyleModeScene, ProgressKeys.ModeFreeStyle);
         // The clock's end is a win too; clearing the groups ends the level well before its 150 s.
         Assert.True(r.Won && r.Seconds < 140, r.ToString());
+        Assert.Equal(r.Groups, r.GroupsTaken);
         Assert.Equal((5, 4, 3), (r.Coins, r.Diamonds, r.Gems));
     }
 
     [Fact]
-    public void TheStuntParkIsDrivenThroughItsPickupLines()
+    public void TheStuntParksRequirementsAreMetBeforeItsClockEnds()
     {
         var r = Play(ProgressKeys.MountainStuntModeScene, ProgressKeys.ModeCareer);
-        Assert.True(r.Won, r.ToString());
-        Assert.True(r.Coins >= 10 && r.Diamonds >= 1, r.ToString());
+        // The clock's end is a win too: the park must end with time left on it, everything it asks for taken.
+        Assert.True(r.Won && r.StuntClockLeft > 0, r.ToString());
+        Assert.True(r.Coins >= r.Required.Coins && r.Diamonds >= r.Required.Diamonds && r.Gems >= r.Required.Gems && r.AirTime >= r.Required.AirTime, r.ToString());
+        Assert.True(r.Required.Coins > 0 && r.Required.Diamonds > 0 && r.Required.AirTime > 0, $"the park asks for nothing: {r}");
     }
 
     [Fact]

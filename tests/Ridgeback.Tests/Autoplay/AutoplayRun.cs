@@ -10,12 +10,19 @@ using Ridgeback.Game.Player;
 
 namespace Ridgeback.Tests.Autoplay;
 
-/// <summary>What one self-driven level showed: how it ended and when (game seconds from the scene's start), what was picked up, and a trace of the drive.</summary>
+/// <summary>
+/// What one self-driven level showed: how it ended and when (game seconds from the scene's start), what was picked up
+/// against what the level asks, the stunt clock left at the end (NaN elsewhere), and a trace of the drive.
+/// </summary>
 public sealed record AutoplayResult(string Scene, bool Won, bool Over, double Seconds, int FailedEvents, int Coins, int Diamonds, int Gems,
     float AirTime, int GroupsTaken, int Groups, string Trace)
 {
+    public (int Coins, int Diamonds, int Gems, float AirTime) Required { get; init; }
+    public float StuntClockLeft { get; init; } = float.NaN;
+
     public override string ToString() =>
-        $"{Scene}: {(Over ? Won ? "won" : "lost" : "not over")} after {Seconds:0} s; groups {GroupsTaken}/{Groups}, coins {Coins}, diamonds {Diamonds}, gems {Gems}, air {AirTime:0.0} s\n{Trace}";
+        $"{Scene}: {(Over ? Won ? "won" : "lost" : "not over")} after {Seconds:0} s; groups {GroupsTaken}/{Groups}, coins {Coins}/{Required.Coins}, " +
+        $"diamonds {Diamonds}/{Required.Diamonds}, gems {Gems}/{Required.Gems}, air {AirTime:0.0}/{Required.AirTime} s, stunt clock left {StuntClockLeft:0} s\n{Trace}";
 }
 
 /// <summary>Runs one gameplay scene headless with the player's truck on autodrive, as `--autodrive` does, until the level is over.</summary>
@@ -27,6 +34,7 @@ public static class AutoplayRun
         var dir = GameProcess.TempDir();
         var trace = new StringBuilder();
         double overAt = double.NaN;
+        float clockLeft = float.NaN;
         GameManager.isGameOver = false;
         using (var runtime = new Runtime(dir, headless: true, seed: seed))
         {
@@ -48,7 +56,11 @@ public static class AutoplayRun
                     var p = t.Transform.Position;
                     trace.AppendLine($"  t={runtime.Clock.Time:0} at {p.X:0},{p.Y:0},{p.Z:0} {t.GetComponent<VehicleController>()!.Speed:0} km/h, waypoint {d?.currentWaypointIndex}");
                 }
-                if (GameManager.isGameOver && double.IsNaN(overAt)) overAt = runtime.Clock.Time;
+                if (GameManager.isGameOver && double.IsNaN(overAt))
+                {
+                    overAt = runtime.Clock.Time;
+                    clockLeft = StuntLevelManager.instance?.requiredTime ?? float.NaN;
+                }
                 // The win or fail panel comes a few seconds after the end.
                 if (!double.IsNaN(overAt) && runtime.Clock.Time > overAt + 8) break;
             }
@@ -58,7 +70,11 @@ public static class AutoplayRun
             return new AutoplayResult(scene, gm.winScorePanel?.ActiveSelf == true, !double.IsNaN(overAt),
                 double.IsNaN(overAt) ? runtime.Clock.Time : overAt, failed, gm.coinCount, gm.diamondCount, gm.gemCount,
                 gm.playerTruck?.GetComponent<HangTimeCalculator>()?.totalAirTime ?? 0,
-                LevelManager.instance?.missions.mission.Count(g => g.isCompleted) ?? 0, LevelManager.instance?.missions.mission.Length ?? 0, trace.ToString());
+                LevelManager.instance?.missions.mission.Count(g => g.isCompleted) ?? 0, LevelManager.instance?.missions.mission.Length ?? 0, trace.ToString())
+            {
+                Required = (gm.requiredCoinCount, gm.requiredDiamondCount, gm.requiredGemCount, gm.requiredAirTimeCount),
+                StuntClockLeft = clockLeft,
+            };
         }
     }
 }

@@ -36,6 +36,15 @@ public class CameraClearanceTests
         if (ground.Contains(p.X, p.Z)) Assert.True(p.Y > ground.HeightAt(p.X, p.Z) + 0.1f, $"{where}: the camera is under the ground at ({p.X:0.0}, {p.Z:0.0})");
     }
 
+    /// <summary>One lap: full speed up the west lane over its ramp and kicker, round the north bend, down the east lane over two ramps, round the south bend.</summary>
+    static readonly (Vector2, float)[] Lap =
+    {
+        (new(-60, -240), 120), (new(-60, -135), 120), (new(-60, -70), 120), (new(-60, 60), 120), (new(-60, 250), 70),
+        (new(-48, 290), 55), (new(-25, 305), 60), (new(25, 305), 60), (new(48, 290), 55), (new(60, 260), 120),
+        (new(60, 125), 120), (new(60, 60), 120), (new(60, -210), 120), (new(60, -285), 70),
+        (new(48, -315), 55), (new(25, -325), 60), (new(-25, -325), 60), (new(-48, -315), 55), (new(-60, -290), 120),
+    };
+
     /// <summary>
     /// Close past the south-west rock and a sharp turn away from it (the lagging camera swings toward it), then west
     /// up into the hills at the world's edge.
@@ -58,7 +67,7 @@ public class CameraClearanceTests
         run.PastCountdown();
         var level = LevelCatalog.Builder("Levels/MountainStuntMode/Mission 1");
         var ground = WorldEdge.Extend(level.Heights, level.Data.Terrain.Seed);
-        var driver = new RouteDriver(run, drive == "lap" ? StuntParkRunTests.Lap : PastTheRockToTheEdge);
+        var driver = new RouteDriver(run, drive == "lap" ? Lap : PastTheRockToTheEdge);
         for (int f = 0; f < 60 * 90 && !driver.Done && !GameManager.isGameOver; f++)
         {
             driver.Step();

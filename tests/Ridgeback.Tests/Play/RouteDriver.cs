@@ -8,10 +8,10 @@ namespace Ridgeback.Tests.Play;
 /// Drives the player's truck with the keyboard as a steady player would: steers for the next point of a route,
 /// holds the throttle up to the point's speed and lifts above it, and moves on to the next point when near.
 /// </summary>
-internal sealed class RouteDriver(LevelRun run, IReadOnlyList<(Vector2 at, float kmh)> route, bool loop = false)
+internal sealed class RouteDriver(LevelRun run, IReadOnlyList<(Vector2 at, float kmh)> route)
 {
     public int Next { get; private set; }
-    public bool Done => !loop && Next >= route.Count;
+    public bool Done => Next >= route.Count;
 
     public void Step()
     {
@@ -19,7 +19,7 @@ internal sealed class RouteDriver(LevelRun run, IReadOnlyList<(Vector2 at, float
         if (Done) { Release(); return; }
         var rb = run.Truck;
         var p = new Vector2(rb.Position.X, rb.Position.Z);
-        var (target, kmh) = route[Next % route.Count];
+        var (target, kmh) = route[Next];
         var f = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
         float heading = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
         float Error(Vector2 t) => MathUtil.DeltaAngle(heading, MathF.Atan2(t.X - p.X, t.Y - p.Y) * MathUtil.Rad2Deg);
@@ -29,7 +29,7 @@ internal sealed class RouteDriver(LevelRun run, IReadOnlyList<(Vector2 at, float
         {
             Next++;
             if (Done) { Release(); return; }
-            (target, kmh) = route[Next % route.Count];
+            (target, kmh) = route[Next];
         }
         float error = Error(target);
         input.SetVirtualKey(Key.Right, error > 3);
