@@ -100,7 +100,7 @@ public sealed class Text : Graphic, ITextDisplay
             {
                 var sAt = at + shadowOffset;
                 if (outlinePx > 0) DrawOutlined(atlas, run, sAt, pixels, outlinePx, shadowColour);
-                UiFonts.Draw(atlas, run, sAt, pixels, shadowColour);
+                else UiFonts.Draw(atlas, run, sAt, pixels, shadowColour);
             }
             if (outlinePx > 0) DrawOutlined(atlas, run, at, pixels, outlinePx, outlineColour);
             UiFonts.Draw(atlas, run, at, pixels, colour);
@@ -108,8 +108,12 @@ public sealed class Text : Graphic, ITextDisplay
         }
     }
 
+    /// <summary>The letters grown by <paramref name="radius"/> pixels: one quad a glyph from the distance fields, or,
+    /// until those are ready, copies of the letters around a circle.</summary>
     static void DrawOutlined(UiFonts.Atlas atlas, ReadOnlySpan<char> run, Vector2 at, float pixels, float radius, Rgba colour)
     {
+        if (UiFonts.DrawGrown(atlas, run, at, pixels, radius, colour)) return;
+        UiFonts.Draw(atlas, run, at, pixels, colour);
         int steps = radius <= 1.5f ? 8 : 12;
         for (int i = 0; i < steps; i++)
         {

@@ -16,7 +16,11 @@ internal static class UiFonts
     internal sealed class Atlas
     {
         public Font Font;
+        public FontStyle Style;
         public int Size;
+        /// <summary>What the window library's rounding took off every glyph's top, in atlas pixels.</summary>
+        public float Drop;
+        public float TextureWidth, TextureHeight;
         public readonly Dictionary<int, int> Index = new();
         public readonly int[] Ascii = new int[128];
         public float[] Advance = Array.Empty<float>();
@@ -78,7 +82,12 @@ internal static class UiFonts
     public static Atlas? Get(FontStyle style, float pixels)
     {
         if (!HostHooks.WindowIsOpen) return null;
-        if (!hooked) { hooked = true; HostHooks.WindowClosing += UnloadAll; }
+        if (!hooked)
+        {
+            hooked = true;
+            HostHooks.WindowClosing += UnloadAll;
+            GlyphFields.Prepare(FileOf, codepoints);
+        }
         int size = LadderSize(pixels);
         if (atlases.TryGetValue((style, size), out var atlas)) return atlas;
         atlas = Load(style, size);
@@ -91,7 +100,11 @@ internal static class UiFonts
         var data = FileOf(style);
         var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var atlas = new Atlas { Font = font, Size = size, Advance = new float[font.GlyphCount] };
+        var atlas = new Atlas
+        {
+            Font = font, Style = style, Size = size, Advance = new float[font.GlyphCount],
+            Drop = FontMetrics.AscentFraction(data, size), TextureWidth = font.Texture.Width, TextureHeight = font.Texture.Height,
+        };
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
@@ -123,10 +136,11 @@ internal static class UiFonts
     {
         if (colour.A == 0) return;
         float scale = pixels / atlas.Size;
-        var tint = new Color(colour.R, colour.G, colour.B, colour.A);
         var font = atlas.Font;
         float pad = font.GlyphPadding;
-        float x = at.X;
+        float iw = 1f / atlas.TextureWidth, ih = 1f / atlas.TextureHeight;
+        uint texture = font.Texture.Id;
+        float x = at.X, top = at.Y + atlas.Drop * scale;
         foreach (var ch in text)
         {
             int i = atlas.GlyphIndex(ch);
@@ -134,12 +148,39 @@ internal static class UiFonts
             {
                 var g = font.Glyphs[i];
                 var rec = font.Recs[i];
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, at.Y + (g.OffsetY - pad) * scale,
+                var uv = new UiRect((rec.X - pad) * iw, (rec.Y - pad) * ih, (rec.Width + 2 * pad) * iw, (rec.Height + 2 * pad) * ih);
+                var dst = new UiRect(x + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale,
                     (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+                UiBatch.Glyph(texture, dst, uv, colour);
             }
             x += atlas.Advance[i] * scale;
         }
+    }
+
+    /// <summary>
+    /// Draws every glyph of a run grown by <paramref name="grow"/> pixels (an outline beneath the letters, or the
+    /// shadow of outlined letters) from the distance fields, one quad a glyph. False, drawing nothing, while the
+    /// fields are not ready.
+    /// </summary>
+    public static unsafe bool DrawGrown(Atlas atlas, ReadOnlySpan<char> text, Vector2 at, float pixels, float grow, Rgba colour)
+    {
+        if (GlyphFields.Get(atlas.Style, atlas.GlyphIndex('A')) == null) return false;
+        if (colour.A == 0) return true;
+        float scale = pixels / atlas.Size;
+        float fieldScale = pixels / GlyphFields.BaseSize;
+        // The field reaches Spread field pixels out; keep the soft edge inside it.
+        float edge = MathF.Min(grow / fieldScale, GlyphFields.Spread - 1f / fieldScale - 0.5f);
+        float x = at.X;
+        foreach (var ch in text)
+        {
+            int i = atlas.GlyphIndex(ch);
+            if (ch != ' ' && ch != '\u00A0' && GlyphFields.Get(atlas.Style, i) is { } cell)
+            {
+                var dst = new UiRect(x + cell.X * fieldScale, at.Y + cell.Y * fieldScale, cell.Width * fieldScale, cell.Height * fieldScale);
+                UiBatch.Field(dst, cell.Uv, colour, edge, fieldScale);
+            }
+            x += atlas.Advance[i] * scale;
+        }
+        return true;
     }
 }

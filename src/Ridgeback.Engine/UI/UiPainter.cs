@@ -1,11 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 using Ridgeback.Engine.Core;
 
 namespace Ridgeback.Engine.UI;
 
 /// <summary>
-/// Low-level interface drawing in window pixels (y down) over the window library's immediate triangles. Shapes get a
+/// Low-level interface drawing in window pixels (y down): triangles gathered in <see cref="UiBatch"/>. Shapes get a
 /// one-pixel soft edge, so rounded corners and icons stay smooth without multisampling. Only call while drawing.
 /// </summary>
 internal static class UiPainter
@@ -14,27 +13,9 @@ internal static class UiPainter
     static readonly Vector2[] loopA = new Vector2[1024], loopB = new Vector2[1024], loopC = new Vector2[1024];
     static readonly List<Vector2> scratch = new(256);
 
-    // The library keeps the current vertex colour; setting it only when it changes halves the calls for solid shapes.
-    static Rgba current;
-    static bool currentValid;
+    static void V(Vector2 p, Rgba c) => UiBatch.Solid(p, c);
 
-    static void V(Vector2 p, Rgba c)
-    {
-        if (!currentValid || c != current)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            current = c;
-            currentValid = true;
-        }
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    static void Begin(int vertices)
-    {
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin(DrawMode.Triangles);
-        currentValid = false; // other drawing (text) may have set another colour since
-    }
+    static void Begin(int vertices) => UiBatch.Expect(vertices);
 
     static Rgba Clear(Rgba c) => c with { A = 0 };
 
@@ -78,7 +59,6 @@ internal static class UiPainter
             V(a[i], ca); V(a[j], ca); V(b[j], cb);
             V(a[i], ca); V(b[j], cb); V(b[i], cb);
         }
-        Rlgl.End();
     }
 
     static void StripGradient(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, Rgba top, Rgba bottom, float y0, float y1, bool fadeB)
@@ -94,7 +74,6 @@ internal static class UiPainter
             V(a[i], ai); V(a[j], aj); V(b[j], bj);
             V(a[i], ai); V(b[j], bj); V(b[i], bi);
         }
-        Rlgl.End();
     }
 
     static void Fan(ReadOnlySpan<Vector2> loop, Vector2 centre, Rgba top, Rgba bottom, float y0, float y1)
@@ -109,18 +88,13 @@ internal static class UiPainter
             V(loop[i], Gradient(top, bottom, loop[i].Y, y0, y1));
             V(loop[j], Gradient(top, bottom, loop[j].Y, y0, y1));
         }
-        Rlgl.End();
     }
 
     /// <summary>A rounded rectangle with a vertical gradient (top to bottom colour) and a soft edge.</summary>
     public static void RoundedRect(UiRect r, float radius, Rgba top, Rgba bottom)
     {
         if (r.Width <= 0 || r.Height <= 0 || (top.A == 0 && bottom.A == 0)) return;
-        int seg = ArcSegments(radius);
-        int n = RoundedLoop(r, radius, seg, loopA);
-        RoundedLoop(r.Inflate(Feather), radius + Feather, seg, loopB);
-        Fan(loopA.AsSpan(0, n), r.Center, top, bottom, r.Y, r.YMax);
-        StripGradient(loopA.AsSpan(0, n), loopB.AsSpan(0, n), top, bottom, r.Y, r.YMax, true);
+        UiBatch.Box(r, radius, top, bottom);
     }
 
     public static void RoundedRect(UiRect r, float radius, Rgba colour) => RoundedRect(r, radius, colour, colour);
@@ -128,39 +102,26 @@ internal static class UiPainter
     /// <summary>A line of <paramref name="thickness"/> pixels just outside a rounded rectangle.</summary>
     public static void RoundedStroke(UiRect r, float radius, float thickness, Rgba colour)
     {
-        if (thickness <= 0 || colour.A == 0) return;
-        int seg = ArcSegments(radius + thickness);
-        int n = RoundedLoop(r.Inflate(-Feather * 0.5f), MathF.Max(0, radius - Feather * 0.5f), seg, loopA);
-        RoundedLoop(r, radius, seg, loopB);
-        RoundedLoop(r.Inflate(thickness), radius + thickness, seg, loopC);
-        var a = loopA.AsSpan(0, n);
-        var b = loopB.AsSpan(0, n);
-        var c = loopC.AsSpan(0, n);
-        Strip(a, b, Clear(colour), colour, true);
-        Strip(b, c, colour, colour, true);
-        RoundedLoop(r.Inflate(thickness + Feather), radius + thickness + Feather, seg, loopA);
-        Strip(c, loopA.AsSpan(0, n), colour, Clear(colour), true);
+        if (thickness <= 0 || colour.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        UiBatch.Box(r, radius, colour, colour, thickness, Feather * 0.5f);
     }
 
     public static void Circle(Vector2 centre, float radius, Rgba colour)
     {
         if (radius <= 0 || colour.A == 0) return;
-        int n = Math.Clamp((int)(radius * 0.55f), 12, 72);
-        for (int i = 0; i < n; i++)
-        {
-            float a = MathF.PI * 2 * i / n;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            loopA[i] = centre + d * radius;
-            loopB[i] = centre + d * (radius + Feather);
-        }
-        Fan(loopA.AsSpan(0, n), centre, colour, colour, 0, 0);
-        Strip(loopA.AsSpan(0, n), loopB.AsSpan(0, n), colour, Clear(colour), true);
+        UiBatch.Box(new UiRect(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), radius, colour, colour);
     }
 
     /// <summary>A thick arc between two radii from angle <paramref name="a0"/> to <paramref name="a1"/> (radians, screen y down).</summary>
     public static void Arc(Vector2 centre, float inner, float outer, float a0, float a1, Rgba colour)
     {
         if (outer <= inner || colour.A == 0) return;
+        if (MathF.Abs(a1 - a0) >= MathF.PI * 2 - 1e-4f && inner > 0)
+        {
+            // A whole ring: the band outside a circle of the inner radius.
+            UiBatch.Box(new UiRect(centre.X - inner, centre.Y - inner, 2 * inner, 2 * inner), inner, colour, colour, outer - inner, Feather);
+            return;
+        }
         int n = Math.Clamp((int)(MathF.Abs(a1 - a0) * outer * 0.3f), 12, 160) + 1;
         for (int i = 0; i < n; i++)
         {
@@ -220,7 +181,6 @@ internal static class UiPainter
         if (pts.Count < 3 || colour.A == 0) return;
         Begin((pts.Count - 2) * 3);
         for (int i = 1; i < pts.Count - 1; i++) { V(pts[0], colour); V(pts[i], colour); V(pts[i + 1], colour); }
-        Rlgl.End();
     }
 
     /// <summary>A straight line with square ends, <paramref name="width"/> pixels wide.</summary>
@@ -245,28 +205,20 @@ internal static class UiPainter
     {
         if (clips.Count > 0) screen = screen.Intersect(clips.Peek());
         clips.Push(screen);
-        ApplyClip(screen);
+        UiBatch.SetClip(screen);
     }
 
     public static void PopClip()
     {
         clips.Pop();
-        if (clips.Count > 0) ApplyClip(clips.Peek());
-        else Raylib.EndScissorMode();
-    }
-
-    static void ApplyClip(UiRect r)
-    {
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        UiBatch.SetClip(clips.Count > 0 ? clips.Peek() : null);
     }
 
     public static UiRect? CurrentClip => clips.Count > 0 ? clips.Peek() : null;
 
     internal static void ResetClips()
     {
-        if (clips.Count > 0) Raylib.EndScissorMode();
         clips.Clear();
+        UiBatch.SetClip(null);
     }
 }

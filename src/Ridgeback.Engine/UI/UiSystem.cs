@@ -383,6 +383,7 @@ internal sealed class UiSystem
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        UiBatch.Begin();
         SortCanvases();
         var shake = Vector2.Zero;
         if (runtime.RealTimeNow < shakeUntil)
@@ -405,7 +406,7 @@ internal sealed class UiSystem
         finally
         {
             UiPainter.ResetClips();
-            Rlgl.DrawRenderBatchActive();
+            UiBatch.End();
             Rlgl.EnableBackfaceCulling();
             LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
