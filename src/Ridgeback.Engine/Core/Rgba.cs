@@ -12,11 +12,13 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Rgba FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
+        // Spans and no closure: icons parse their colours as they draw, every frame.
+        var h = hex.AsSpan().TrimStart('#');
         if (h.Length != 6 && h.Length != 8) throw new FormatException($"not a colour: {hex}");
-        byte P(int i) => byte.Parse(h.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return new Rgba(P(0), P(2), P(4), h.Length == 8 ? P(6) : (byte)255);
+        return new Rgba(Byte(h, 0), Byte(h, 2), Byte(h, 4), h.Length == 8 ? Byte(h, 6) : (byte)255);
     }
+
+    static byte Byte(ReadOnlySpan<char> h, int i) => byte.Parse(h.Slice(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
 
     public Rgba WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255) };
 

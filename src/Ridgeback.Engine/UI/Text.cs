@@ -46,10 +46,14 @@ public sealed class Text : Graphic, ITextDisplay
         if (value.Length == 0 && Caret == null) return;
         var sr = ctx.Map.ToScreen(ctx.CanvasRect);
         // Text grows and shrinks with its element (a combo panel that pops in from scale 0).
-        float px = ctx.Map.Scale * MathF.Abs(Transform.LossyScale.Y);
+        float scale = MathF.Abs(Transform.LossyScale.Y);
+        float px = ctx.Map.Scale * scale;
         float pixels = FontSize * LineBoxPerEm * px;
         if (pixels < 2) return;
-        var atlas = UiFonts.Get(Style, pixels);
+        // Letters are made for a few steps of scale only, so a counter popping to 1.2x and back, or a panel
+        // growing in, draws from atlases it already has instead of making one for every size it passes.
+        float made = AtlasScale(scale) / scale;
+        var atlas = UiFonts.Get(Style, pixels * made);
         if (atlas == null) return;
         Layout(atlas, pixels, sr.Width);
         if (MinFontSize is { } min)
@@ -58,7 +62,7 @@ public sealed class Text : Graphic, ITextDisplay
             while (pixels > minPixels && !Fits(atlas, pixels, sr))
             {
                 pixels = MathF.Max(minPixels, pixels * 0.94f);
-                atlas = UiFonts.Get(Style, pixels)!;
+                atlas = UiFonts.Get(Style, pixels * made)!;
                 Layout(atlas, pixels, sr.Width);
             }
         }
@@ -120,6 +124,17 @@ public sealed class Text : Graphic, ITextDisplay
             float a = MathF.PI * 2 * i / steps;
             UiFonts.Draw(atlas, run, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, pixels, colour);
         }
+    }
+
+    /// <summary>
+    /// The scale the letters of a text drawn at <paramref name="scale"/> are made for: 1 from 1 up to a pop's 1.2
+    /// (drawn a little magnified at its peak), else the nearest quarter octave at or above it (drawn a little smaller).
+    /// </summary>
+    internal static float AtlasScale(float scale)
+    {
+        if (scale >= 1 - 1e-3f && scale <= 1.2f + 1e-3f) return 1;
+        float steps = MathF.Ceiling(MathF.Log2(scale) * 4 - 1e-3f);
+        return MathF.Pow(2, steps / 4);
     }
 
     bool Fits(UiFonts.Atlas atlas, float pixels, UiRect sr)
