@@ -17,7 +17,7 @@ internal static unsafe class GlyphFields
     /// <summary>How far (field pixels) each side of the edge a field reaches: the widest outline it can draw.</summary>
     public const int Spread = 16;
     // Glyphs are rasterised this many times larger and the distances averaged down, for edges finer than a pixel.
-    const int Supersample = 2;
+    internal const int Supersample = 2;
     const int AtlasWidth = 2048;
 
     /// <summary>Where a glyph's field lies: in the texture (0..1), and about the pen in field pixels.</summary>
@@ -90,7 +90,7 @@ internal static unsafe class GlyphFields
 
     // ---- working the fields out -------------------------------------------------------------------------------
 
-    sealed class GlyphField
+    internal sealed class GlyphField
     {
         public required byte[] Values;
         public required int W, H;
@@ -161,7 +161,16 @@ internal static unsafe class GlyphFields
         return result;
     }
 
-    /// <summary>The signed distance field of a coverage image (distances between pixel centres, averaged down).</summary>
+    /// <summary>A field value (0..255) as a distance in field pixels, positive inside, as the shader reads it.</summary>
+    internal static float Decode(byte value) => (value / 255f - 0.5f) * 2 * Spread;
+
+    /// <summary>The signed distance field of a coverage image rasterised <see cref="Supersample"/> times larger
+    /// (distances between pixel centres, averaged down), padded by <see cref="Spread"/> field pixels each side.</summary>
+    internal static GlyphField FieldOf(ReadOnlySpan<byte> coverage, int w, int h, float offsetX, float offsetY)
+    {
+        fixed (byte* p = coverage) return FieldOf(p, w, h, offsetX, offsetY);
+    }
+
     static GlyphField FieldOf(byte* coverage, int w, int h, float offsetX, float offsetY)
     {
         int pad = Spread * Supersample;

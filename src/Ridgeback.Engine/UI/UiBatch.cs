@@ -51,6 +51,8 @@ internal static unsafe class UiBatch
 
     /// <summary>Vertices gathered so far this frame (for benchmarks).</summary>
     public static int VertexCount => count;
+    /// <summary>Runs (draws) gathered so far this frame: a run breaks only where the bitmap atlas or the clip changes.</summary>
+    public static int RunCount => runs[runCount - 1].First == count && runCount > 1 ? runCount - 1 : runCount;
     /// <summary>Draw calls of the last frame (for benchmarks).</summary>
     public static int LastDrawCalls { get; private set; }
 
@@ -71,6 +73,8 @@ internal static unsafe class UiBatch
             ref var last = ref runs[runCount - 1];
             last.Texture = texture;
             last.Clip = clip;
+            // Back to the state of the run before (a clip lifted with nothing drawn in it): that run goes on.
+            if (runCount > 1 && runs[runCount - 2].Texture == texture && Nullable.Equals(runs[runCount - 2].Clip, clip)) runCount--;
             return;
         }
         if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);

@@ -9,7 +9,7 @@ namespace Ridgeback.Engine.UI;
 /// </summary>
 internal static class UiPainter
 {
-    const float Feather = 1.1f;
+    const float Feather = UiBatch.Feather;
     static readonly Vector2[] loopA = new Vector2[1024], loopB = new Vector2[1024], loopC = new Vector2[1024];
     static readonly List<Vector2> scratch = new(256);
 
@@ -18,34 +18,6 @@ internal static class UiPainter
     static void Begin(int vertices) => UiBatch.Expect(vertices);
 
     static Rgba Clear(Rgba c) => c with { A = 0 };
-
-    static Rgba Gradient(Rgba top, Rgba bottom, float y, float y0, float y1) =>
-        y1 <= y0 ? top : Rgba.Lerp(top, bottom, (y - y0) / (y1 - y0));
-
-    public static int ArcSegments(float radiusPx) => Math.Clamp((int)(radiusPx * 0.45f), 2, 16);
-
-    /// <summary>Outline of a rounded rectangle (clockwise on the screen), <paramref name="segments"/> steps per corner.</summary>
-    static int RoundedLoop(UiRect r, float radius, int segments, Vector2[] into)
-    {
-        radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f));
-        int n = 0;
-        // Corner centres: top-left, top-right, bottom-right, bottom-left (screen y down).
-        Span<Vector2> centres = stackalloc Vector2[]
-        {
-            new(r.X + radius, r.Y + radius), new(r.XMax - radius, r.Y + radius),
-            new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius),
-        };
-        for (int k = 0; k < 4; k++)
-        {
-            float a0 = MathF.PI + k * MathF.PI * 0.5f;
-            for (int i = 0; i <= segments; i++)
-            {
-                float a = a0 + MathF.PI * 0.5f * i / segments;
-                into[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        }
-        return n;
-    }
 
     /// <summary>Triangles between two loops of equal length.</summary>
     static void Strip(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, Rgba ca, Rgba cb, bool closed)
@@ -61,32 +33,16 @@ internal static class UiPainter
         }
     }
 
-    static void StripGradient(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, Rgba top, Rgba bottom, float y0, float y1, bool fadeB)
-    {
-        int n = a.Length;
-        Begin(n * 6);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Rgba ai = Gradient(top, bottom, a[i].Y, y0, y1), aj = Gradient(top, bottom, a[j].Y, y0, y1);
-            Rgba bi = Gradient(top, bottom, b[i].Y, y0, y1), bj = Gradient(top, bottom, b[j].Y, y0, y1);
-            if (fadeB) { bi = Clear(bi); bj = Clear(bj); }
-            V(a[i], ai); V(a[j], aj); V(b[j], bj);
-            V(a[i], ai); V(b[j], bj); V(b[i], bi);
-        }
-    }
-
-    static void Fan(ReadOnlySpan<Vector2> loop, Vector2 centre, Rgba top, Rgba bottom, float y0, float y1)
+    static void Fan(ReadOnlySpan<Vector2> loop, Vector2 centre, Rgba colour)
     {
         int n = loop.Length;
         Begin(n * 3);
-        var cc = Gradient(top, bottom, centre.Y, y0, y1);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            V(centre, cc);
-            V(loop[i], Gradient(top, bottom, loop[i].Y, y0, y1));
-            V(loop[j], Gradient(top, bottom, loop[j].Y, y0, y1));
+            V(centre, colour);
+            V(loop[i], colour);
+            V(loop[j], colour);
         }
     }
 
@@ -150,7 +106,7 @@ internal static class UiPainter
         var centre = Vector2.Zero;
         foreach (var p in pts) centre += p;
         centre /= n;
-        Fan(pts, centre, colour, colour, 0, 0);
+        Fan(pts, centre, colour);
         if (!feather) return;
         float area = 0;
         for (int i = 0; i < n; i++) { var a = pts[i]; var b = pts[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
