@@ -103,28 +103,33 @@ public sealed class Text : Graphic, ITextDisplay
             if (shadowColour.A > 0)
             {
                 var sAt = at + shadowOffset;
-                if (outlinePx > 0) DrawOutlined(atlas, run, sAt, pixels, outlinePx, shadowColour);
+                if (outlinePx > 0) DrawOutlined(atlas, run, sAt, pixels, outlinePx, shadowColour, shadow: true);
                 else UiFonts.Draw(atlas, run, sAt, pixels, shadowColour);
             }
-            if (outlinePx > 0) DrawOutlined(atlas, run, at, pixels, outlinePx, outlineColour);
+            if (outlinePx > 0) DrawOutlined(atlas, run, at, pixels, outlinePx, outlineColour, shadow: false);
             UiFonts.Draw(atlas, run, at, pixels, colour);
             y += lineHeight;
         }
     }
 
     /// <summary>The letters grown by <paramref name="radius"/> pixels: one quad a glyph from the distance fields, or,
-    /// until those are ready, copies of the letters around a circle.</summary>
-    static void DrawOutlined(UiFonts.Atlas atlas, ReadOnlySpan<char> run, Vector2 at, float pixels, float radius, Rgba colour)
+    /// until those are ready, copies of the letters around a circle. A shadow's copies are drawn with the letters.</summary>
+    static void DrawOutlined(UiFonts.Atlas atlas, ReadOnlySpan<char> run, Vector2 at, float pixels, float radius, Rgba colour, bool shadow)
     {
-        if (UiFonts.DrawGrown(atlas, run, at, pixels, radius, colour)) return;
-        UiFonts.Draw(atlas, run, at, pixels, colour);
         int steps = radius <= 1.5f ? 8 : 12;
+        // The copies overlap, so an edge or shadow of a see-through colour came out nearly solid; the single grown
+        // quad keeps that look: about half the copies cover a point of the edge, all of them and the letters a shadow.
+        if (UiFonts.DrawGrown(atlas, run, at, pixels, radius, Overlapped(colour, shadow ? steps + 1 : steps / 2))) return;
+        if (shadow) UiFonts.Draw(atlas, run, at, pixels, colour);
         for (int i = 0; i < steps; i++)
         {
             float a = MathF.PI * 2 * i / steps;
             UiFonts.Draw(atlas, run, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, pixels, colour);
         }
     }
+
+    /// <summary>A colour as <paramref name="layers"/> layers of it blended over each other.</summary>
+    static Rgba Overlapped(Rgba c, int layers) => c.WithAlpha(1 - MathF.Pow(1 - c.A / 255f, layers));
 
     /// <summary>
     /// The scale the letters of a text drawn at <paramref name="scale"/> are made for: 1 from 1 up to a pop's 1.2
