@@ -8,7 +8,7 @@ namespace Ridgeback.Engine.UI;
 /// Signed distance fields of every glyph of the three weights, packed in one texture: a glyph's edge pushed out by
 /// any width and drawn at any size is then one quad, so outlined text costs two quads a glyph however thick its
 /// outline and however its size animates. The fields are worked out once on a worker thread (the processor only) and
-/// uploaded when ready; until then outlines are drawn the slow way.
+/// uploaded when ready; until then (under a second) outlines are drawn the slow way.
 /// </summary>
 internal static unsafe class GlyphFields
 {
@@ -99,8 +99,9 @@ internal static unsafe class GlyphFields
 
     static Built Build(byte[][] files, int[] codepoints)
     {
+        // The three weights side by side.
         var fields = new GlyphField?[files.Length][];
-        for (int s = 0; s < files.Length; s++) fields[s] = Rasterise(files[s], codepoints);
+        Parallel.For(0, files.Length, s => fields[s] = Rasterise(files[s], codepoints));
 
         // Shelf packing in the order of the glyphs: rows as tall as their tallest cell.
         var placed = new (int x, int y)[files.Length][];
