@@ -321,17 +321,24 @@ internal sealed class UiSystem
 
     Selectable? NextInOrder(List<(Selectable selectable, UiRect rect, Canvas canvas)> list, bool backwards)
     {
-        int i = list.FindIndex(c => c.selectable == Selected);
+        int i = IndexOfSelected(list);
         if (i < 0) return list[0].selectable;
         int n = list.Count;
         return list[((backwards ? i - 1 : i + 1) % n + n) % n].selectable;
     }
 
+    // A loop rather than a lambda: a key press should not leave garbage.
+    int IndexOfSelected(List<(Selectable selectable, UiRect rect, Canvas canvas)> list)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].selectable == Selected) return i;
+        return -1;
+    }
+
     Selectable? InDirection(List<(Selectable selectable, UiRect rect, Canvas canvas)> list, Vector2 dir)
     {
-        var from = list.Find(c => c.selectable == Selected);
-        if (from.selectable == null) return null;
-        var c0 = from.rect.Center;
+        int at = IndexOfSelected(list);
+        if (at < 0) return null;
+        var c0 = list[at].rect.Center;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var (sel, rect, _) in list)
