@@ -368,6 +368,25 @@ internal sealed class PhysicsEvents
     /// <summary>The body's shapes are about to be replaced or removed: drop the arbiters the solver will remove silently.</summary>
     public void ForgetBody(RigidBody body) => ForgetArbiters(null, body);
 
+    /// <summary>
+    /// The body is about to stop being dynamic: the solver then drops its contacts with other non-dynamic bodies
+    /// without telling anyone (and may hand those arbiters to other pairs), so they are forgotten first.
+    /// </summary>
+    public void ForgetNonDynamicContacts(RigidBody body)
+    {
+        if (arbiters.Count == 0) return;
+        scratch.Clear();
+        foreach (var kv in arbiters)
+        {
+            var a = kv.Key;
+            if ((a.Body1 == body && a.Body2.MotionType != MotionType.Dynamic) ||
+                (a.Body2 == body && a.Body1.MotionType != MotionType.Dynamic))
+                scratch.Add(a);
+        }
+        foreach (var a in scratch) OnEndCollide(a);
+        scratch.Clear();
+    }
+
     void ForgetArbiters(Collider? c, RigidBody? body)
     {
         if (arbiters.Count == 0) return;

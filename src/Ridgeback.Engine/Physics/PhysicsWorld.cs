@@ -422,7 +422,11 @@ public sealed class PhysicsWorld : IScenePhysics
                 continue;
             }
             if (t.LossyScale != e.BuiltScale) { Rebuild(e); continue; }
-            if (!e.Following && e.Body.MotionType == MotionType.Static) e.Body.MotionType = MotionType.Kinematic;
+            if (!e.Following && e.Body.MotionType == MotionType.Static)
+            {
+                events.ForgetNonDynamicContacts(e.Body);
+                e.Body.MotionType = MotionType.Kinematic;
+            }
             Drive(e, t.Position, t.Rotation, dt);
             e.WrittenVersion = t.Version;
         }

@@ -186,4 +186,31 @@ public class TriggerAndCollisionTests
         }
         Assert.True(impulses[0] < impulses[1] && impulses[1] < impulses[2]);
     }
+
+    /// <summary>
+    /// A body made kinematic while it touches the ground (a truck frozen on the win panel, then driven again) loses
+    /// that contact without the solver saying so: the contact must be forgotten, so landing again is a new collision.
+    /// </summary>
+    [Fact]
+    public void ABodyFrozenOnTheGroundAndDroppedAgainHitsItAgain()
+    {
+        EventLog? ball = null;
+        using var t = new TestRuntime(_ =>
+        {
+            PhysicsFixtures.Ground();
+            ball = PhysicsFixtures.Ball("Ball", new Vector3(0, 1.5f, 0), 0.5f, 10).AddComponent<EventLog>();
+        });
+        var rb = ball!.GetComponent<Rigidbody>()!;
+        t.Frames(100, 0.01f);
+        Assert.Single(ball.Collisions);
+
+        rb.IsKinematic = true;
+        t.Frames(5, 0.01f);
+        ball.Transform.Position = new Vector3(0, 2.5f, 0);
+        t.Frames(5, 0.01f);
+        rb.IsKinematic = false;
+        t.Frames(150, 0.01f);
+        Assert.True(ball.Transform.Position.Y is > 0.3f and < 0.7f, $"the ball rests on the ground again ({ball.Transform.Position.Y})");
+        Assert.Equal(2, ball.Collisions.Count);
+    }
 }
