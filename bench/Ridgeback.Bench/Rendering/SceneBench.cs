@@ -20,7 +20,9 @@ namespace Ridgeback.Bench.Rendering;
 /// one frame (the shadow map's casters into a map of the same size, then the screen's meshes from the same camera) with
 /// raylib's plain shader. Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1920x1080x24 &amp;
-///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR]
+///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR] [passes] [ab shadows]
+///   passes: every world pass and draw layer waits for the rasteriser, so each one's time includes its pixels;
+///   ab shadows: frames alternate with and without the switch, what it costs is printed per scene.
 /// </summary>
 public static class SceneBench
 {
@@ -31,6 +33,18 @@ public static class SceneBench
     static long[] layerBytes = [];
     static string? samplingLayer;
     static bool measuringNow;
+    static bool finishEachPass;
+    // "ab shadows": the frames alternate, 15 at a time, between the renderer as set and with the switch turned off, so
+    // both halves see the same load; what the switch saves is printed per scene.
+    static readonly Dictionary<string, Action<bool>> abSwitches = new()
+    {
+        ["shadows"] = off => Renderer.Options.ShadowMaps = !off,
+    };
+    static string? abFlags;
+    static readonly double[] abCpu = new double[2], abWall = new double[2];
+    static readonly int[] abFrames = new int[2];
+    static double abCpuLast;
+    static int abFrame;
 
     /// <summary>One scene to visit: its name in the table, the scene, the mode and level it is started with, and what starts play.</summary>
     internal sealed record Visit(string Name, string Scene, string? Mode = null, int Level = 0, bool Drive = true, string? StartButton = null, int TournamentMatch1 = 0)
@@ -49,7 +63,7 @@ public static class SceneBench
         public double Triangles, ShadowTriangles, Draws;
         public readonly Dictionary<string, double> LayerMs = new();
         public readonly Dictionary<string, double> LayerBytes = new();
-        public double ShadowMs, MinimapMs;
+        public double ShadowMs, MinimapMs, OpaqueMs, SkyMs, TransparentMs, EffectsMs;
         public FrameCapture? Capture;
         public string Gpu = "";
         public BareLoop.Result? Bare;
@@ -132,6 +146,14 @@ public static class SceneBench
                 foreach (var (type, bytes) in a.Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
             }
             return 0;
+        }
+        // "passes": each world pass and draw layer waits for the rasteriser, so its time includes its pixels.
+        finishEachPass = Renderer.Options.FinishEachPass = args.Contains("passes");
+        int abAt = Array.IndexOf(args, "ab");
+        if (abAt >= 0)
+        {
+            abFlags = abAt + 1 < args.Length ? args[abAt + 1] : "";
+            if (!abSwitches.ContainsKey(abFlags)) { Console.Error.WriteLine($"ab: no switch \"{abFlags}\"; there are: {string.Join(", ", abSwitches.Keys)}"); return 2; }
         }
         string loadBefore = ProcessMeter.LoadAverage();
         int shotsAt = Array.IndexOf(args, "shots");
@@ -221,6 +243,15 @@ public static class SceneBench
                 }
                 if (measuring)
                 {
+                    if (abFlags != null)
+                    {
+                        int k = (abFrame / 15) & 1;
+                        double c = ProcessMeter.CpuMs();
+                        if (abFrame % 15 != 0) { abCpu[k] += c - abCpuLast; abWall[k] += now - last; abFrames[k]++; }
+                        abCpuLast = c;
+                        abFrame++;
+                        abSwitches[abFlags](((abFrame / 15) & 1) == 1);
+                    }
                     long b = GC.GetAllocatedBytesForCurrentThread();
                     if (m.FrameMs.Count < m.FrameMs.Capacity)
                     {
@@ -230,6 +261,7 @@ public static class SceneBench
                     var st = Renderer.Stats;
                     m.Triangles += st.Triangles; m.ShadowTriangles += st.ShadowTriangles; m.Draws += st.DrawCalls;
                     m.ShadowMs += st.ShadowMs; m.MinimapMs += st.MinimapMs;
+                    m.OpaqueMs += st.OpaqueMs; m.SkyMs += st.SkyMs; m.TransparentMs += st.TransparentMs; m.EffectsMs += st.EffectsMs;
                     if (!captureAsked && t >= m.Visit.Warmup + seconds / 2)
                     {
                         Renderer.Capture = new FrameCapture();
@@ -252,6 +284,11 @@ public static class SceneBench
                         m.LayerBytes[layerNames[k]] = layerBytes[k] / (double)Math.Max(1, m.Frames);
                     }
                     measuring = captureAsked = measuringNow = false;
+                    if (abFlags != null)
+                    {
+                        Console.WriteLine($"{m.Visit.Name,-19} as set: cpu {abCpu[0] / abFrames[0],6:F1} ms/f, {abWall[0] / abFrames[0],5:F1} ms a frame;  without {abFlags}: cpu {abCpu[1] / abFrames[1],6:F1} ms/f, {abWall[1] / abFrames[1],5:F1} ms a frame  ({abFrames[0]}/{abFrames[1]} frames, load {m.LoadAverage:F1})");
+                        Array.Clear(abCpu); Array.Clear(abWall); Array.Clear(abFrames); abFrame = 0; abSwitches[abFlags](false);
+                    }
                     if (windowSampler != null)
                     {
                         windowSampler.On = false;
@@ -298,6 +335,7 @@ public static class SceneBench
                 draw(r);
                 if (sample) windowSampler!.On = false;
                 Rlgl_Flush();
+                if (finishEachPass) GlFinish.Now();
                 sums[k] += Stopwatch.GetTimestamp() - t0;
                 layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
             });
@@ -356,7 +394,7 @@ public static class SceneBench
         Console.WriteLine();
         Console.WriteLine("main thread per frame, ms and bytes allocated (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
         foreach (var r in results.Where(r => r.Frames > 0))
-            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2};  kept: {r.Gpu}");
+            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}{(finishEachPass ? $"  opaque {r.OpaqueMs / r.Frames:F2}  sky {r.SkyMs / r.Frames:F2}  transparent {r.TransparentMs / r.Frames:F2}  effects {r.EffectsMs / r.Frames:F2}" : "")};  kept: {r.Gpu}");
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
         Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");

@@ -14,4 +14,9 @@ public sealed class RenderOptions
     /// Software rasterisers pay for every sample: on llvmpipe 4× costs more than everything else in a frame together.
     /// </summary>
     public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Wait for the rasteriser at the end of every world pass, so each pass's time in <see cref="RenderStats"/> includes
+    /// drawing its pixels. Slows the frame down: for finding where the time goes, never for play.
+    /// </summary>
+    public bool FinishEachPass { get; set; }
 }

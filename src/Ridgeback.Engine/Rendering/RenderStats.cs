@@ -15,6 +15,10 @@ public sealed class RenderStats
     public double OpaqueMs { get; internal set; }
     public double WorldMs { get; internal set; }
     public double MinimapMs { get; internal set; }
+    /// <summary>The sky dome, the transparent meshes, and the sun, lines and particles (see <see cref="RenderOptions.FinishEachPass"/>).</summary>
+    public double SkyMs { get; internal set; }
+    public double TransparentMs { get; internal set; }
+    public double EffectsMs { get; internal set; }
     /// <summary>What the renderer keeps on the GPU: meshes and textures (counted every few seconds).</summary>
     public long MeshBytes { get; internal set; }
     public long TextureBytes { get; internal set; }
@@ -24,7 +28,7 @@ public sealed class RenderStats
     internal void BeginFrame()
     {
         DrawCalls = Triangles = ShadowTriangles = VisibleRenderers = CulledRenderers = Particles = 0;
-        ShadowMs = OpaqueMs = WorldMs = MinimapMs = 0;
+        ShadowMs = OpaqueMs = WorldMs = MinimapMs = SkyMs = TransparentMs = EffectsMs = 0;
         FramesDrawn++;
     }
 }

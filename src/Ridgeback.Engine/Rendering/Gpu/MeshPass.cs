@@ -12,11 +12,6 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 internal sealed unsafe class MeshPass
 {
     const int CullFront = 0;
-    /// <summary>
-    /// Triangles submitted between flushes. A software rasteriser only starts on queued work when flushed (or at the end
-    /// of the frame), so flushing now and then lets its threads draw while this thread goes on submitting.
-    /// </summary>
-    const int FlushEveryTriangles = 6000;
 
     readonly MeshCache meshes;
     readonly TextureCache textures;
@@ -54,7 +49,12 @@ internal sealed unsafe class MeshPass
     }
 
     /// <summary>The opaque renderers of <paramref name="items"/>; the others are added to <paramref name="transparent"/> when given.</summary>
-    public void DrawOpaque(List<VisibleItem> items, in FrameView view, long frame, RenderStats stats, List<VisibleItem>? transparent, bool flush)
+    /// <remarks>
+    /// Nothing is flushed in between: every flush starts a new scene for a software rasteriser, and each scene costs
+    /// every one of its threads a pass over all the screen's tiles (measured: 4–13 ms of CPU a frame for the flushes
+    /// every few thousand triangles, with no frame drawn sooner).
+    /// </remarks>
+    public void DrawOpaque(List<VisibleItem> items, in FrameView view, long frame, RenderStats stats, List<VisibleItem>? transparent)
     {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -62,17 +62,14 @@ internal sealed unsafe class MeshPass
         Rlgl.SetCullFace(CullFront);
         current = null;
         shader = null;
-        int flushedAt = stats.Triangles;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var m = item.Renderer.Material!;
             if (m.Shader == ShaderKind.Sky) continue;
             if (m.Blend != BlendMode.Opaque) { transparent?.Add(item); continue; }
-            if (flush && stats.Triangles - flushedAt >= FlushEveryTriangles) { GlFlush.Now(); flushedAt = stats.Triangles; }
             DrawItem(item, view, frame, stats);
         }
-        if (flush) GlFlush.Now();
     }
 
     /// <summary>Blended renderers, in the order given (farthest first), without writing depth.</summary>

@@ -61,7 +61,7 @@ internal sealed class MinimapPass
         Rlgl.SetMatrixProjection(ViewMath.ToGl(view.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToGl(view.View));
         scratch.BeginFrame();
-        meshPass.DrawOpaque(visible, view, frame, scratch, transparent: null, flush: false);
+        meshPass.DrawOpaque(visible, view, frame, scratch, transparent: null);
         MeshPass.EndCustomDraws();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();

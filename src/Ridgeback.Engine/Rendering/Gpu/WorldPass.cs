@@ -51,7 +51,9 @@ internal sealed class WorldPass
         var stats = Renderer.Stats;
         stats.BeginFrame();
         frame++;
-        long t0 = Stopwatch.GetTimestamp();
+        bool finish = Renderer.Options.FinishEachPass;
+        if (finish) GlFinish.Now();
+        long t0 = Stopwatch.GetTimestamp(), lap = t0;
         if (world == null) return;
         var camera = world.ActiveCamera;
         if (camera == null) return;
@@ -66,15 +68,13 @@ internal sealed class WorldPass
         shadows.Suspend();
         lighting.Prepare(world, settings, view.Position);
         if (minimap.DrawPictureIfDue(world, frame)) lighting.Prepare(world, settings, view.Position);
-        long t1 = Stopwatch.GetTimestamp();
-        stats.MinimapMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        stats.MinimapMs = Lap(ref lap, finish);
 
         stats.CulledRenderers = Culling.Collect(world.Renderers, view, visible);
         stats.VisibleRenderers = visible.Count;
         if (settings.Shadows && Renderer.Options.ShadowMaps && world.Sun is { CastShadows: true } sun)
             shadows.Draw(world, view, sun, settings, frame, stats);
-        long t2 = Stopwatch.GetTimestamp();
-        stats.ShadowMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        stats.ShadowMs = Lap(ref lap, finish);
 
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(ViewMath.ToGl(view.Projection));
@@ -85,12 +85,14 @@ internal sealed class WorldPass
 
         visible.Sort(opaqueOrder);
         transparent.Clear();
-        meshPass.DrawOpaque(visible, view, frame, stats, transparent, flush: true);
-        stats.OpaqueMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        meshPass.DrawOpaque(visible, view, frame, stats, transparent);
+        stats.OpaqueMs = Lap(ref lap, finish);
         if (settings.Skybox != null) sky.DrawDome(view, settings.Skybox, frame);
+        stats.SkyMs = Lap(ref lap, finish);
         transparent.Sort(farthestFirst);
         meshPass.DrawTransparent(transparent, view, frame, stats);
         MeshPass.EndCustomDraws();
+        stats.TransparentMs = Lap(ref lap, finish);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -98,6 +100,7 @@ internal sealed class WorldPass
         batch.DrawLines(world, view);
         batch.DrawParticles(world, view, stats);
         Rlgl.DrawRenderBatchActive();
+        stats.EffectsMs = Lap(ref lap, finish);
         Rlgl.SetBlendMode(RlBlend.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
@@ -117,6 +120,16 @@ internal sealed class WorldPass
             stats.TextureCount = textures.Count;
         }
         stats.WorldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>Milliseconds since the last lap; with <paramref name="finish"/>, once the rasteriser has drawn them.</summary>
+    static double Lap(ref long lap, bool finish)
+    {
+        if (finish) GlFinish.Now();
+        long now = Stopwatch.GetTimestamp();
+        double ms = Stopwatch.GetElapsedTime(lap, now).TotalMilliseconds;
+        lap = now;
+        return ms;
     }
 
     /// <summary>The minimap in its corner (its picture was drawn with the world).</summary>
