@@ -343,8 +343,10 @@ public class AICarController : Component
     {
         Transform? best = null;
         float bestD = float.MaxValue;
-        foreach (var e in enemies)
+        // Indexed, not foreach: an interface's enumerator is boxed, and this runs every frame on every truck.
+        for (int i = 0; i < enemies.Count; i++)
         {
+            var e = enemies[i];
             float d = Vector3.DistanceSquared(e.Position, Transform.Position);
             if (d < bestD) { bestD = d; best = e; }
         }
