@@ -232,6 +232,7 @@ public static class DailyRewardScreen
         tag.RaycastTarget = false;
         var tagText = UiFactory.Label(tag.Transform, "Label", "AD", new Vector2(0, 1), new Vector2(100, 40), 28, FontStyle.Black);
         tagText.Wrap = false;
+        VideoWaitCover.Over(reward.doubleRewardBtn, 36);
     }
 
     /// <summary>A big two-line button: what it does above, the coins it pays below.</summary>

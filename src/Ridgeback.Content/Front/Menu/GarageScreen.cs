@@ -181,6 +181,7 @@ public static class GarageScreen
         ad.RaycastTarget = false;
         var adText = UiFactory.Label(ad.Transform, "Label", "AD", new Vector2(0, 1), new Vector2(70, 36), 24, FontStyle.Black, UiPalette.Navy);
         adText.Wrap = false;
+        VideoWaitCover.Over(test, 38);
         garage.testDriveBtn = test.GameObject;
     }
 

@@ -200,6 +200,7 @@ public static class LevelScreen
         var note = UiFactory.Label(c, "Note", "watch a video", new Vector2(0, -86), new Vector2(240, 34), 24, FontStyle.Bold, Rgba.White.WithAlpha(0.9f));
         note.Wrap = false;
         ThemeWidgets.Pulse(button.GameObject, 0.025f, 1.4f);
+        VideoWaitCover.Over(button, 28);
         return button;
     }
 }
