@@ -1,3 +1,4 @@
+using Ridgeback.Content.Hud;
 using System.Numerics;
 using Ridgeback.Content.Trucks;
 using Ridgeback.Engine.Audio;

@@ -1,4 +1,4 @@
-using Ridgeback.Content.Front.Menu;
+using Ridgeback.Content.Hud;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;

@@ -4,7 +4,7 @@ using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game.Services;
 
-namespace Ridgeback.Content.Front.Menu;
+namespace Ridgeback.Content.Hud;
 
 /// <summary>
 /// Lays a dark veil with a word over a watch-a-video button while no video is ready, so a press that can only ask for
