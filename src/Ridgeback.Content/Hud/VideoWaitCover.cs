@@ -48,7 +48,13 @@ public sealed class VideoWaitCover : Component
     protected override void OnUpdate()
     {
         if (veil == null || word == null) return;
-        bool ready = AdManager.instance is { IsDestroyed: false } ads && ads.IsRewardedAdReady();
+        // Without an ad manager (a layout preview) there is no video to wait for: the button shows as it is.
+        if (AdManager.instance is not { IsDestroyed: false } ads)
+        {
+            if (veil.ActiveSelf) veil.SetActive(false);
+            return;
+        }
+        bool ready = ads.IsRewardedAdReady();
         if (!ready)
         {
             double now = Runtime.Current?.Clock.UnscaledTime ?? 0;
