@@ -84,7 +84,7 @@ public static class LevelScreen
         for (int i = 1; i < ProgressKeys.LevelsPerTheme; i++) script.levelSelected[i].SetActive(false);
         for (int i = 0; i < ProgressKeys.LevelsPerTheme; i++) script.levelUnlockBtns[i].SetActive(i == 1);
 
-        var play = UiFactory.PrimaryButton(t, "PlayBtnListener", "PLAY", new Vector2(0, -422), 520, icon: IconKind.Play);
+        var play = UiFactory.PrimaryButton(t, "PlayBtnListener", "PLAY", new Vector2(0, -406), 520, icon: IconKind.Play);
         play.OnClick.Add(script.PlayBtnListener);
         ThemeWidgets.PopIn(play.GameObject, 0.1f);
 
