@@ -5,6 +5,7 @@ using Ridgeback.Content.Hud;
 using Ridgeback.Content.Levels;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Scenes;
+using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game;
 using Ridgeback.Game.Audio;
@@ -28,6 +29,8 @@ public static class FreeRoamScene
     static void Build(Scene scene)
     {
         DesertLight.Apply(scene, null, 620f);
+        // A drive, like a level: the menus' banner would sit over the speedometer.
+        Runtime.Current?.Services.Get<IAdvertisingService>()?.HideBanner();
         new GameObject("Sky").AddComponent<RotateSkybox>().rotationSpeed = 0.6f;
 
         var root = new GameObject("[OpenWorld]");

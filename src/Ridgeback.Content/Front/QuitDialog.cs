@@ -37,6 +37,7 @@ public static class QuitDialog
         var panel = UiFactory.Stretch(canvas.Transform, "QuitConfirmation").GameObject;
         UiFactory.Backdrop(panel.Transform, "Dim").Color = new Rgba(5, 10, 25, 190);
         var card = UiFactory.Panel(panel.Transform, "Card", new Vector2(0, 0), new Vector2(900, 440));
+        card.Color = UiPalette.Navy;
         var edge = card.AddComponent<Outline>();
         edge.Color = new Rgba(255, 255, 255, 50);
         edge.Thickness = 3;

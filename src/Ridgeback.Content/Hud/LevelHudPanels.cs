@@ -97,7 +97,9 @@ internal static class LevelHudPanels
         var note = UiFactory.Label(card, "Note", "Watch a short video to keep racing", new Vector2(0, -60), new Vector2(640, 44), 32,
             FontStyle.Bold, UiPalette.TextMuted);
         note.Wrap = false;
-        Primary(card, "Revive", "REVIVE", new Vector2(0, -170), 520, IconKind.Play).Handles(gm.ReviveBtnListener);
+        var revive = Primary(card, "Revive", "REVIVE", new Vector2(0, -170), 520, IconKind.Play);
+        revive.Handles(gm.ReviveBtnListener);
+        VideoWaitCover.Over(revive, 40);
         var no = UiFactory.StyledButton(card, "NoThanks", "No thanks", new Vector2(0, -282), new Vector2(300, 64), Rgba.Clear, Rgba.Clear, labelSize: 32);
         var label = no.GameObject.GetComponentInChildren<Text>()!;
         label.Color = UiPalette.TextMuted;
@@ -228,6 +230,7 @@ internal static class LevelHudPanels
         var x2 = UiFactory.Label(badge.Transform, "Text", "x2", new Vector2(0, 1), new Vector2(80, 50), 36, FontStyle.Black, UiPalette.Navy);
         x2.Wrap = false;
         dbl.OnClick.Add(gm.DoubleRewardBtnListener);
+        VideoWaitCover.Over(dbl, 40);
         gm.doubleRewardBtn = dbl.GameObject;
 
         Round(card, "Home", IconKind.Home, new Vector2(-300, -322)).Handles(gm.HomeBtnListener);
@@ -266,7 +269,9 @@ internal static class LevelHudPanels
             msg.MinFontSize = 24;
         }
         float buttons = -h / 2;
-        Secondary(card, "SkipLevel", "SKIP LEVEL", new Vector2(0, buttons + 290), 560, IconKind.Play).Handles(gm.SkipLevelBtnListener);
+        var skip = Secondary(card, "SkipLevel", "SKIP LEVEL", new Vector2(0, buttons + 290), 560, IconKind.Play);
+        skip.Handles(gm.SkipLevelBtnListener);
+        VideoWaitCover.Over(skip, 40);
         Round(card, "Home", IconKind.Home, new Vector2(-280, buttons + 130)).Handles(gm.HomeBtnListener);
         Primary(card, "Retry", "RETRY", new Vector2(70, buttons + 130), 420, IconKind.Restart).Handles(gm.RestartBtnListener);
         panel.GameObject.SetActive(false);

@@ -49,13 +49,18 @@ public class LevelSelectionScript : Component
         if (rewards != null && rewards.UnlockLevelReward == grant) rewards.UnlockLevelReward = null;
     }
 
-    /// <summary>The first time the screen shows in this menu visit: its background follows the theme, for the whole visit.</summary>
     protected override void OnStart()
     {
         GameTime.TimeScale = 1;
-        if (CurrentTheme == 0) return;
-        BGForDesert?.SetActive(false);
-        BGForStadium?.SetActive(true);
+        ShowThemeBackground(CurrentTheme);
+    }
+
+    /// <summary>The desert behind the desert's levels, the stadium behind every other theme's: each time the screen is laid out, so a
+    /// second chapter opened in the same visit is not shown over the first one's scenery.</summary>
+    void ShowThemeBackground(int theme)
+    {
+        BGForDesert?.SetActive(theme == 0);
+        BGForStadium?.SetActive(theme != 0);
     }
 
     /// <summary>Shows the theme's title, loads the theme's unlocked-level index and lays out the cards.</summary>
@@ -69,6 +74,7 @@ public class LevelSelectionScript : Component
             // The third theme's title goes over whatever an earlier theme showed.
             case 2: Show(theme3Title, true); break;
         }
+        ShowThemeBackground(theme);
         // Only the three playable modes, and themes 0 to 2, keep a count; otherwise the last one stays.
         if (ProgressKeys.UnlockedLevelsKey(CurrentMode, theme) is { } key)
             totalUnlockedLevels = Prefs.GetInt(key, 0);

@@ -397,7 +397,15 @@ public class MainMenuScript : Component
         SoundManager.PlayClickFeedback();
         HideHeaders();
         backBtn?.SetActive(false);
-        if (Shown(themeSelectionPanel))
+        // The tournament card stands in for the garage it was opened from: back returns to that garage.
+        if (Shown(TournamentPanel))
+        {
+            TournamentPanel!.SetActive(false);
+            garagePanel?.SetActive(true);
+            headerForGarage?.SetActive(true);
+            backBtn?.SetActive(true);
+        }
+        else if (Shown(themeSelectionPanel))
         {
             themeSelectionPanel!.SetActive(false);
             ShowMainMenu(true);

@@ -132,6 +132,7 @@ public class ConsentFlowTests
     [Theory]
     [InlineData("US", false)]
     [InlineData("DE", true)]
+    [InlineData("EU", true)]
     public void After_the_privacy_options_the_button_is_interactive_only_where_options_are_required(string region, bool interactive)
     {
         using var g = new Game(region);

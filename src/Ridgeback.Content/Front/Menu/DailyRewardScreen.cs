@@ -83,6 +83,10 @@ public static class DailyRewardScreen
         for (int i = 0; i < DaysInWeek; i++) (reward.rewards[i], slots[i]) = DayCard(content.Transform, i);
         UiFactory.LayoutRow(content, CardSpacing, RowPadding);
         for (int i = 0; i < DaysInWeek; i++) reward.rewards[i].centerPosition = CenterPosition(content, slots[i]);
+        var hints = scroll.AddComponent<ScrollEdgeHints>();
+        hints.Scroll = scroll;
+        hints.Left = EdgeArrow(scroll.Transform, "MoreDaysLeft", IconKind.ArrowLeft, -1);
+        hints.Right = EdgeArrow(scroll.Transform, "MoreDaysRight", IconKind.ArrowRight, 1);
 
         BuildClaimButtons(c, reward);
         BuildCountdown(c, reward);
@@ -97,6 +101,20 @@ public static class DailyRewardScreen
     }
 
     const int DaysInWeek = DailyReward.DaysInWeek;
+
+    /// <summary>A round arrow over one end of the days' row: more days lie that way. It only shows; a drag moves the row.</summary>
+    static GameObject EdgeArrow(Transform scroll, string name, IconKind icon, int side)
+    {
+        var disc = UiFactory.Image(scroll, name, new Vector2(side * (ViewportSize.X / 2 - 44), 0), new Vector2(76, 76), UiPalette.Navy.WithAlpha(0.85f), ImageShape.Circle);
+        disc.RaycastTarget = false;
+        var rim = disc.AddComponent<Outline>();
+        rim.Color = UiPalette.Gold;
+        rim.Thickness = 3;
+        var arrow = UiFactory.Icon(disc.Transform, "Arrow", icon, Vector2.Zero, 44, UiPalette.Gold);
+        arrow.RaycastTarget = false;
+        disc.GameObject.SetActive(false);
+        return disc.GameObject;
+    }
 
     /// <summary>One day: a glow behind (the day to claim), the card with label, coins and amount, the waiting face and the claimed tick.</summary>
     static (RewardStruct day, RectTransform slot) DayCard(Transform content, int index)
@@ -232,6 +250,7 @@ public static class DailyRewardScreen
         tag.RaycastTarget = false;
         var tagText = UiFactory.Label(tag.Transform, "Label", "AD", new Vector2(0, 1), new Vector2(100, 40), 28, FontStyle.Black);
         tagText.Wrap = false;
+        VideoWaitCover.Over(reward.doubleRewardBtn, 36);
     }
 
     /// <summary>A big two-line button: what it does above, the coins it pays below.</summary>

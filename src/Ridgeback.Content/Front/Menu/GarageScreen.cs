@@ -1,3 +1,4 @@
+using Ridgeback.Content.Hud;
 using System.Numerics;
 using Ridgeback.Content.Trucks;
 using Ridgeback.Engine.Audio;
@@ -181,6 +182,7 @@ public static class GarageScreen
         ad.RaycastTarget = false;
         var adText = UiFactory.Label(ad.Transform, "Label", "AD", new Vector2(0, 1), new Vector2(70, 36), 24, FontStyle.Black, UiPalette.Navy);
         adText.Wrap = false;
+        VideoWaitCover.Over(test, 38);
         garage.testDriveBtn = test.GameObject;
     }
 

@@ -30,6 +30,8 @@ internal static class HubPanels
         var panel = UiFactory.Stretch(canvas, name);
         UiFactory.Backdrop(panel.Transform, "Dim").Color = new Rgba(5, 10, 25, 175);
         var card = UiFactory.Panel(panel.Transform, "Card", new Vector2(0, -20), size);
+        // Solid, so the screen under the dim (the calendar's buttons, the hub's texts) does not show through the words.
+        card.Color = UiPalette.Navy;
         var edge = card.AddComponent<Outline>();
         edge.Color = new Rgba(255, 255, 255, 40);
         edge.Thickness = 3;
@@ -43,7 +45,7 @@ internal static class HubPanels
     public static Settings BuildSettings(Transform canvas, SoundManager sound)
     {
         var s = new Settings();
-        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 950), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
+        var (panel, card) = Modal(canvas, "settingsPanel", new Vector2(940, 880), "SETTINGS", UiPalette.TealLight, UiPalette.Teal);
         s.Panel = panel;
         s.Close = UiFactory.CloseButton(card, "CloseSettingsBtnListener", new Vector2(20, 20), UiFactory.TopRight);
         s.Close.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
@@ -132,6 +134,7 @@ internal static class HubPanels
         UiFactory.Label(card, "Text", "Watch a short video and 100 cash is yours.", new Vector2(0, -60), new Vector2(720, 50), 34);
         o.Accept = UiFactory.PrimaryButton(card, "FreeCoinsBtnListener", "WATCH VIDEO", new Vector2(0, 110), 520, anchor: UiFactory.Bottom, icon: IconKind.Play);
         o.Accept.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+        VideoWaitCover.Over(o.Accept, 40);
         return o;
     }
 
@@ -151,6 +154,7 @@ internal static class HubPanels
         UiFactory.Label(card, "Text", "A starter pack for new drivers: watch one video to claim it.", new Vector2(0, -80), new Vector2(860, 50), 32);
         o.Accept = UiFactory.PrimaryButton(card, "OneTimeGetFun", "CLAIM GIFT", new Vector2(0, 116), 560, anchor: UiFactory.Bottom, icon: IconKind.Play);
         o.Accept.GetComponent<RectTransform>()!.Pivot = UiFactory.Center;
+        VideoWaitCover.Over(o.Accept, 40);
         return o;
     }
 

@@ -84,7 +84,7 @@ public static class LevelScreen
         for (int i = 1; i < ProgressKeys.LevelsPerTheme; i++) script.levelSelected[i].SetActive(false);
         for (int i = 0; i < ProgressKeys.LevelsPerTheme; i++) script.levelUnlockBtns[i].SetActive(i == 1);
 
-        var play = UiFactory.PrimaryButton(t, "PlayBtnListener", "PLAY", new Vector2(0, -422), 520, icon: IconKind.Play);
+        var play = UiFactory.PrimaryButton(t, "PlayBtnListener", "PLAY", new Vector2(0, -406), 520, icon: IconKind.Play);
         play.OnClick.Add(script.PlayBtnListener);
         ThemeWidgets.PopIn(play.GameObject, 0.1f);
 
@@ -200,6 +200,7 @@ public static class LevelScreen
         var note = UiFactory.Label(c, "Note", "watch a video", new Vector2(0, -86), new Vector2(240, 34), 24, FontStyle.Bold, Rgba.White.WithAlpha(0.9f));
         note.Wrap = false;
         ThemeWidgets.Pulse(button.GameObject, 0.025f, 1.4f);
+        VideoWaitCover.Over(button, 28);
         return button;
     }
 }

@@ -139,7 +139,7 @@ public static class ThemeScreen
 
     static Text Line(Transform card, string text)
     {
-        var t = UiFactory.Label(card, "Line", text, new Vector2(38, 50), new Vector2(520, 44), 30, FontStyle.Bold, UiPalette.TextMuted,
+        var t = UiFactory.Label(card, "Line", text, new Vector2(38, 50), new Vector2(480, 44), 30, FontStyle.Bold, UiPalette.TextMuted,
             TextAnchor.MiddleLeft, UiFactory.BottomLeft);
         t.Wrap = false;
         t.MinFontSize = 22;

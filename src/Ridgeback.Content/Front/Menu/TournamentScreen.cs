@@ -22,6 +22,7 @@ public static class TournamentScreen
         var panel = UiFactory.Stretch(canvas, "TournamentPanel");
         UiFactory.Backdrop(panel.Transform, "Backdrop");
         var cardImg = UiFactory.Panel(panel.Transform, "TournamentCard", new Vector2(0, -20), CardSize);
+        cardImg.Color = UiPalette.Navy;
         var edge = cardImg.AddComponent<Outline>();
         edge.Color = new Rgba(255, 255, 255, 40);
         edge.Thickness = 3;

@@ -50,6 +50,8 @@ public sealed class ConsentForm : Component
         root = dim;
 
         var card = UiFactory.Panel(dim.Transform, "ConsentCard", Vector2.Zero, new Vector2(1300, 760));
+        // Solid: the first-run offers under the form must not show through its words.
+        card.Color = UiPalette.Navy;
         UiFactory.Icon(card.Transform, "ConsentShield", IconKind.Padlock, new Vector2(0, 290), 96, UiPalette.TealLight);
         UiFactory.Header(card.Transform, "ConsentTitle", "YOUR PRIVACY", new Vector2(0, 200));
 

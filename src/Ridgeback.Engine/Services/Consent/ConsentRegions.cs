@@ -8,6 +8,8 @@ public static class ConsentRegions
     {
         "AT", "BE", "BG", "HR", "CY", "CZ", "DK", "EE", "FI", "FR", "DE", "GR", "HU", "IE", "IT", "LV", "LT", "LU",
         "MT", "NL", "PL", "PT", "RO", "SK", "SI", "ES", "SE", "IS", "LI", "NO", "GB", "UK", "CH",
+        // The European Union as a whole (its reserved code), for a player or a tester who names the union rather than a country.
+        "EU",
     };
 
     public static bool Requires(string? region) => region != null && RequireConsent.Contains(region);

@@ -50,4 +50,26 @@ public class DailyRewardInMenuTests
         Assert.Equal(today, content.OffsetMin.X, 1);
         Assert.Equal(DailyReward.instance!.rewards[2].centerPosition.Split('_')[0], content.OffsetMin.X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    [Fact]
+    public void ArrowsAtTheRowsEndsShowWhereMoreDaysLie()
+    {
+        using var f = new HubFixture(prefs: r => r.Prefs.SetInt(ProgressKeys.OneTime, 1));
+        var scroll = f.Hub.dailyRewardPanel!.GetComponentInChildren<ScrollRect>(true)!;
+        var hints = scroll.GetComponent<Ridgeback.Content.Front.Menu.ScrollEdgeHints>()!;
+        f.Hub.ShowDailyRewardPanel();
+        f.Frames(2);
+        // The first day is in view: the rest of the week lies to the right.
+        Assert.False(hints.Left!.ActiveSelf);
+        Assert.True(hints.Right!.ActiveSelf);
+
+        scroll.HorizontalNormalizedPosition = 1;
+        f.Frames(1);
+        Assert.True(hints.Left.ActiveSelf);
+        Assert.False(hints.Right.ActiveSelf);
+
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        f.Frames(1);
+        Assert.True(hints.Left.ActiveSelf && hints.Right.ActiveSelf);
+    }
 }

@@ -178,6 +178,30 @@ public class MainMenuHubTests
     }
 
     [Fact]
+    public void BackFromTheTournamentCardReturnsToItsGarageWithTheGaragesHeader()
+    {
+        using var f = new HubFixture(prefs: r => Returning(r, "Tournament"));
+        var hub = f.Hub;
+        hub.StartBtnListener();
+        Press(f, "startBtn");
+        Assert.True(hub.TournamentPanel!.ActiveSelf);
+        Assert.False(hub.garagePanel!.ActiveSelf);
+
+        Press(f, "backBtn");
+        Assert.False(hub.TournamentPanel.ActiveSelf);
+        Assert.True(hub.garagePanel.ActiveSelf);
+        Assert.True(hub.headerForGarage!.ActiveSelf);
+        Assert.True(hub.backBtn!.ActiveSelf);
+        Assert.False(hub.mainMenuPanel[0].ActiveSelf);
+
+        // And back once more leaves the garage for the main menu, as from any garage.
+        Press(f, "backBtn");
+        Assert.False(hub.garagePanel.ActiveSelf);
+        Assert.True(hub.mainMenuPanel[0].ActiveSelf);
+        Assert.True(hub.headerForMainMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void AfterTheFirstTournamentMatchTheMenuOpensOnTheTournamentPanel()
     {
         using var f = new HubFixture(prefs: r =>

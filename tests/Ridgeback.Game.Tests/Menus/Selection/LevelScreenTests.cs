@@ -77,7 +77,7 @@ public class LevelScreenTests
     [Theory]
     [InlineData(1, 0, false)]
     [InlineData(0, 1, true)]
-    public void TheBackgroundChosenByTheFirstThemeOfTheVisitStays(int first, int second, bool desert)
+    public void TheBackgroundFollowsEachThemeOpenedInTheVisit(int first, int second, bool desert)
     {
         using var m = new SelectionMenu(r => r.Prefs.SetInt(ProgressKeys.theme2Lock, 1));
         m.OpenLevels("Racing", first);
@@ -85,12 +85,12 @@ public class LevelScreenTests
         Assert.Equal(!desert, m.Levels.BGForStadium!.ActiveSelf);
         m.LevelPanel.SetActive(false); // back to the themes
         m.OpenLevels("Racing", second);
-        Assert.Equal(desert, m.Levels.BGForDesert.ActiveSelf);
-        Assert.Equal(!desert, m.Levels.BGForStadium.ActiveSelf);
-        // A new visit chooses again.
+        Assert.Equal(!desert, m.Levels.BGForDesert.ActiveSelf);
+        Assert.Equal(desert, m.Levels.BGForStadium.ActiveSelf);
+        // A new visit starts on the theme it opens.
         m.Reload();
-        m.OpenLevels("Racing", second);
-        Assert.Equal(!desert, m.Levels.BGForDesert!.ActiveSelf);
+        m.OpenLevels("Racing", first);
+        Assert.Equal(desert, m.Levels.BGForDesert!.ActiveSelf);
     }
 
     [Fact]
