@@ -196,8 +196,8 @@ public static class TruckCatalog
         truck.Transform.FindRequired(ExhaustsSlot).Children.Select(c => c.GameObject.GetRequiredComponent<ParticleSystem>()).ToArray();
 
     /// <summary>
-    /// Three cinematic angles for the countdown: low at the front corner looking up at the grille, down by the right
-    /// front wheel, and high behind the truck looking over it down the track.
+    /// Three cinematic angles for the countdown: low at the front corner looking up at the grille, low in front of the
+    /// right front wheel along the flank, and high behind the truck looking over it down the track.
     /// </summary>
     static void SetUpIntroCameras(GameObject root, TruckFrame f)
     {
@@ -206,7 +206,8 @@ public static class TruckCatalog
         var shots = new (Vector3 at, Vector3 look, float fov)[]
         {
             (new Vector3(-3.6f, ground + 0.55f, 6.2f), new Vector3(0, 1.1f, 0.4f), 48f),
-            (new Vector3(3.3f, ground + 0.35f, 3.4f), new Vector3(0.6f, 0.4f, -0.8f), 55f),
+            // Kept inside 2.4 m of the centre line: a truck on the next lane of a start grid (4.5 m over) begins there.
+            (new Vector3(f.HalfTrack + 1.0f, ground + 0.35f, f.HalfBase + 3.0f), new Vector3(f.HalfTrack - 0.4f, 0.3f, -0.6f), 55f),
             (new Vector3(1.6f, ground + 5.6f, -8.5f), new Vector3(0, 0.8f, 4f), 52f),
         };
         for (int i = 0; i < slot.ChildCount && i < shots.Length; i++)
