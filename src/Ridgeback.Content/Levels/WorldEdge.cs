@@ -18,8 +18,8 @@ public static class WorldEdge
     /// <summary>How far the hills rise above the square's rim, on average.</summary>
     public const float Rise = 60f;
     /// <summary>
-    /// Metres beyond the drivable square's rim where the walls' inner sides stand: there the hills already rise some
-    /// 25 m above the rim at better than 50°, so no truck drives that far and the walls only stop one flung there.
+    /// Metres beyond the drivable square's rim where the walls' inner sides stand: there the hills already rise 24 m or more
+    /// above the rim at 40° or steeper, so no truck drives that far and the walls only stop one flung there.
     /// </summary>
     public const float WallDepth = 20f;
     /// <summary>Metres of solid hillside kept past the walls' inner sides, so the ground runs on under the walls.</summary>
