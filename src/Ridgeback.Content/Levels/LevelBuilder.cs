@@ -44,10 +44,16 @@ public sealed class LevelBuilder
     /// own walls and stands close a stadium, which needs no hills behind them). Made once per builder.
     /// </summary>
     public HeightField Shown => LazyInitializer.EnsureInitialized(ref shown,
-        () => data.Terrain.Style == "stadium" ? heights : WorldEdge.Extend(heights, data.Terrain.Seed));
+        () => IsStadium ? heights : WorldEdge.Extend(heights, data.Terrain.Seed));
 
-    /// <summary>The ground's collision mesh, one per builder: a level built again drives on the same triangles.</summary>
-    public Mesh GroundCollider => LazyInitializer.EnsureInitialized(ref groundCollider, () => TerrainBuilder.FullMesh(Shown));
+    /// <summary>
+    /// The ground's collision mesh, one per builder: a level built again drives on the same triangles. It is the shown
+    /// ground up to a little past the world's edge walls; the hills behind them are only drawn.
+    /// </summary>
+    public Mesh GroundCollider => LazyInitializer.EnsureInitialized(ref groundCollider,
+        () => TerrainBuilder.FullMesh(IsStadium ? heights : WorldEdge.Solid(Shown, heights)));
+
+    bool IsStadium => data.Terrain.Style == "stadium";
 
     // ---- places ----------------------------------------------------------------------------------------------------
 
@@ -172,7 +178,7 @@ public sealed class LevelBuilder
         var terrain = TerrainBuilder.Build(shown, style, null, "Ground", root.Transform);
         var collider = new GameObject("Ground collider", terrain.Transform);
         collider.AddComponent<MeshCollider>().SharedMesh = GroundCollider;
-        WorldEdge.Walls(root.Transform, shown);
+        WorldEdge.Walls(root.Transform, heights, stadium ? 0 : WorldEdge.WallDepth);
         if (shape.Road is { } road)
         {
             var centre = new List<Vector3>(road.Count + 1);
