@@ -372,29 +372,20 @@ internal sealed class PhysicsEvents
     /// The body is about to stop being dynamic: the solver then drops its contacts with other non-dynamic bodies
     /// without telling anyone (and may hand those arbiters to other pairs), so they are forgotten first.
     /// </summary>
-    public void ForgetNonDynamicContacts(RigidBody body)
+    public void ForgetNonDynamicContacts(RigidBody body) => ForgetArbiters(null, body, onlyNonDynamicPartners: true);
+
+    void ForgetArbiters(Collider? c, RigidBody? body, bool onlyNonDynamicPartners = false)
     {
         if (arbiters.Count == 0) return;
         scratch.Clear();
         foreach (var kv in arbiters)
         {
             var a = kv.Key;
-            if ((a.Body1 == body && a.Body2.MotionType != MotionType.Dynamic) ||
-                (a.Body2 == body && a.Body1.MotionType != MotionType.Dynamic))
-                scratch.Add(a);
-        }
-        foreach (var a in scratch) OnEndCollide(a);
-        scratch.Clear();
-    }
-
-    void ForgetArbiters(Collider? c, RigidBody? body)
-    {
-        if (arbiters.Count == 0) return;
-        scratch.Clear();
-        foreach (var kv in arbiters)
-        {
-            bool match = c != null ? kv.Value.Pair.Contains(c) : kv.Key.Body1 == body || kv.Key.Body2 == body;
-            if (match) scratch.Add(kv.Key);
+            bool match = c != null
+                ? kv.Value.Pair.Contains(c)
+                : (a.Body1 == body && (!onlyNonDynamicPartners || a.Body2.MotionType != MotionType.Dynamic)) ||
+                  (a.Body2 == body && (!onlyNonDynamicPartners || a.Body1.MotionType != MotionType.Dynamic));
+            if (match) scratch.Add(a);
         }
         foreach (var a in scratch) OnEndCollide(a);
         scratch.Clear();

@@ -154,6 +154,17 @@ public sealed class PhysicsWorld : IScenePhysics
             }
     }
 
+    /// <summary>
+    /// Changes a live body's motion type. A body that stops being dynamic loses its contacts with other non-dynamic
+    /// bodies inside the solver with no end event (their records may go to other pairs), so they are forgotten first.
+    /// </summary>
+    internal void SetMotionType(RigidBody body, MotionType type)
+    {
+        if (body.MotionType == type) return;
+        if (type != MotionType.Dynamic) events.ForgetNonDynamicContacts(body);
+        body.MotionType = type;
+    }
+
     internal void Unregister(Rigidbody rb)
     {
         if (disposed || rb.Entry is not { } entry) return;
@@ -422,11 +433,7 @@ public sealed class PhysicsWorld : IScenePhysics
                 continue;
             }
             if (t.LossyScale != e.BuiltScale) { Rebuild(e); continue; }
-            if (!e.Following && e.Body.MotionType == MotionType.Static)
-            {
-                events.ForgetNonDynamicContacts(e.Body);
-                e.Body.MotionType = MotionType.Kinematic;
-            }
+            if (!e.Following) SetMotionType(e.Body, MotionType.Kinematic);
             Drive(e, t.Position, t.Rotation, dt);
             e.WrittenVersion = t.Version;
         }

@@ -76,8 +76,7 @@ public sealed class Rigidbody : Component
             kinematic = value;
             if (Native is { } b)
             {
-                if (value) World!.Events.ForgetNonDynamicContacts(b);
-                b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                World!.SetMotionType(b, value ? MotionType.Kinematic : MotionType.Dynamic);
                 if (value) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
                 b.SetActivationState(true);
                 World!.MarkBodyDirty(this);
