@@ -20,7 +20,7 @@ namespace Ridgeback.Bench.Rendering;
 /// one frame (the shadow map's casters into a map of the same size, then the screen's meshes from the same camera) with
 /// raylib's plain shader. Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1920x1080x24 &amp;
-///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR] [passes] [ab shadows]
+///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR] [passes] [parts N] [ab shadows|parts]
 ///   passes: every world pass and draw layer waits for the rasteriser, so each one's time includes its pixels;
 ///   ab shadows: frames alternate with and without the switch, what it costs is printed per scene.
 /// </summary>
@@ -39,8 +39,10 @@ public static class SceneBench
     static readonly Dictionary<string, Action<bool>> abSwitches = new()
     {
         ["shadows"] = off => Renderer.Options.ShadowMaps = !off,
+        ["parts"] = off => Renderer.Options.TrianglesPerPart = off ? 0 : partsOn,
     };
     static string? abFlags;
+    static int partsOn = Renderer.Options.TrianglesPerPart;
     static readonly double[] abCpu = new double[2], abWall = new double[2];
     static readonly int[] abFrames = new int[2];
     static double abCpuLast;
@@ -149,6 +151,9 @@ public static class SceneBench
         }
         // "passes": each world pass and draw layer waits for the rasteriser, so its time includes its pixels.
         finishEachPass = Renderer.Options.FinishEachPass = args.Contains("passes");
+        // "parts N": the opaque pass is handed to the rasteriser in parts of N triangles (0: in one go).
+        int partsAt = Array.IndexOf(args, "parts");
+        if (partsAt >= 0 && partsAt + 1 < args.Length && int.TryParse(args[partsAt + 1], out var parts)) Renderer.Options.TrianglesPerPart = partsOn = parts;
         int abAt = Array.IndexOf(args, "ab");
         if (abAt >= 0)
         {
@@ -159,6 +164,16 @@ public static class SceneBench
         int shotsAt = Array.IndexOf(args, "shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
         var results = RunGame(visits, seconds, shots, out double coldMs);
+        if (args.Contains("meshes"))
+            foreach (var r in results.Where(r => r.Capture != null))
+            {
+                // Which meshes the triangles of one frame come from, by name without its numbers (chunks, copies).
+                static string Kind(string name) => new string(name.Where(c => !char.IsDigit(c) && c != ',').ToArray()).Trim();
+                Console.WriteLine($"{r.Visit.Name}: screen {r.Capture!.Screen.Sum(x => x.Mesh.Indices.Length / 3)} triangles, shadow {r.Capture.Shadow.Sum(x => x.Mesh.Indices.Length / 3)}");
+                foreach (var (list, label) in new[] { (r.Capture.Screen, "screen"), (r.Capture.Shadow, "shadow") })
+                    foreach (var g in list.GroupBy(x => Kind(x.Mesh.Name)).OrderByDescending(g => g.Sum(x => x.Mesh.Indices.Length)).Take(14))
+                        Console.WriteLine($"    {label} {g.Sum(x => x.Mesh.Indices.Length / 3),7} tris {g.Count(),4} draws  {g.Key}");
+            }
         foreach (var r in results)
             if (r.Capture != null) r.Bare = BareLoop.Run(r.Capture, seconds, Warmup);
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
@@ -335,7 +350,7 @@ public static class SceneBench
                 draw(r);
                 if (sample) windowSampler!.On = false;
                 Rlgl_Flush();
-                if (finishEachPass) GlFinish.Now();
+                if (finishEachPass) GlQueue.Finish();
                 sums[k] += Stopwatch.GetTimestamp() - t0;
                 layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
             });

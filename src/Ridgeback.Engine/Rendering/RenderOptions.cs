@@ -15,6 +15,13 @@ public sealed class RenderOptions
     /// </summary>
     public bool Msaa { get; set; } = true;
     /// <summary>
+    /// The opaque meshes are handed to the rasteriser in parts of about this many triangles, and the world as a whole
+    /// before the particles and the interface are sent. A software rasteriser draws nothing until its queue is handed
+    /// over, so without parts its threads sit idle while the frame is sent and the thread sending it sits idle while
+    /// they draw; with parts the two overlap. 0 sends the frame in one go when it is shown.
+    /// </summary>
+    public int TrianglesPerPart { get; set; } = 10000;
+    /// <summary>
     /// Wait for the rasteriser at the end of every world pass, so each pass's time in <see cref="RenderStats"/> includes
     /// drawing its pixels. Slows the frame down: for finding where the time goes, never for play.
     /// </summary>

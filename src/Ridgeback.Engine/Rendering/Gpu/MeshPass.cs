@@ -50,9 +50,9 @@ internal sealed unsafe class MeshPass
 
     /// <summary>The opaque renderers of <paramref name="items"/>; the others are added to <paramref name="transparent"/> when given.</summary>
     /// <remarks>
-    /// Nothing is flushed in between: every flush starts a new scene for a software rasteriser, and each scene costs
-    /// every one of its threads a pass over all the screen's tiles (measured: 4–13 ms of CPU a frame for the flushes
-    /// every few thousand triangles, with no frame drawn sooner).
+    /// The work is handed over in parts of <see cref="RenderOptions.TrianglesPerPart"/>. Parts must not be small: each
+    /// one starts a new scene for a software rasteriser, which costs every one of its threads a pass over all the
+    /// screen's tiles (measured: parts of 4,000 triangles are slower than none, 10,000 gain 15–30 % in the races).
     /// </remarks>
     public void DrawOpaque(List<VisibleItem> items, in FrameView view, long frame, RenderStats stats, List<VisibleItem>? transparent)
     {
@@ -62,6 +62,7 @@ internal sealed unsafe class MeshPass
         Rlgl.SetCullFace(CullFront);
         current = null;
         shader = null;
+        int part = Renderer.Options.TrianglesPerPart, handedOver = stats.Triangles;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -69,6 +70,11 @@ internal sealed unsafe class MeshPass
             if (m.Shader == ShaderKind.Sky) continue;
             if (m.Blend != BlendMode.Opaque) { transparent?.Add(item); continue; }
             DrawItem(item, view, frame, stats);
+            if (part > 0 && stats.Triangles - handedOver >= part)
+            {
+                handedOver = stats.Triangles;
+                GlQueue.Flush();
+            }
         }
     }
 

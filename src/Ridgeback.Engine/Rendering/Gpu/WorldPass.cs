@@ -52,7 +52,7 @@ internal sealed class WorldPass
         stats.BeginFrame();
         frame++;
         bool finish = Renderer.Options.FinishEachPass;
-        if (finish) GlFinish.Now();
+        if (finish) GlQueue.Finish();
         long t0 = Stopwatch.GetTimestamp(), lap = t0;
         if (world == null) return;
         var camera = world.ActiveCamera;
@@ -88,6 +88,8 @@ internal sealed class WorldPass
         meshPass.DrawOpaque(visible, view, frame, stats, transparent);
         stats.OpaqueMs = Lap(ref lap, finish);
         if (settings.Skybox != null) sky.DrawDome(view, settings.Skybox, frame);
+        // The rasteriser draws the world while the transparent meshes, particles and interface are still being sent.
+        if (Renderer.Options.TrianglesPerPart > 0) GlQueue.Flush();
         stats.SkyMs = Lap(ref lap, finish);
         transparent.Sort(farthestFirst);
         meshPass.DrawTransparent(transparent, view, frame, stats);
@@ -125,7 +127,7 @@ internal sealed class WorldPass
     /// <summary>Milliseconds since the last lap; with <paramref name="finish"/>, once the rasteriser has drawn them.</summary>
     static double Lap(ref long lap, bool finish)
     {
-        if (finish) GlFinish.Now();
+        if (finish) GlQueue.Finish();
         long now = Stopwatch.GetTimestamp();
         double ms = Stopwatch.GetElapsedTime(lap, now).TotalMilliseconds;
         lap = now;
