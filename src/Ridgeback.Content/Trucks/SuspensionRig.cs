@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.Core;
 
 namespace Ridgeback.Content.Trucks;
@@ -7,10 +9,19 @@ namespace Ridgeback.Content.Trucks;
 /// Makes a truck's suspension arms and coil-overs follow its wheels: after every frame each arm is stretched from its
 /// chassis pivot to the hub, wherever the vehicle layer put the wheel, so landings visibly squash the springs. Arms and
 /// shocks are unit-length meshes (arms along x, shocks along y) scaled to length; they do not spin with the wheel.
+/// The part objects only hold the poses: all arms are then baked into one mesh and all coil-overs into another.
 /// </summary>
 public sealed class SuspensionRig : Component
 {
     public List<SuspensionCorner> Corners = new();
+    /// <summary>The renderers that draw every arm, and every coil-over, of this truck in one mesh each.</summary>
+    public MeshRenderer? Arms, Springs;
+    /// <summary>The unit meshes copied for each arm and each coil-over.</summary>
+    public Mesh? ArmMesh, ShockMesh;
+
+    // Each rig (a template's clone included: clones share meshes) bakes into meshes of its own.
+    sealed record Baked(PartsMesh Arms, PartsMesh Springs);
+    static readonly ConditionalWeakTable<SuspensionRig, Baked> baked = new();
 
     const float UpperRise = 0.24f, LowerDrop = 0.2f, ShockSpread = 0.26f, ShockReach = 0.7f;
 
@@ -33,6 +44,34 @@ public sealed class SuspensionRig : Component
             Stretch(c.FrontShock, seat + spread, c.ShockTop + spread, Vector3.UnitY);
             Stretch(c.RearShock, seat - spread, c.ShockTop - spread, Vector3.UnitY);
         }
+        Bake();
+    }
+
+    /// <summary>Writes the arms and coil-overs, where their parts now sit, into this truck's two meshes.</summary>
+    void Bake()
+    {
+        if (Arms == null || Springs == null || ArmMesh == null || ShockMesh == null) return;
+        if (!baked.TryGetValue(this, out var b))
+        {
+            var arms = new List<Transform>();
+            var shocks = new List<Transform>();
+            foreach (var c in Corners)
+            {
+                if (c.UpperArm != null) arms.Add(c.UpperArm);
+                if (c.LowerArm != null) arms.Add(c.LowerArm);
+                if (c.FrontShock != null) shocks.Add(c.FrontShock);
+                if (c.RearShock != null) shocks.Add(c.RearShock);
+            }
+            b = new Baked(new PartsMesh("suspension arms", ArmMesh, arms.ToArray()), new PartsMesh("coil-overs", ShockMesh, shocks.ToArray()));
+            baked.AddOrUpdate(this, b);
+        }
+        else
+        {
+            b.Arms.Bake();
+            b.Springs.Bake();
+        }
+        Arms.Mesh = b.Arms.Mesh;
+        Springs.Mesh = b.Springs.Mesh;
     }
 
     /// <summary>Places a unit-length part so its <paramref name="axis"/> runs from <paramref name="a"/> to <paramref name="b"/>.</summary>

@@ -113,12 +113,17 @@ internal static class TruckModel
                 LowerPivot = new Vector3(side * 0.5f, 0.18f, mount.Z),
                 ShockTop = new Vector3(side * 0.72f, frame.Bottom - 0.1f, mount.Z),
             };
-            corner.UpperArm = Part(suspension.Transform, "Upper arm", armMesh, a.Arms);
-            corner.LowerArm = Part(suspension.Transform, "Lower arm", armMesh, a.Arms);
-            corner.FrontShock = Part(suspension.Transform, "Coil-over", shockMesh, a.Springs);
-            corner.RearShock = Part(suspension.Transform, "Coil-over", shockMesh, a.Springs);
+            corner.UpperArm = Part(suspension.Transform, "Upper arm");
+            corner.LowerArm = Part(suspension.Transform, "Lower arm");
+            corner.FrontShock = Part(suspension.Transform, "Coil-over");
+            corner.RearShock = Part(suspension.Transform, "Coil-over");
             rig.Corners.Add(corner);
         }
+        // All arms are one mesh and all coil-overs another, each drawn once (the parts only place them).
+        rig.Arms = PartsRenderer(suspension.Transform, "Arms", a.Arms);
+        rig.Springs = PartsRenderer(suspension.Transform, "Coil-overs", a.Springs);
+        rig.ArmMesh = armMesh;
+        rig.ShockMesh = shockMesh;
         rig.Refresh();
 
         // The exhaust slots move to the stack tips, pointing out of them (a menu model has none).
@@ -132,15 +137,16 @@ internal static class TruckModel
             }
     }
 
-    static Transform Part(Transform parent, string name, Mesh mesh, Material material)
+    /// <summary>An arm's or a coil-over's place: an empty object the suspension moves and bakes into its parts mesh.</summary>
+    static Transform Part(Transform parent, string name) => new GameObject(name, parent).Transform;
+
+    static MeshRenderer PartsRenderer(Transform parent, string name, Material material)
     {
-        var go = new GameObject(name, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        var r = new GameObject(name, parent).AddComponent<MeshRenderer>();
         r.Material = material;
         r.CullDistance = SuspensionCull;
         r.CastShadows = false;
-        return go.Transform;
+        return r;
     }
 
     /// <summary>A coil-over one metre long along y: a pale body with a spring wound round it (the material colours both).</summary>

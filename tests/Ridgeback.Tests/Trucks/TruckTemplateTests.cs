@@ -148,6 +148,16 @@ public class TruckTemplateTests
         var hub = corner.Wheel!.LocalPosition + corner.Visual!.LocalPosition;
         var armEnd = corner.LowerArm.LocalPosition + Vector3.Transform(Vector3.UnitX * 0.5f * corner.LowerArm.LocalScale.X, corner.LowerArm.LocalRotation);
         Assert.True(MathF.Abs(armEnd.Y - (hub.Y - 0.2f)) < 0.02f, $"arm ends at {armEnd}, hub at {hub}");
+
+        // What is drawn is the truck's own baked mesh, with the stretched coil-over where its part now is.
+        var springs = rig.Springs!.Mesh!;
+        var other = run.Spawn(TruckCatalog.TemplatePath(0), new Vector2(20, 0)).GameObject.GetComponentInChildren<SuspensionRig>()!;
+        Assert.NotSame(springs, other.Springs!.Mesh);
+        var shock = corner.FrontShock;
+        var top = rig.ShockMesh!.Vertices.MaxBy(v => v.Y);
+        var expected = Vector3.Transform(top * shock.LocalScale, shock.LocalRotation) + shock.LocalPosition;
+        Assert.Contains(springs.Vertices, v => Vector3.Distance(v, expected) < 1e-3f);
+        Assert.Single(rig.GameObject.GetComponentsInChildren<MeshRenderer>(), r => ReferenceEquals(r.Mesh, springs));
     }
 
     static Mesh? BodyMesh(GameObject truck) => truck.Transform.FindDeep(TruckModelName)?.GameObject.GetComponent<MeshRenderer>()?.Mesh;
