@@ -184,11 +184,16 @@ public sealed class LevelBuilder
             var centre = new List<Vector3>(road.Count + 1);
             for (int i = 0; i < road.Count; i++) centre.Add(new Vector3(road[i].X, shape.RoadHeight(i), road[i].Y));
             if (road.Loop) centre.Add(centre[0]);
+            // In pieces: the stretches out of the camera's view are not drawn.
             var roadObject = new GameObject("Road", root.Transform);
-            var r = roadObject.AddComponent<MeshRenderer>();
-            r.Mesh = RoadBuilder.Build(centre, data.Road!.Width, heights.HeightAt);
-            r.Material = stadium ? Stadium.StadiumArt.Track : RoadBuilder.Material();
-            r.CastShadows = false;
+            var material = stadium ? Stadium.StadiumArt.Track : RoadBuilder.Material();
+            foreach (var piece in RoadBuilder.BuildPieces(centre, data.Road!.Width, heights.HeightAt))
+            {
+                var r = new GameObject(piece.Name, roadObject.Transform).AddComponent<MeshRenderer>();
+                r.Mesh = piece;
+                r.Material = material;
+                r.CastShadows = false;
+            }
         }
     }
 

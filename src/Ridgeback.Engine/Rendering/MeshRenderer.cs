@@ -24,6 +24,17 @@ public class MeshRenderer : Component
     public MeshLod[]? Lods { get; set; }
     /// <summary>Not drawn farther than this from the camera (0: any distance).</summary>
     public float CullDistance { get; set; }
+    /// <summary>
+    /// One coarse renderer standing in for this one and its neighbours (a block of far terrain): from
+    /// <see cref="StandInFrom"/> metres between the camera and the stand-in's bounds, the stand-in is drawn, once, in
+    /// place of all of them. Far away, one draw instead of many small ones.
+    /// </summary>
+    public MeshRenderer? StandIn { get; set; }
+    public float StandInFrom { get; set; }
+    /// <summary>A stand-in is drawn only in place of the renderers that name it, never on its own.</summary>
+    public bool IsStandIn { get; set; }
+    // The culling pass that last drew this stand-in, so it is drawn once however many renderers it stands in for.
+    [NonCloned] internal int standInPass;
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime.Current)?.Renderers.Add(this);
     protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Renderers.Remove(this);

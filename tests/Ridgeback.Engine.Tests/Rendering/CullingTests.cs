@@ -69,4 +69,32 @@ public class CullingTests
         Assert.Equal(new[] { "at 10:fine", "at 160:quarter", "at 60:half" },
             items.Select(i => $"{i.Renderer.Name}:{i.Mesh.Name}").OrderBy(s => s).ToArray());
     }
+
+    [Fact]
+    public void AStandInIsDrawnOnceInPlaceOfItsRenderersOnlyWhenItLiesBeyondItsDistance()
+    {
+        using var t = new TestRuntime(_ =>
+        {
+            new GameObject("cam").AddComponent<Camera>().FarClip = 1000;
+            var block = Box("block", new Vector3(0, 0, 300));
+            block.Mesh = MeshShapes.Box(new Vector3(40, 2, 40));
+            block.IsStandIn = true;
+            foreach (var x in new[] { -10f, 10f })
+            {
+                var part = Box($"part {x}", new Vector3(x, 0, 300));
+                part.StandIn = block;
+                part.StandInFrom = 150;
+            }
+            Box("alone", new Vector3(0, 5, 300));
+        });
+        var cam = Camera.Current!;
+        Assert.Equal(new[] { "alone", "block" }, Visible(cam));
+        // Near, its parts are drawn and it is not; a stand-in is never drawn on its own either.
+        cam.Transform.Position = new Vector3(0, 0, 200);
+        Assert.Equal(new[] { "alone", "part -10", "part 10" }, Visible(cam));
+        // Looking away, neither.
+        cam.Transform.Position = Vector3.Zero;
+        cam.Transform.Rotation = MathUtil.FromEulerDegrees(0, 180, 0);
+        Assert.Empty(Visible(cam));
+    }
 }

@@ -53,9 +53,14 @@ public class MeshShapeTests
     {
         var hf = HeightField.FromFunction(new Vector3(-32, 0, -32), 64, 65, (x, z) => MathF.Sin(x / 5) * 3);
         using var t = new TestRuntime(_ => TerrainBuilder.Build(hf, new TerrainStyle { ChunkQuads = 16 }));
-        var renderers = RenderWorld.Current!.Renderers;
+        var renderers = RenderWorld.Current!.Renderers.Where(r => !r.IsStandIn).ToList();
         Assert.Equal(16, renderers.Count);
         Assert.Equal(64 * 64 * 2, renderers.Sum(r => r.Mesh!.TriangleCount));
+        // Far away a quarter-detail block stands in for each square of four chunks, in fewer triangles (no skirts between).
+        var blocks = RenderWorld.Current!.Renderers.Where(r => r.IsStandIn).ToList();
+        Assert.Equal(4, blocks.Count);
+        Assert.All(blocks, b => Assert.Equal(4, renderers.Count(r => r.StandIn == b)));
+        Assert.All(blocks, b => Assert.InRange(b.Mesh!.TriangleCount, 8 * 8 * 2, renderers.Where(r => r.StandIn == b).Sum(r => r.Lods![1].Mesh.TriangleCount)));
         foreach (var r in renderers)
         {
             var m = r.Mesh!;
@@ -68,5 +73,27 @@ public class MeshShapeTests
             Assert.True(r.Lods[1].Mesh.TriangleCount < m.TriangleCount / 4);
         }
         Assert.Equal(3f * MathF.Sin(1), hf.HeightAt(5, 0), 1);
+    }
+
+    [Fact]
+    public void ARoadInPiecesIsTheWholeRoadWithoutGapsOrTextureJumps()
+    {
+        // A winding 1 km road sampled every 2 m.
+        var path = Enumerable.Range(0, 500).Select(i => new Vector3(i * 2f, MathF.Sin(i * 0.05f) * 3, MathF.Sin(i * 0.02f) * 40)).ToList();
+        var whole = RoadBuilder.Build(path, 10);
+        var pieces = RoadBuilder.BuildPieces(path, 10, metresPerPiece: 80);
+
+        Assert.InRange(pieces.Count, 8, 14);
+        Assert.Equal(whole.TriangleCount, pieces.Sum(p => p.TriangleCount));
+        Assert.Equal(whole.Vertices[..4], pieces[0].Vertices[..4]);
+        Assert.Equal(whole.Vertices[^4..], pieces[^1].Vertices[^4..]);
+        for (int k = 1; k < pieces.Count; k++)
+        {
+            // Each piece starts on the row the last one ended on, with the texture where it left off.
+            Assert.Equal(pieces[k - 1].Vertices[^4..], pieces[k].Vertices[..4]);
+            Assert.Equal(pieces[k - 1].UVs![^4..], pieces[k].UVs![..4]);
+        }
+        // The last piece is not a stub.
+        Assert.True(pieces[^1].Bounds.Size.X > 80 * 0.3f, $"last piece {pieces[^1].Bounds.Size.X} m long");
     }
 }

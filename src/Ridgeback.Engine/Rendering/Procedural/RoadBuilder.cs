@@ -32,22 +32,57 @@ public static class RoadBuilder
     }
 
     /// <summary>
+    /// The road as pieces of about <paramref name="metresPerPiece"/> metres, each its own mesh, so the pieces behind the
+    /// camera or out of the view are not drawn. Each piece starts where the last one ended; the texture runs on.
+    /// </summary>
+    public static List<Mesh> BuildPieces(IReadOnlyList<Vector3> path, float width, Func<float, float, float>? groundHeight = null,
+        float metresPerPiece = 80f, string name = "road")
+    {
+        if (path.Count < 2) throw new ArgumentException("a road needs at least two points", nameof(path));
+        var pieces = new List<Mesh>();
+        int start = 0;
+        float along = 0, pieceStart = 0;
+        for (int i = 1; i < path.Count; i++)
+        {
+            along += Vector3.Distance(path[i - 1], path[i]);
+            bool last = i == path.Count - 1;
+            // A short tail joins the piece before it rather than standing alone.
+            if (!last && along - pieceStart < metresPerPiece) continue;
+            if (!last && i + 1 < path.Count && RemainingLength(path, i) < metresPerPiece * 0.35f) continue;
+            pieces.Add(Build(path, width, groundHeight, name: $"{name} {pieces.Count}", from: start, to: i, alongStart: pieceStart));
+            start = i;
+            pieceStart = along;
+        }
+        return pieces;
+    }
+
+    static float RemainingLength(IReadOnlyList<Vector3> path, int from)
+    {
+        float sum = 0;
+        for (int i = from + 1; i < path.Count; i++) sum += Vector3.Distance(path[i - 1], path[i]);
+        return sum;
+    }
+
+    /// <summary>
     /// A road mesh along <paramref name="path"/> (already smooth). With <paramref name="groundHeight"/> each vertex sits
     /// <paramref name="lift"/> metres above the ground; otherwise on the path's own heights.
     /// </summary>
+    /// <remarks><paramref name="from"/>..<paramref name="to"/> (inclusive) builds one stretch of it, starting
+    /// <paramref name="alongStart"/> metres along the road.</remarks>
     public static Mesh Build(IReadOnlyList<Vector3> path, float width, Func<float, float, float>? groundHeight = null,
-        float lift = 0.12f, float shoulder = 1.2f, float metresPerRepeat = 8f, string name = "road")
+        float lift = 0.12f, float shoulder = 1.2f, float metresPerRepeat = 8f, string name = "road", int from = 0, int to = -1, float alongStart = 0)
     {
         if (path.Count < 2) throw new ArgumentException("a road needs at least two points", nameof(path));
+        if (to < 0) to = path.Count - 1;
         var b = new MeshBuilder();
         float hw = width / 2;
-        float along = 0;
+        float along = alongStart;
         var shoulderColor = new Rgba(170, 150, 120);
         int prevRow = -1;
-        for (int i = 0; i < path.Count; i++)
+        for (int i = from; i <= to; i++)
         {
             var p = path[i];
-            if (i > 0) along += Vector3.Distance(path[i - 1], p);
+            if (i > from) along += Vector3.Distance(path[i - 1], p);
             var dir = path[Math.Min(path.Count - 1, i + 1)] - path[Math.Max(0, i - 1)];
             dir.Y = 0;
             dir = dir.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(dir);

@@ -21,6 +21,7 @@ public static class TerrainBuilder
         terrain.HeightField = hf;
         int quads = hf.Resolution - 1;
         int cq = Math.Max(4, style.ChunkQuads);
+        var chunks = new Dictionary<(int, int), MeshRenderer>();
         for (int cj = 0; cj * cq < quads; cj++)
             for (int ci = 0; ci * cq < quads; ci++)
             {
@@ -37,8 +38,42 @@ public static class TerrainBuilder
                 if (ni % 4 == 0 && nj % 4 == 0) lods.Add(new MeshLod(ChunkMesh(hf, colors, style, i0, j0, ni, nj, 4, full.Name + " quarter"), style.QuarterDetailFrom));
                 r.Lods = lods.Count > 0 ? lods.ToArray() : null;
                 terrain.ChunkMeshes.Add(full);
+                chunks[(ci, cj)] = r;
             }
+        AddFarBlocks(hf, colors, style, material, name, root.Transform, chunks, cq, quads);
         return root;
+    }
+
+    /// <summary>Chunks per side of a far block.</summary>
+    const int BlockChunks = 2;
+
+    /// <summary>
+    /// Far terrain in blocks: every square of 2×2 whole chunks gets one quarter-detail mesh that stands in for all of
+    /// them once the whole block lies beyond the quarter-detail distance: the same ground in one draw instead of four.
+    /// </summary>
+    static void AddFarBlocks(HeightField hf, Rgba[] colors, TerrainStyle style, Material material, string name, Transform parent,
+        Dictionary<(int, int), MeshRenderer> chunks, int cq, int quads)
+    {
+        int block = BlockChunks * cq;
+        if (cq % 4 != 0) return;
+        for (int bj = 0; (bj + 1) * block <= quads; bj++)
+            for (int bi = 0; (bi + 1) * block <= quads; bi++)
+            {
+                int i0 = bi * block, j0 = bj * block;
+                var mesh = ChunkMesh(hf, colors, style, i0, j0, block, block, 4, $"{name} block {bi},{bj}");
+                var standIn = new GameObject($"{name} far block {bi},{bj}", parent).AddComponent<MeshRenderer>();
+                standIn.Mesh = mesh;
+                standIn.Material = material;
+                standIn.CastShadows = false;
+                standIn.IsStandIn = true;
+                for (int cj = 0; cj < BlockChunks; cj++)
+                    for (int ci = 0; ci < BlockChunks; ci++)
+                    {
+                        var chunk = chunks[(bi * BlockChunks + ci, bj * BlockChunks + cj)];
+                        chunk.StandIn = standIn;
+                        chunk.StandInFrom = style.QuarterDetailFrom;
+                    }
+            }
     }
 
     /// <summary>The terrain's material: lit, white, with the ground grain texture tiled every few metres.</summary>
