@@ -65,7 +65,7 @@ public static class SceneBench
         public double Triangles, ShadowTriangles, Draws;
         public readonly Dictionary<string, double> LayerMs = new();
         public readonly Dictionary<string, double> LayerBytes = new();
-        public double ShadowMs, MinimapMs, OpaqueMs, SkyMs, TransparentMs, EffectsMs;
+        public double ShadowMs, MinimapMs, OpaqueMs, SkyMs, TransparentMs, EffectsMs, OutsideMs, PresentMs;
         public FrameCapture? Capture;
         public string Gpu = "";
         public BareLoop.Result? Bare;
@@ -276,6 +276,7 @@ public static class SceneBench
                     var st = Renderer.Stats;
                     m.Triangles += st.Triangles; m.ShadowTriangles += st.ShadowTriangles; m.Draws += st.DrawCalls;
                     m.ShadowMs += st.ShadowMs; m.MinimapMs += st.MinimapMs;
+                    m.OutsideMs += st.OutsideDrawingMs; m.PresentMs += st.PresentMs;
                     m.OpaqueMs += st.OpaqueMs; m.SkyMs += st.SkyMs; m.TransparentMs += st.TransparentMs; m.EffectsMs += st.EffectsMs;
                     if (!captureAsked && t >= m.Visit.Warmup + seconds / 2)
                     {
@@ -409,7 +410,7 @@ public static class SceneBench
         Console.WriteLine();
         Console.WriteLine("main thread per frame, ms and bytes allocated (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
         foreach (var r in results.Where(r => r.Frames > 0))
-            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}{(finishEachPass ? $"  opaque {r.OpaqueMs / r.Frames:F2}  sky {r.SkyMs / r.Frames:F2}  transparent {r.TransparentMs / r.Frames:F2}  effects {r.EffectsMs / r.Frames:F2}" : "")};  kept: {r.Gpu}");
+            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}  outside drawing {r.OutsideMs / r.Frames:F2}  swap {r.PresentMs / r.Frames:F2}{(finishEachPass ? $"  opaque {r.OpaqueMs / r.Frames:F2}  sky {r.SkyMs / r.Frames:F2}  transparent {r.TransparentMs / r.Frames:F2}  effects {r.EffectsMs / r.Frames:F2}" : "")};  kept: {r.Gpu}");
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
         Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");

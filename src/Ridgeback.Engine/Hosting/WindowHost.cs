@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
@@ -113,9 +114,14 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
     Action? draw;
     bool drawingLastFrame;
 
+    long presentedAt;
+
     void Draw()
     {
         bool lastFrame = drawingLastFrame;
+        var stats = Rendering.Renderer.Stats;
+        long start = Stopwatch.GetTimestamp();
+        stats.OutsideDrawingMs = presentedAt == 0 ? 0 : Stopwatch.GetElapsedTime(presentedAt, start).TotalMilliseconds;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
         DrawLayers.DrawAll(Runtime);
@@ -125,7 +131,10 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
             pendingScreenshot = null;
             SaveScreenshot(file);
         }
+        long swap = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        presentedAt = Stopwatch.GetTimestamp();
+        stats.PresentMs = Stopwatch.GetElapsedTime(swap, presentedAt).TotalMilliseconds;
     }
 
     /// <summary>Writes the frame being drawn as PNG, read back before the buffers swap.</summary>

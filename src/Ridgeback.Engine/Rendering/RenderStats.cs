@@ -19,6 +19,12 @@ public sealed class RenderStats
     public double SkyMs { get; internal set; }
     public double TransparentMs { get; internal set; }
     public double EffectsMs { get; internal set; }
+    /// <summary>
+    /// Main-thread milliseconds of the window's frame outside drawing (input, scripts, physics: from the last frame's
+    /// swap to this frame's first draw) and in the swap itself (waiting for the rasteriser to finish, then showing).
+    /// </summary>
+    public double OutsideDrawingMs { get; internal set; }
+    public double PresentMs { get; internal set; }
     /// <summary>What the renderer keeps on the GPU: meshes and textures (counted every few seconds).</summary>
     public long MeshBytes { get; internal set; }
     public long TextureBytes { get; internal set; }
