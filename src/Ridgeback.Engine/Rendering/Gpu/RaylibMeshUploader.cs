@@ -55,11 +55,15 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
     public void Update(GpuMesh gpu, Mesh mesh)
     {
         int vcount = Fill(mesh, out int icount);
+        // The index buffer's binding belongs to whichever vertex array is bound: binding this mesh's own first keeps
+        // the update from handing its indices to the mesh drawn last (which then drew garbage).
+        Rlgl.EnableVertexArray(gpu.Vao);
         fixed (Vertex* v = vertexScratch)
             Rlgl.UpdateVertexBuffer(gpu.Vbo, v, vcount * Stride, 0);
         if (icount > 0 && gpu.Ebo != 0)
             fixed (ushort* i = indexScratch)
                 Rlgl.UpdateVertexBufferElements(gpu.Ebo, i, icount * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
     }
 
     public void Delete(GpuMesh gpu)
