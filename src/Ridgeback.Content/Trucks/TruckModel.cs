@@ -13,13 +13,13 @@ namespace Ridgeback.Content.Trucks;
 internal static class TruckModel
 {
     public const string ModelName = "Model", SuspensionName = "Suspension";
-    const float BodyLodFrom = 26f, WheelLodFrom = 22f, SuspensionCull = 55f;
+    const float BodyLodFrom = 26f, WheelLodFrom = 22f, WheelDrumFrom = 70f, SuspensionCull = 55f;
 
     sealed class Art
     {
         public required Mesh[] Body, BodyFar;
         public required Material[] BodyMaterials;
-        public required Mesh Wheel, WheelFar;
+        public required Mesh Wheel, WheelFar, WheelDrum;
         public required Material Tyre, Arms, Springs;
         public required List<(Vector3 at, Vector3 dir)> Stacks;
     }
@@ -60,6 +60,7 @@ internal static class TruckModel
             BodyMaterials = materials,
             Wheel = MeshShapes.Wheel(d.WheelRadius, d.WheelWidth, 18, tyre, spec.Paint.Rim, n + " wheel"),
             WheelFar = MeshShapes.Wheel(d.WheelRadius, d.WheelWidth, 9, tyre, spec.Paint.Rim, n + " wheel far", false),
+            WheelDrum = WheelDrum(d.WheelRadius, d.WheelWidth, tyre, n + " wheel drum"),
             Tyre = new Material(n + " tyre", Rgba.White) { Glossiness = 0.08f },
             Arms = new Material(n + " arms", spec.Paint.Arms) { Glossiness = 0.55f },
             Springs = new Material(n + " springs", spec.Paint.Springs) { Glossiness = 0.6f },
@@ -99,7 +100,8 @@ internal static class TruckModel
             var tyre = GameObject.Create("Tyre", visual, Vector3.Zero).AddComponent<MeshRenderer>();
             tyre.Mesh = a.Wheel;
             tyre.Material = a.Tyre;
-            tyre.Lods = new[] { new MeshLod(a.WheelFar, WheelLodFrom) };
+            // The coarsest detail, a plain drum, is also what the wheel's shadow is drawn from: its treads never show there.
+            tyre.Lods = new[] { new MeshLod(a.WheelFar, WheelLodFrom), new MeshLod(a.WheelDrum, WheelDrumFrom) };
 
             var mount = wheelTransform.LocalPosition;
             float side = MathF.Sign(mount.X);
@@ -147,6 +149,14 @@ internal static class TruckModel
         r.CullDistance = SuspensionCull;
         r.CastShadows = false;
         return r;
+    }
+
+    /// <summary>A wheel as a plain closed drum along its axle, for far away and for its shadow.</summary>
+    static Mesh WheelDrum(float radius, float width, Rgba tyre, string name)
+    {
+        var b = new MeshBuilder();
+        MeshShapes.AddCylinder(b, Vector3.Zero, Vector3.UnitX, radius, radius, width, 12, true, tyre);
+        return b.ToMesh(name);
     }
 
     /// <summary>A coil-over one metre long along y: a pale body with a spring wound round it (the material colours both).</summary>
