@@ -18,6 +18,8 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
 {
     /// <summary>How far outside its edges (in barycentric terms) a ray still counts as hitting a triangle.</summary>
     const float EdgeTolerance = 1e-5f;
+    /// <summary>How close (in cells) a ray runs to a cell's edge before the cell beyond is tried too.</summary>
+    const float NeighbourMargin = 1e-3f;
 
     /// <summary>
     /// A contact whose normal leans further than this (about 2.5°) from its triangle's face met an edge or a corner;
@@ -180,20 +182,32 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
         float nextX = dx == 0 ? float.PositiveInfinity : ((dx > 0 ? i + 1 : i) - gx) / dx;
         float nextZ = dz == 0 ? float.PositiveInfinity : ((dz > 0 ? j + 1 : j) - gz) / dz;
         float deltaX = dx == 0 ? float.PositiveInfinity : MathF.Abs(1 / dx), deltaZ = dz == 0 ? float.PositiveInfinity : MathF.Abs(1 / dz);
+        float tIn = tMin;
         while (true)
         {
+            // The cell, and a neighbour wherever the ray runs within a hair of the edge between them: a grid point's
+            // own coordinates round differently from the ray's, and the ray must not slip between two cells.
+            float tOut = MathF.Min(MathF.Min(nextX, nextZ), tMax);
+            float xa = gx + dx * tIn, xb = gx + dx * tOut, za = gz + dz * tIn, zb = gz + dz * tOut;
+            int iLow = MathF.Min(xa, xb) - i < NeighbourMargin ? Math.Max(i - 1, 0) : i;
+            int iHigh = i + 1 - MathF.Max(xa, xb) < NeighbourMargin ? Math.Min(i + 1, cells - 1) : i;
+            int jLow = MathF.Min(za, zb) - j < NeighbourMargin ? Math.Max(j - 1, 0) : j;
+            int jHigh = j + 1 - MathF.Max(za, zb) < NeighbourMargin ? Math.Min(j + 1, cells - 1) : j;
             bool found = false;
-            for (int k = 0; k < 2; k++)
-            {
-                Triangle(i, j, k, out var a, out var b, out var c);
-                if (RayTriangle(a, b, c, origin, direction, out var n, out float t) && (!found || t < lambda))
-                {
-                    found = true;
-                    lambda = t;
-                    normal = n;
-                }
-            }
+            for (int cj = jLow; cj <= jHigh; cj++)
+                for (int ci = iLow; ci <= iHigh; ci++)
+                    for (int k = 0; k < 2; k++)
+                    {
+                        Triangle(ci, cj, k, out var a, out var b, out var c);
+                        if (RayTriangle(a, b, c, origin, direction, out var n, out float t) && (!found || t < lambda))
+                        {
+                            found = true;
+                            lambda = t;
+                            normal = n;
+                        }
+                    }
             if (found) return true;
+            tIn = tOut;
             if (nextX < nextZ) { if (nextX > tMax) return false; i += si; nextX += deltaX; }
             else { if (nextZ > tMax) return false; j += sj; nextZ += deltaZ; }
             if (i < 0 || j < 0 || i >= cells || j >= cells) return false;

@@ -366,6 +366,8 @@ public sealed class PhysicsWorld : IScenePhysics
         if (c is not HeightFieldCollider { Ground: { } ground } field) return;
         field.Ground = null;
         world.DynamicTree.RemoveProxy(ground);
+        // Its contacts carry the old triangles' ids; a ground placed again starts afresh.
+        foreach (var arbiter in ground.Body.Contacts.ToArray()) world.Remove(arbiter);
     }
 
     static Vector3 SolidCentroid(PhysicsBody entry)

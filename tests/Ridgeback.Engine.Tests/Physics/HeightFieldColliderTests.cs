@@ -13,7 +13,9 @@ namespace Ridgeback.Engine.Tests.Physics;
 public class HeightFieldColliderTests
 {
     // 60 × 60 cells of 2 m from (-60, -60): grid lines at every even x and z.
-    static HeightField Field(string kind) => HeightField.FromFunction(new Vector3(-60, -2, -60), 120, 61, kind switch
+    static HeightField Field(string kind) => kind == "uneven"
+        ? HeightField.FromFunction(new Vector3(-417.85715f, 0, -417.85715f), 835.7143f, 301, (x, z) => 0.1f * x + 0.05f * z + 60)
+        : HeightField.FromFunction(new Vector3(-60, -2, -60), 120, 61, kind switch
     {
         "flat" => (_, _) => 1.5f,
         "slope" => (x, z) => 0.3f * x + 0.1f * z + 20,
@@ -44,11 +46,13 @@ public class HeightFieldColliderTests
         { "slope", new(-30, 10, 0.7f), Vector3.UnitX },              // sideways into the hill
         { "slope", new(-50, 5, 1), new(1, 0.25f, 0) },              // nearly along the slope, far across the grid
         { "hills", new(-40.5f, 30, 17.2f), new(0.6f, -0.2f, 0.3f) },
-        { "hills", new(12, 30, -6), -Vector3.UnitY },
+        { "hills", new(12.3f, 30, -6.2f), -Vector3.UnitY },
         { "valley", new(-9, 8, 4.4f), new(1, -0.3f, 0.1f) },
         { "flat", new(59.999f, 10, 0), -Vector3.UnitY },            // the grid's last column
         { "flat", new(-60, 10, -60), -Vector3.UnitY },              // its first corner
         { "flat", new(0, 10, 0), new(0.01f, -1, 0) },
+        { "uneven", new(-409.5f, 300, 409.5f), -Vector3.UnitY },   // onto a grid point whose coordinates round off
+        { "uneven", new(-12.2f, 300, 409.5f), new(0.3f, -1, 0) },   // along a grid line that rounds off
     };
 
     [Theory, MemberData(nameof(Rays))]
@@ -212,5 +216,24 @@ public class HeightFieldColliderTests
             Assert.Equal(2, listener.Hits.Count);
         }
         finally { Ridgeback.Engine.Physics.Physics.IgnoreLayerCollision(8, 9, false); }
+    }
+
+    [Fact]
+    public void MovingTheGroundOrGivingItNewHeightsPlacesItAgain()
+    {
+        GameObject? box = null;
+        using var t = World("flat", field: true, _ => box = Body("box", new Vector3(3, 0.5f, 3)));
+        t.Frames(50, 0.02f);
+        float rest = box!.Transform.Position.Y;
+        var ground = GameObject.Find("Ground")!;
+        // Lowered, it lets the box down onto its new place.
+        ground.Transform.Position = new Vector3(0, -2, 0);
+        t.Frames(80, 0.02f);
+        Assert.Equal(rest - 2, box.Transform.Position.Y, 1);
+        Assert.True(PhysicsWorld.Active!.Raycast(new Vector3(-20, 30, 7), -Vector3.UnitY, out var hit, 100, 1 << 8, QueryTriggerInteraction.Ignore));
+        Assert.Equal(-2.5f, hit.Point.Y, 3);
+        ground.GetComponent<HeightFieldCollider>()!.Heights = Field("slope");
+        Assert.True(PhysicsWorld.Active!.Raycast(new Vector3(-20, 50, 7), -Vector3.UnitY, out hit, 100, 1 << 8, QueryTriggerInteraction.Ignore));
+        Assert.Equal(Field("slope").HeightAt(-20, 7) - 2, hit.Point.Y, 3);
     }
 }
