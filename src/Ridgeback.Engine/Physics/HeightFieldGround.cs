@@ -21,11 +21,17 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
     /// <summary>How close (in cells) a ray runs to a cell's edge before the cell beyond is tried too.</summary>
     const float NeighbourMargin = 1e-3f;
 
+    /// <summary>How near an edge (in metres) a contact is taken for one on the edge.</summary>
+    const float EdgeDistance = 0.01f;
+    /// <summary>Neighbouring faces closer than this (about 2.5°) count as one plane; as close to the back is "from behind".</summary>
+    static readonly float FlatCosine = MathF.Cos(2.5f * MathF.PI / 180f), BackCosine = FlatCosine;
     /// <summary>
-    /// A contact whose normal leans further than this (about 2.5°) from its triangle's face met an edge or a corner;
-    /// inside a height field every edge is shared, so it is pushed out along the face instead (no snagging on seams).
+    /// No refinement of the overlap test's estimate by EPA: the estimate is what the world's own triangle pairs get,
+    /// and refining it lets a flat box rest a couple of centimetres higher on a slope than on the terrain's mesh.
     /// </summary>
-    static readonly float FaceCosine = MathF.Cos(2.5f * MathF.PI / 180f);
+    const float MprOnly = float.MaxValue;
+    /// <summary>A normal on a bent edge with less than this left across the edge runs along the crease.</summary>
+    const float CreaseLength = 0.5f;
 
     public readonly HeightFieldCollider Owner;
     public readonly RigidBody Body;
@@ -109,19 +115,16 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
     public void Collide(RigidBodyShape shape, World world, float dt)
     {
         var body = shape.RigidBody;
-        var reach = shape.WorldBoundingBox;
+        var own = shape.WorldBoundingBox;
         bool ahead = body.EnableCcd;
-        JVector velocity = body.Velocity;
-        if (ahead)
-        {
-            JVector move = velocity * dt;
-            reach = new JBoundingBox(
-                new JVector(reach.Min.X + MathF.Min(move.X, 0), reach.Min.Y + MathF.Min(move.Y, 0), reach.Min.Z + MathF.Min(move.Z, 0)),
-                new JVector(reach.Max.X + MathF.Max(move.X, 0), reach.Max.Y + MathF.Max(move.Y, 0), reach.Max.Z + MathF.Max(move.Z, 0)));
-        }
-        if (!CellRange(reach, out int i0, out int i1, out int j0, out int j1)) return;
         JQuaternion orientation = body.Orientation;
         JVector position = body.Position;
+        // How far any point of the shape can move this step: its speed plus its spin about the body's centre.
+        float extent = ((own.Max + own.Min) * 0.5f - position).Length() + ((own.Max - own.Min) * 0.5f).Length();
+        float reachInStep = ahead ? (body.Velocity.Length() + body.AngularVelocity.Length() * extent) * dt : 0;
+        var grow = new JVector(reachInStep, reachInStep, reachInStep);
+        var reach = new JBoundingBox(own.Min - grow, own.Max + grow);
+        if (!CellRange(reach, out int i0, out int i1, out int j0, out int j1)) return;
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
                 for (int k = 0; k < 2; k++)
@@ -129,38 +132,95 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
                     Triangle(i, j, k, out var a, out var b, out var c);
                     if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < reach.Min.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > reach.Max.Y) continue;
                     var triangle = new TriangleSupport(a, b, c);
-                    JVector pA, pB, normal;
-                    float penetration;
-                    bool overlapping = NarrowPhase.MprEpa(shape, triangle, orientation, JQuaternion.Identity, position, JVector.Zero,
-                        out pA, out pB, out normal, out penetration);
+                    // The triangle first, as the world orders a pair of a ground triangle and a later body's shape.
+                    bool overlapping = NarrowPhase.MprEpa(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, position,
+                        out var onGround, out var onBody, out var normal, out _, MprOnly);
                     if (!overlapping)
                     {
                         if (!ahead) continue;
-                        if (!NarrowPhase.Distance(shape, triangle, orientation, JQuaternion.Identity, position, JVector.Zero,
-                                out pA, out pB, out normal, out float distance)) continue;
-                        // Contacts the body will not reach this step are left for later steps.
-                        if (distance > JVector.Dot(velocity, normal) * dt) continue;
-                        penetration = -distance;
+                        if (!NarrowPhase.Distance(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, position,
+                                out onGround, out onBody, out normal, out float distance)) continue;
+                        // Contacts the body cannot reach this step are left for later steps; one it may reach is
+                        // a contact at a distance, which lets it close the gap and no more.
+                        if (distance > reachInStep) continue;
                     }
-                    // The normal points from the body into the ground; the face's own normal points out of it.
-                    JVector face = JVector.Normalize((b - a) % (c - a));
-                    float along = -JVector.Dot(normal, face);
-                    if (along <= 0) continue;   // from behind: one-sided, as the terrain's mesh
-                    if (along < FaceCosine)
-                    {
-                        normal = -face;
-                        penetration *= along;
-                        pB = pA + face * penetration;
-                    }
+                    // The normal points out of the ground toward the body.
+                    if (!SmoothEdges(i, j, k, a, b, c, onGround, ref normal)) continue;
                     ulong id = TriangleId(i, j, k);
                     if (overlapping && world.EnableAuxiliaryContactPoints)
                     {
                         var manifold = new CollisionManifold();
-                        manifold.BuildManifold(shape, triangle, orientation, JQuaternion.Identity, position, JVector.Zero, pA, pB, normal);
-                        world.RegisterContact(shape.ShapeId, id, body, Body, normal, ref manifold);
+                        manifold.BuildManifold(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, position, onGround, onBody, normal);
+                        world.RegisterContact(id, shape.ShapeId, Body, body, normal, ref manifold);
                     }
-                    else world.RegisterContact(shape.ShapeId, id, body, Body, pA, pB, normal);
+                    else world.RegisterContact(id, shape.ShapeId, Body, body, onGround, onBody, normal);
                 }
+    }
+
+    /// <summary>
+    /// Keeps bodies from snagging on the seams between triangles: a contact on an edge shared with a triangle in the
+    /// same plane is pushed along the face; on a bent edge its normal is kept within the bend, and one running along
+    /// the crease itself is dropped. Contacts pushing into the back of the face are dropped too; the grid's outer
+    /// edges and contacts inside a face are left as they are. False when the contact is dropped.
+    /// </summary>
+    bool SmoothEdges(int i, int j, int k, in JVector a, in JVector b, in JVector c, in JVector point, ref JVector normal)
+    {
+        JVector face = JVector.Normalize((b - a) % (c - a));
+        if (JVector.Dot(normal, face) < -BackCosine) return false;
+        // The nearest edge to the contact, if it is near one: a → b is 0, b → c is 1, c → a is 2.
+        int edge = -1;
+        float nearest = EdgeDistance;
+        for (int e = 0; e < 3; e++)
+        {
+            JVector from = e == 0 ? a : e == 1 ? b : c, to = e == 0 ? b : e == 1 ? c : a;
+            float d = SegmentDistance(point, from, to);
+            if (d < nearest) { nearest = d; edge = e; }
+        }
+        if (edge < 0) return true;
+        if (!Neighbour(i, j, k, edge, out var other)) return true;
+        JVector start = edge == 0 ? a : edge == 1 ? b : c, end = edge == 0 ? b : edge == 1 ? c : a;
+        JVector otherFace = JVector.Normalize((other.B - other.A) % (other.C - other.A));
+        if (JVector.Dot(face, otherFace) > FlatCosine) { normal = face; return true; }
+        // A bent edge: only normals across it (none along it) and, where the ground bends down (a crest), only those
+        // between the two faces; in a valley, this face's own.
+        JVector along = JVector.Normalize(end - start);
+        JVector across = normal - along * JVector.Dot(normal, along);
+        float length = across.Length();
+        if (length < CreaseLength) return false;
+        across *= 1 / length;
+        JVector far = other.A + other.B + other.C - start - end;   // the neighbour's vertex off the shared edge
+        bool crest = JVector.Dot(far - start, face) < 0;
+        if (!crest) { normal = face; return true; }
+        // Between the faces when it leans no further from either than they lean from each other.
+        float spread = JVector.Dot(face, otherFace);
+        normal = JVector.Dot(across, face) >= spread && JVector.Dot(across, otherFace) >= spread ? across : face;
+        return true;
+    }
+
+    static float SegmentDistance(in JVector p, in JVector a, in JVector b)
+    {
+        JVector ab = b - a;
+        float t = Math.Clamp(JVector.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0, 1);
+        return (p - (a + ab * t)).Length();
+    }
+
+    /// <summary>The triangle across an edge of triangle k of cell (i, j) (edges as in <see cref="Triangle"/>: a → b, b → c, c → a).</summary>
+    bool Neighbour(int i, int j, int k, int edge, out (JVector A, JVector B, JVector C) other)
+    {
+        // Triangle 0 is a(i,j) → d(i,j+1) → e(i+1,j+1); triangle 1 is a → e → b(i+1,j).
+        (int ci, int cj, int ck) = (k, edge) switch
+        {
+            (0, 0) => (i - 1, j, 1),   // a–d, the cell's x = i side
+            (0, 1) => (i, j + 1, 1),   // d–e, its far z side
+            (0, _) => (i, j, 1),       // e–a, the diagonal
+            (1, 0) => (i, j, 0),       // a–e, the diagonal
+            (1, 1) => (i + 1, j, 0),   // e–b, its far x side
+            _ => (i, j - 1, 0),        // b–a, its near z side
+        };
+        other = default;
+        if (ci < 0 || cj < 0 || ci >= cells || cj >= cells) return false;
+        Triangle(ci, cj, ck, out other.A, out other.B, out other.C);
+        return true;
     }
 
     // ---- queries -------------------------------------------------------------------------------------------------
