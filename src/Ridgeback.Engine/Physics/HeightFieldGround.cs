@@ -225,6 +225,13 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
 
     // ---- queries -------------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// How far the current ray query goes, in units of its direction: the tree hands every ray over as an unbounded
+    /// one, and a short ray that misses must not walk on to the grid's far side. The world sets it around its casts
+    /// (one thread steps and queries a world); zero is unbounded.
+    /// </summary>
+    [ThreadStatic] internal static float RayLimit;
+
     /// <summary>Walks the cells the ray crosses, nearest first; triangles are hit from the front only.</summary>
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -233,7 +240,7 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
         // Grid coordinates along the ray: g(t) = g0 + t * gd.
         float gx = (origin.X - cornerX) / stepX, gz = (origin.Z - cornerZ) / stepZ;
         float dx = direction.X / stepX, dz = direction.Z / stepZ;
-        float tMin = 0, tMax = float.PositiveInfinity;
+        float tMin = 0, tMax = RayLimit > 0 ? RayLimit : float.PositiveInfinity;
         if (!Clip(gx, dx, 0, cells, ref tMin, ref tMax) || !Clip(gz, dz, 0, cells, ref tMin, ref tMax)
             || !Clip(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref tMin, ref tMax)) return false;
         int i = Math.Clamp((int)MathF.Floor(gx + dx * tMin), 0, cells - 1);

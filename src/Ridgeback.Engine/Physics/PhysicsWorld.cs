@@ -579,10 +579,12 @@ public sealed class PhysicsWorld : IScenePhysics
         if (!(len > 1e-9f) || !(maxDistance > 0)) return false;
         JVector dir = direction / len;
         Begin(layerMask, triggers, ignore);
+        HeightFieldGround.RayLimit = maxDistance;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out var proxy, out var normal, out float lambda)
             : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
         queryIgnore = null;
+        HeightFieldGround.RayLimit = 0;
         if (!found || OwnerOf(proxy!) is not { } c) return false;
         hit = new RaycastHit(origin + (Vector3)dir * lambda, SafeNormal(normal), lambda, c);
         return true;
