@@ -25,7 +25,7 @@ public sealed class LevelBuilder
     readonly HeightField heights;
     GameObject root = null!;
     HeightField? shown;
-    Mesh? groundCollider;
+    HeightField? groundCollider;
 
     public LevelData Data => data;
     public TerrainShape Shape => shape;
@@ -47,11 +47,11 @@ public sealed class LevelBuilder
         () => IsStadium ? heights : WorldEdge.Extend(heights, data.Terrain.Seed));
 
     /// <summary>
-    /// The ground's collision mesh, one per builder: a level built again drives on the same triangles. It is the shown
-    /// ground up to a little past the world's edge walls; the hills behind them are only drawn.
+    /// The heights the ground collides with, one field per builder: a level built again drives on the same ground.
+    /// It is the shown ground up to a little past the world's edge walls; the hills behind them are only drawn.
     /// </summary>
-    public Mesh GroundCollider => LazyInitializer.EnsureInitialized(ref groundCollider,
-        () => TerrainBuilder.FullMesh(IsStadium ? heights : WorldEdge.Solid(Shown, heights)));
+    public HeightField GroundCollider => LazyInitializer.EnsureInitialized(ref groundCollider,
+        () => IsStadium ? heights : WorldEdge.Solid(Shown, heights));
 
     bool IsStadium => data.Terrain.Style == "stadium";
 
@@ -177,7 +177,7 @@ public sealed class LevelBuilder
         var shown = Shown;
         var terrain = TerrainBuilder.Build(shown, style, null, "Ground", root.Transform);
         var collider = new GameObject("Ground collider", terrain.Transform);
-        collider.AddComponent<MeshCollider>().SharedMesh = GroundCollider;
+        collider.AddComponent<HeightFieldCollider>().Heights = GroundCollider;
         WorldEdge.Walls(root.Transform, heights, stadium ? 0 : WorldEdge.WallDepth);
         if (shape.Road is { } road)
         {

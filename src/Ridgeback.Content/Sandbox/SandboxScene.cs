@@ -32,7 +32,7 @@ public static class SandboxScene
         float Ground(float x, float z) => field.HeightAt(x, z);
         var shown = Levels.WorldEdge.Extend(field, 7);
         var terrain = TerrainBuilder.Build(shown, new TerrainStyle { Seed = 7, GrassFrom = 3.5f, GrassTo = 13f, RockSlope = 0.2f });
-        new GameObject("Ground collider", terrain.Transform).AddComponent<MeshCollider>().SharedMesh = TerrainBuilder.FullMesh(Levels.WorldEdge.Solid(shown, field));
+        new GameObject("Ground collider", terrain.Transform).AddComponent<HeightFieldCollider>().Heights = Levels.WorldEdge.Solid(shown, field);
         Levels.WorldEdge.Walls(terrain.Transform, field, Levels.WorldEdge.WallDepth);
 
         var props = new GameObject(Name).Transform; // the props live under an object named after the scene

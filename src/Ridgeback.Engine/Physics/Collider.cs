@@ -53,6 +53,7 @@ public abstract class Collider : Component
         get
         {
             World?.Flush();
+            if (this is HeightFieldCollider { Ground: { } ground }) return new Bounds(ground.WorldBoundingBox.Min, ground.WorldBoundingBox.Max);
             if (Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
             var box = Shapes[0].WorldBoundingBox;
             for (int i = 1; i < Shapes.Count; i++)

@@ -92,9 +92,6 @@ internal sealed class ColliderShape : TransformedShape
 /// <summary>One triangle of a static mesh collider.</summary>
 internal sealed class ColliderTriangle : TriangleShape
 {
-    /// <summary>How far outside its edges (in barycentric terms) a ray still counts as hitting the triangle.</summary>
-    const float EdgeTolerance = 1e-5f;
-
     public readonly Collider Owner;
 
     public ColliderTriangle(Collider owner, TriangleMesh mesh, int index) : base(mesh, index) => Owner = owner;
@@ -105,29 +102,8 @@ internal sealed class ColliderTriangle : TriangleShape
     /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        normal = JVector.Zero;
-        lambda = 0;
         var tri = Mesh.Indices[Index];
         var vertices = Mesh.Vertices;
-        JVector a = vertices[tri.IndexA], b = vertices[tri.IndexB], c = vertices[tri.IndexC];
-        JVector e1 = b - a, e2 = c - a;
-        JVector n = e1 % e2;
-        float facing = JVector.Dot(direction, n);
-        if (facing >= 0) return false;
-        JVector p = direction % e2;
-        float det = JVector.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f) return false;
-        float inv = 1f / det;
-        JVector s = origin - a;
-        float u = JVector.Dot(s, p) * inv;
-        if (u < -EdgeTolerance || u > 1 + EdgeTolerance) return false;
-        JVector q = s % e1;
-        float v = JVector.Dot(direction, q) * inv;
-        if (v < -EdgeTolerance || u + v > 1 + EdgeTolerance) return false;
-        float t = JVector.Dot(e2, q) * inv;
-        if (t < 0) return false;
-        lambda = t;
-        normal = JVector.Normalize(n);
-        return true;
+        return HeightFieldGround.RayTriangle(vertices[tri.IndexA], vertices[tri.IndexB], vertices[tri.IndexC], origin, direction, out normal, out lambda);
     }
 }

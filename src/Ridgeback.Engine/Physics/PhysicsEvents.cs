@@ -118,6 +118,7 @@ internal sealed class PhysicsEvents
     static Collider? Resolve(RigidBody body, ulong shapeId)
     {
         if (body.Tag is not PhysicsBody entry) return null;
+        if (entry.StaticCollider is HeightFieldCollider field) return field.Ground?.OwnsId(shapeId) == true ? field : null;
         if (entry.StaticCollider != null)
         {
             var shapes = entry.StaticCollider.Shapes;

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,9 +12,12 @@ namespace Ridgeback.Engine.Physics;
 /// recorded as overlaps after a plain overlap test (no contact search) and push nothing, and every other contact goes through the mesh-edge filter so bodies slide
 /// over the seams of triangle meshes instead of snagging on them. The world steps on one thread, so no locking.
 /// </summary>
-internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, IBroadPhaseFilter
+internal sealed class PhysicsFilter(PhysicsEvents events, World world) : INarrowPhaseFilter, IBroadPhaseFilter
 {
     readonly TriangleEdgeCollisionFilter edges = new();
+
+    /// <summary>The step being taken, for contacts a fast body will reach within it.</summary>
+    public float StepTime = Core.GameClock.FixedStep;
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
@@ -34,13 +38,17 @@ internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, 
     /// gets new shapes, so the list follows.
     /// </summary>
     public static bool NeverMeetsGround(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        (proxyA is ColliderTriangle && NeverMeetsGround(proxyB)) || (proxyB is ColliderTriangle && NeverMeetsGround(proxyA));
+        (IsGround(proxyA) && NeverMeetsGround(proxyB)) || (IsGround(proxyB) && NeverMeetsGround(proxyA));
+
+    static bool IsGround(IDynamicTreeProxy proxy) => proxy is ColliderTriangle or HeightFieldGround;
 
     static bool NeverMeetsGround(IDynamicTreeProxy other) =>
-        other is ColliderTriangle || (other is ColliderShape s && (s.Owner.IsTrigger || s.Owner.Owner is { Rigidbody: null }));
+        IsGround(other) || (other is ColliderShape s && (s.Owner.IsTrigger || s.Owner.Owner is { Rigidbody: null }));
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (proxyA is HeightFieldGround groundA) return MeetGround(groundA, proxyB);
+        if (proxyB is HeightFieldGround groundB) return MeetGround(groundB, proxyA);
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         var a = PhysicsWorld.OwnerOf(sa);
         var b = PhysicsWorld.OwnerOf(sb);
@@ -67,5 +75,19 @@ internal sealed class PhysicsFilter(PhysicsEvents events) : INarrowPhaseFilter, 
         if (!a.IsTrigger && !b.IsTrigger && sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic)
             return false;
         return true;
+    }
+
+    /// <summary>
+    /// A height-field ground meets a solid shape of a dynamic, awake body itself (the same rules as for a mesh's
+    /// triangles: layers, no triggers, nothing that cannot push it) and registers the contacts; the pair itself
+    /// is never handed to the narrow phase.
+    /// </summary>
+    bool MeetGround(HeightFieldGround ground, IDynamicTreeProxy other)
+    {
+        if (other is not RigidBodyShape shape || shape.RigidBody is not { } body) return false;
+        if (body.MotionType != MotionType.Dynamic || !body.Data.IsActive) return false;
+        if (PhysicsWorld.OwnerOf(shape) is { } c && (c.IsTrigger || !Physics.GetLayerCollision(c.GameObject.Layer, ground.Owner.GameObject.Layer))) return false;
+        ground.Collide(shape, world, StepTime);
+        return false;
     }
 }

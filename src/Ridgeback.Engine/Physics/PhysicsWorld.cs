@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IScenePhysics
     readonly World world;
     readonly Runtime? runtime;
     readonly PhysicsEvents events;
+    readonly PhysicsFilter filter;
     readonly List<PhysicsBody> moving = new();
     readonly List<PhysicsBody> statics = new();
     readonly List<Collider> pending = new();
@@ -76,7 +77,7 @@ public sealed class PhysicsWorld : IScenePhysics
             Gravity = DefaultGravity,
         };
         events = new PhysicsEvents(runtime);
-        var filter = new PhysicsFilter(events);
+        filter = new PhysicsFilter(events, world);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = filter;
         // Pairs that can never matter are kept out of the tree's pair list, so no step has to look at them again.
@@ -112,7 +113,7 @@ public sealed class PhysicsWorld : IScenePhysics
     public static PhysicsWorld? Active => Runtime.Current?.Scenes.ActiveScene?.Physics as PhysicsWorld;
 
     internal static Collider? OwnerOf(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s ? s.Owner : proxy is ColliderTriangle t ? t.Owner : null;
+        proxy is ColliderShape s ? s.Owner : proxy is ColliderTriangle t ? t.Owner : proxy is HeightFieldGround g ? g.Owner : null;
 
     // ---- registration ----------------------------------------------------------------------------------------------
 
@@ -199,6 +200,7 @@ public sealed class PhysicsWorld : IScenePhysics
         if (owner.StaticCollider == c)
         {
             events.ForgetBody(owner.Body);
+            TakeOutGround(c);
             // Taking a terrain's many thousand triangles out of the broad phase costs as much as putting them in;
             // a closing world is dropped whole instead (queries skip the detached collider meanwhile).
             if (!closing) world.Remove(owner.Body);
@@ -298,6 +300,7 @@ public sealed class PhysicsWorld : IScenePhysics
 
         events.ForgetBody(body);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (entry.StaticCollider != null) TakeOutGround(entry.StaticCollider);
         shapes.Clear();
         var inverse = Quaternion.Inverse(rotation);
         foreach (var c in entry.Colliders)
@@ -334,6 +337,12 @@ public sealed class PhysicsWorld : IScenePhysics
         body.Position = position + Vector3.Transform(com, rotation);
         if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         shapes.Clear();
+        if (entry.StaticCollider is HeightFieldCollider { Heights: { } field } ground)
+        {
+            if (rotation != Quaternion.Identity) ground.WarnRotated();
+            ground.Ground = new HeightFieldGround(ground, body, field, position, ground.Transform.LossyScale, world);
+            world.DynamicTree.AddProxy(ground.Ground, false);
+        }
 
         if (rb != null)
         {
@@ -349,6 +358,16 @@ public sealed class PhysicsWorld : IScenePhysics
             // triangles) updated in the broad phase every step; it never moves by itself, so it sleeps at once.
             body.SetActivationState(false);
         }
+    }
+
+    /// <summary>Takes a height-field ground out of the broad phase (one entry, whatever the ground's size).</summary>
+    void TakeOutGround(Collider c)
+    {
+        if (c is not HeightFieldCollider { Ground: { } ground } field) return;
+        field.Ground = null;
+        world.DynamicTree.RemoveProxy(ground);
+        // Its contacts carry the old triangles' ids; a ground placed again starts afresh.
+        foreach (var arbiter in ground.Body.Contacts.ToArray()) world.Remove(arbiter);
     }
 
     static Vector3 SolidCentroid(PhysicsBody entry)
@@ -397,6 +416,7 @@ public sealed class PhysicsWorld : IScenePhysics
         TakeGameMoves(dt);
         ApplyQueuedForces(dt);
         BeforeStep?.Invoke(dt);
+        filter.StepTime = dt;
         world.Step(dt, false);
         StepCount++;
         WriteBack();
@@ -432,7 +452,8 @@ public sealed class PhysicsWorld : IScenePhysics
                 if (e.Following) Halt(e);
                 continue;
             }
-            if (t.LossyScale != e.BuiltScale) { Rebuild(e); continue; }
+            // A height-field ground is placed where it was moved to, not driven there.
+            if (t.LossyScale != e.BuiltScale || e.StaticCollider is HeightFieldCollider) { Rebuild(e); continue; }
             if (!e.Following) SetMotionType(e.Body, MotionType.Kinematic);
             Drive(e, t.Position, t.Rotation, dt);
             e.WrittenVersion = t.Version;
@@ -558,10 +579,12 @@ public sealed class PhysicsWorld : IScenePhysics
         if (!(len > 1e-9f) || !(maxDistance > 0)) return false;
         JVector dir = direction / len;
         Begin(layerMask, triggers, ignore);
+        HeightFieldGround.RayLimit = maxDistance;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out var proxy, out var normal, out float lambda)
             : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
         queryIgnore = null;
+        HeightFieldGround.RayLimit = 0;
         if (!found || OwnerOf(proxy!) is not { } c) return false;
         hit = new RaycastHit(origin + (Vector3)dir * lambda, SafeNormal(normal), lambda, c);
         return true;
@@ -579,10 +602,12 @@ public sealed class PhysicsWorld : IScenePhysics
         JVector dir = direction / len;
         JVector o = origin;
         Begin(layerMask, triggers, ignore);
+        HeightFieldGround.SweepLimit = maxDistance;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.SweepCastSphere(radius, o, dir, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
             : world.DynamicTree.SweepCastSphere(radius, o, dir, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         queryIgnore = null;
+        HeightFieldGround.SweepLimit = 0;
         if (!found || OwnerOf(proxy!) is not { } c) return false;
         hit = new RaycastHit(pointB, SafeNormal(normal), lambda, c);
         return true;
@@ -630,7 +655,13 @@ public sealed class PhysicsWorld : IScenePhysics
             runtime.EndOfFrame -= onEndOfFrame;
         }
         foreach (var e in moving) if (e.Rigidbody != null) e.Rigidbody.Entry = null;
-        foreach (var e in moving.Concat(statics)) foreach (var c in e.Colliders) { c.Owner = null; c.Shapes.Clear(); }
+        foreach (var e in moving.Concat(statics))
+            foreach (var c in e.Colliders)
+            {
+                c.Owner = null;
+                c.Shapes.Clear();
+                if (c is HeightFieldCollider field) field.Ground = null;
+            }
         moving.Clear();
         statics.Clear();
         pending.Clear();
