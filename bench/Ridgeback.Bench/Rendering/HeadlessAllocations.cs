@@ -13,12 +13,14 @@ namespace Ridgeback.Bench.Rendering;
 /// </summary>
 internal static class HeadlessAllocations
 {
-    internal sealed record Result(double Mean, long Median, double ZeroShare, IReadOnlyList<(string Type, long Bytes)> Types);
+    internal sealed record Result(double Mean, long Median, double ZeroShare, double AllThreadsMean, double AllThreadsZeroShare, IReadOnlyList<(string Type, long Bytes)> Types);
 
     internal sealed class Sampler : EventListener
     {
         public readonly Dictionary<string, long> Bytes = new();
         public bool On;
+        /// <summary>The OS thread whose allocations are named plainly; others carry "(other thread)".</summary>
+        public long MainThread = CurrentOsThread();
         protected override void OnEventSourceCreated(EventSource source)
         {
             // The runtime's allocation tick (about every 100 kB allocated, with the type that crossed it).
@@ -29,9 +31,18 @@ internal static class HeadlessAllocations
             if (!On || e.EventName != "GCAllocationTick_V4" || e.Payload == null) return;
             int i = e.PayloadNames!.IndexOf("TypeName");
             var type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            // The listener's own thread allocates for every event it is shown: that is the sampling, not the game.
+            if (e.OSThreadId == CurrentOsThread()) return;
+            if (e.OSThreadId != MainThread) type += " (other thread)";
             lock (Bytes) Bytes[type] = Bytes.GetValueOrDefault(type) + 100_000;
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    static extern int GetTid();
+
+    /// <summary>The operating system's id of the calling thread (what the runtime's events carry).</summary>
+    internal static long CurrentOsThread() => OperatingSystem.IsLinux() ? GetTid() : 0;
 
     public static Result Measure(SceneBench.Visit visit, int frames, bool types)
     {
@@ -51,16 +62,20 @@ internal static class HeadlessAllocations
             runtime.Frame(dt);
         }
         var perFrame = new long[frames];
+        var allThreads = new long[frames];
         if (sampler != null) sampler.On = true;
         for (int i = 0; i < frames; i++)
         {
+            long all = GC.GetTotalAllocatedBytes(true);
             long b = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(dt);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b;
+            allThreads[i] = GC.GetTotalAllocatedBytes(true) - all;
         }
         if (sampler != null) sampler.On = false;
         var sorted = perFrame.Order().ToArray();
         var list = sampler == null ? [] : sampler.Bytes.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
-        return new Result(perFrame.Average(), sorted[sorted.Length / 2], (double)perFrame.Count(b => b == 0) / frames, list);
+        return new Result(perFrame.Average(), sorted[sorted.Length / 2], (double)perFrame.Count(b => b == 0) / frames,
+            allThreads.Average(), (double)allThreads.Count(b => b == 0) / frames, list);
     }
 }

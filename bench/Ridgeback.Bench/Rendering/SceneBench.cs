@@ -60,8 +60,11 @@ public static class SceneBench
         public required Visit Visit;
         public readonly List<double> FrameMs = new(4096);
         public readonly List<long> FrameBytes = new(4096);
+        // Bytes every thread allocated in each frame, the frames that made the bare loop's capture left out.
+        public readonly List<long> AllFrameBytes = new(4096);
         public double CpuMs, Seconds, LoadMs, ReloadMs, RssMb, HeapMb, LoadAverage;
-        public long AllBytes;
+        // The process's peak resident memory before the scene was asked for and once its first frame was drawn.
+        public double PeakBeforeMb, PeakAfterMb;
         public double Triangles, ShadowTriangles, Draws;
         public readonly Dictionary<string, double> LayerMs = new();
         public readonly Dictionary<string, double> LayerBytes = new();
@@ -143,9 +146,11 @@ public static class SceneBench
         {
             foreach (var v in visits)
             {
-                var a = HeadlessAllocations.Measure(v, 20000, types: true);
-                Console.WriteLine($"{v.Name}: {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P0} of frames at 0 B");
-                foreach (var (type, bytes) in a.Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
+                // The figures from a run without the sampler (its listener allocates on a thread of its own), then the types.
+                var a = HeadlessAllocations.Measure(v, 6000, types: false);
+                Console.WriteLine($"{v.Name}: main thread {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P0} of frames at 0 B; all threads {a.AllThreadsMean:F1} B/frame, {a.AllThreadsZeroShare:P0} at 0 B");
+                if (args.Contains("figures")) continue;
+                foreach (var (type, bytes) in HeadlessAllocations.Measure(v, 20000, types: true).Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
             }
             return 0;
         }
@@ -200,7 +205,7 @@ public static class SceneBench
         int index = -1;          // the scene being measured
         bool revisiting = false; // the second pass: each scene loaded again
         double phaseStart = 0, last = 0, requestedAt = 0, cpu0 = 0;
-        long bytes0 = 0, mainBytes = 0;
+        long mainBytes = 0, allBytes = 0;
         bool loading = false, measuring = false, captureAsked = false;
 
         void Begin(int i, double now)
@@ -208,6 +213,7 @@ public static class SceneBench
             var v = visits[i];
             Prepare(prefs, v);
             runtime.Input.SetVirtualKey(Key.Up, false);
+            if (!revisiting) results[i].PeakBeforeMb = ProcessMeter.PeakRssMb();
             requestedAt = now;
             if (!runtime.Scenes.LoadImmediately(v.Scene)) throw new InvalidOperationException($"scene {v.Scene} does not exist");
             loading = true;
@@ -232,7 +238,7 @@ public static class SceneBench
             {
                 // The load and the first frame drawn after it (meshes and textures go to the GPU there).
                 loading = false;
-                if (revisiting) m.ReloadMs = now - requestedAt; else m.LoadMs = now - requestedAt;
+                if (revisiting) m.ReloadMs = now - requestedAt; else { m.LoadMs = now - requestedAt; m.PeakAfterMb = ProcessMeter.PeakRssMb(); }
                 phaseStart = now;
                 last = now;
                 return true;
@@ -247,11 +253,11 @@ public static class SceneBench
                     measuring = true;
                     m.LoadAverage = ProcessMeter.LoadAverage1();
                     cpu0 = ProcessMeter.CpuMs();
-                    bytes0 = GC.GetTotalAllocatedBytes(false);
                     Array.Clear(layerTicks);
                     Array.Clear(layerBytes);
                     last = now;
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
+                    allBytes = GC.GetTotalAllocatedBytes(true);
                     measuringNow = true;
                     if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = samplingLayer == null; }
                     return true;
@@ -268,10 +274,13 @@ public static class SceneBench
                         abSwitches[abFlags](((abFrame / 15) & 1) == 1);
                     }
                     long b = GC.GetAllocatedBytesForCurrentThread();
+                    long all = GC.GetTotalAllocatedBytes(true);
+                    // The capture for the bare loop copies the frame's meshes: the benchmark's garbage, not the game's.
+                    bool capturing = captureAsked && m.Capture == null;
                     if (m.FrameMs.Count < m.FrameMs.Capacity)
                     {
                         m.FrameMs.Add(now - last);
-                        m.FrameBytes.Add(b - mainBytes);
+                        if (!capturing) { m.FrameBytes.Add(b - mainBytes); m.AllFrameBytes.Add(all - allBytes); }
                     }
                     var st = Renderer.Stats;
                     m.Triangles += st.Triangles; m.ShadowTriangles += st.ShadowTriangles; m.Draws += st.DrawCalls;
@@ -287,9 +296,9 @@ public static class SceneBench
                     else if (captureAsked && Renderer.Capture is { Done: true } c) { m.Capture = c; Renderer.Capture = null; }
                     last = now;
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
+                    allBytes = GC.GetTotalAllocatedBytes(true);
                     if (t < m.Visit.Warmup + seconds) return true;
                     m.CpuMs = ProcessMeter.CpuMs() - cpu0;
-                    m.AllBytes = GC.GetTotalAllocatedBytes(false) - bytes0;
                     m.Seconds = m.FrameMs.Sum() / 1000;
                     m.RssMb = ProcessMeter.RssMb();
                     m.HeapMb = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
@@ -391,7 +400,7 @@ public static class SceneBench
         Console.WriteLine($"1280×720, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after 2 s (races after their countdown, 9 s); load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
         Console.WriteLine($"cold start (process start to the menu's first frame): {coldMs:F0} ms; peak resident memory of the whole run: {ProcessMeter.PeakRssMb():F0} MiB");
         Console.WriteLine();
-        Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"B med",6} {"0B %",5} {"RSS MiB",8} {"heap",5} {"load ms",8} {"again ms",9} {"load",5}");
+        Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"all 0B",6} {"B med",6} {"0B %",5} {"RSS MiB",8} {"heap",5} {"load ms",8} {"again ms",9} {"load",5}");
         foreach (var r in results)
         {
             if (r.Frames == 0) { Console.WriteLine($"{r.Visit.Name,-19} no frames"); continue; }
@@ -401,12 +410,16 @@ public static class SceneBench
             double cpu = r.CpuMs / r.Frames;
             var bytes = r.FrameBytes.OrderBy(x => x).ToArray();
             double zero = 100.0 * bytes.Count(b => b == 0) / bytes.Length;
+            double allZero = 100.0 * r.AllFrameBytes.Count(b => b == 0) / r.AllFrameBytes.Count;
             string bare = r.Bare == null ? "-" : $"{r.Bare.Fps:F0}";
             string bareCpu = r.Bare == null ? "-" : $"{r.Bare.CpuMsPerFrame:F1}";
             string ratio = r.Bare == null ? "-" : $"{cpu / r.Bare.CpuMsPerFrame:F1}×";
             string tris = $"{r.Triangles / r.Frames / 1000:F1}k ({r.ShadowTriangles / r.Frames / 1000:F1}k)";
-            Console.WriteLine($"{r.Visit.Name,-19} {$"{fps.med:F1} ({fps.min:F0}-{fps.max:F0})",18} {p99,7:F1} {cpu,9:F1} {bare,9} {bareCpu,9} {ratio,6} {tris,15} {r.Draws / r.Frames,6:F0} {(double)r.AllBytes / r.Frames,8:F0} {bytes[bytes.Length / 2],6} {zero,5:F0} {r.RssMb,8:F0} {r.HeapMb,5:F0} {r.LoadMs,8:F0} {r.ReloadMs,9:F0} {r.LoadAverage,5:F1}");
+            Console.WriteLine($"{r.Visit.Name,-19} {$"{fps.med:F1} ({fps.min:F0}-{fps.max:F0})",18} {p99,7:F1} {cpu,9:F1} {bare,9} {bareCpu,9} {ratio,6} {tris,15} {r.Draws / r.Frames,6:F0} {r.AllFrameBytes.Average(),8:F0} {allZero,6:F0} {bytes[bytes.Length / 2],6} {zero,5:F0} {r.RssMb,8:F0} {r.HeapMb,5:F0} {r.LoadMs,8:F0} {r.ReloadMs,9:F0} {r.LoadAverage,5:F1}");
         }
+        Console.WriteLine();
+        Console.WriteLine("peak resident memory before each scene was asked for → once its first frame was drawn (MiB): "
+            + string.Join(", ", results.Select(r => $"{r.Visit.Name} {r.PeakBeforeMb:F0} → {r.PeakAfterMb:F0}")));
         Console.WriteLine();
         Console.WriteLine("main thread per frame, ms and bytes allocated (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
         foreach (var r in results.Where(r => r.Frames > 0))
@@ -414,7 +427,7 @@ public static class SceneBench
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
         Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");
-        Console.WriteLine("B/frame: bytes allocated per frame on all threads; B med: median on the main thread; 0B %: frames that allocated nothing;");
+        Console.WriteLine("B/frame: bytes allocated per frame on all threads, all 0B: % of frames in which no thread allocated; B med: median on the main thread; 0B %: frames that allocated nothing there;");
         Console.WriteLine("RSS: resident memory after the scene's measurement, heap: the managed heap then; load ms: from asking for the scene to its first frame drawn (first visit in the run); again ms: loading it a second time.");
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
@@ -62,7 +63,12 @@ public sealed class RacePositionLabel : Component
         LeadMetres = mine - best;
         if ((Place, Field) == shown || Readout == null) return;
         shown = (Place, Field);
-        Readout.Value = $"{Place}/{Field}";
+        // Formatted into the stack: a change of place makes no string (and no boxed numbers).
+        Span<char> text = stackalloc char[24];
+        Place.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        text[n++] = '/';
+        Field.TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
+        Readout.SetText(text[..(n + m)]);
     }
 
     bool BuildLine()

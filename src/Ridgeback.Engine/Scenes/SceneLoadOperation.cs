@@ -1,8 +1,10 @@
 namespace Ridgeback.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load. Progress climbs to 0.9 while the new scene is built; with activation held back it
-/// stays there, and the switch happens at the end of the first frame in which activation is allowed.
+/// An asynchronous scene load. Progress climbs to 0.9 while the new scene is readied; with activation held back it
+/// stays there, and the switch happens at the end of the first frame in which activation is allowed. Where a failed
+/// build has a scene to fall back on, the scene is built at the switch, after the running one has ended, so the two
+/// are never in memory together.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -15,6 +17,8 @@ public sealed class SceneLoadOperation
     /// <summary>Scheduling hint from the game; the desktop build loads on the main thread and only records it.</summary>
     public int Priority { get; set; }
     internal Scene? Built;
+    /// <summary>Set when the scene is to be built at the switch instead of beside the running one.</summary>
+    internal bool BuildAtSwitch;
 
     internal SceneLoadOperation(string name) => SceneName = name;
 }

@@ -36,10 +36,27 @@ public sealed class SceneManager
     /// <summary>Builds and activates a scene at once (host start-up, tests).</summary>
     public bool LoadImmediately(string name)
     {
-        var scene = Build(name) ?? BuildFallback(name);
+        var scene = BuildInPlace(name);
         if (scene == null) return false;
         Switch(scene);
         return true;
+    }
+
+    /// <summary>
+    /// Builds a scene that replaces the running one at once. Where a failed build has a scene to fall back on, the
+    /// running scene ends first, so the old and the new scene are never in memory together (the old one's memory is
+    /// handed back before the new one is built when <see cref="CompactAfterLoad"/> is set); without one (or when the
+    /// fallback itself is asked for), the new scene is built beside the old, which keeps running if the build fails.
+    /// </summary>
+    Scene? BuildInPlace(string name)
+    {
+        if (EndsRunningSceneFirst(name))
+        {
+            Close(ActiveScene!);
+            ActiveScene = null;
+            if (CompactAfterLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+        return Build(name) ?? BuildFallback(name);
     }
 
     /// <summary>Loads a scene, replacing the current one at the end of this frame. An unknown name logs an error and changes nothing.</summary>
@@ -86,14 +103,20 @@ public sealed class SceneManager
         {
             var name = pendingLoad;
             pendingLoad = null;
-            var scene = Build(name) ?? BuildFallback(name);
+            var scene = BuildInPlace(name);
             if (scene != null) Switch(scene);
             return;
         }
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
-            if (op.Built == null)
+            if (op.Built == null && !op.BuildAtSwitch && EndsRunningSceneFirst(op.SceneName))
+            {
+                op.BuildAtSwitch = true;
+                op.Progress = 0.9f;
+                continue;
+            }
+            if (op.Built == null && !op.BuildAtSwitch)
             {
                 // The build is done on the main thread between frames; the bar shows it as one step to 0.9.
                 op.Built = Build(op.SceneName);
@@ -110,14 +133,20 @@ public sealed class SceneManager
             }
             if (!op.AllowSceneActivation) continue;
             asyncLoads.RemoveAt(i);
-            Switch(op.Built);
-            op.Progress = 1f;
-            op.IsDone = true;
+            var next = op.Built ?? BuildInPlace(op.SceneName);
             // Other loads that were under way belonged to the scene that has just gone.
             asyncLoads.Clear();
+            if (next == null) { op.IsValid = false; return; }
+            Switch(next);
+            if (next.Name != op.SceneName) { op.IsValid = false; return; }
+            op.Progress = 1f;
+            op.IsDone = true;
             return;
         }
     }
+
+    bool EndsRunningSceneFirst(string name) =>
+        ActiveScene != null && FallbackScene != null && FallbackScene != name && SceneRegistry.Contains(name);
 
     Scene? Build(string name)
     {
@@ -177,22 +206,24 @@ public sealed class SceneManager
 
     void Switch(Scene next)
     {
-        var old = ActiveScene;
-        if (old != null)
-        {
-            old.Physics?.BeginClosing();
-            foreach (var root in old.Roots.ToArray()) runtime.DestroyNow(root);
-            old.IsLive = false;
-            old.Physics?.Dispose();
-            old.Physics = null;
-            foreach (var ext in old.Extensions.Values) (ext as IDisposable)?.Dispose();
-        }
+        if (ActiveScene != null) Close(ActiveScene);
         ActiveScene = next;
         next.IsLive = true;
         Log.Info($"scene \"{next.Name}\" loaded");
         runtime.ActivateScene(next);
         SceneActivated?.Invoke(next);
         if (CompactAfterLoad) framesSinceSwitch = 0;
+    }
+
+    /// <summary>Ends a scene: its objects are destroyed, its world and extensions let go.</summary>
+    void Close(Scene old)
+    {
+        old.Physics?.BeginClosing();
+        foreach (var root in old.Roots.ToArray()) runtime.DestroyNow(root);
+        old.IsLive = false;
+        old.Physics?.Dispose();
+        old.Physics = null;
+        foreach (var ext in old.Extensions.Values) (ext as IDisposable)?.Dispose();
     }
 
     internal void MoveToPersistent(GameObject root)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Ridgeback.Engine.Core;
@@ -25,7 +26,12 @@ public sealed class PreferenceStore
     readonly record struct Entry(Kind Kind, int I, float F, string? S);
 
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
-    readonly string path;
+    readonly string path, tmp, directory;
+    // What a save reuses: the keys in order (made again only when a key comes or goes), the JSON and its writer. A
+    // game stores a pickup count the moment it changes, so saving is on the driving path and makes no garbage.
+    List<string>? sortedKeys;
+    readonly ArrayBufferWriter<byte> json = new(4096);
+    Utf8JsonWriter? jsonWriter;
     string? saveFailure;
     long nextRetryAt;
 
@@ -46,6 +52,8 @@ public sealed class PreferenceStore
     public PreferenceStore(string path)
     {
         this.path = path;
+        tmp = path + ".tmp";
+        directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Load();
     }
 
@@ -80,13 +88,14 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        if (values.Remove(key)) { IsDirty = true; sortedKeys = null; }
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0 && File.Exists(path)) return;
         values.Clear();
+        sortedKeys = null;
         IsDirty = true;
     }
 
@@ -105,7 +114,11 @@ public sealed class PreferenceStore
     void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == entry) return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (old == entry) return;
+        }
+        else sortedKeys = null;
         values[key] = entry;
         IsDirty = true;
     }
@@ -123,14 +136,13 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (ReadOnly) return;
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(directory);
+            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(Serialize());
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(file, Serialize(), 0);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(tmp, path, overwrite: true);
             IsDirty = false;
@@ -151,16 +163,23 @@ public sealed class PreferenceStore
         }
     }
 
-    byte[] Serialize()
+    ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        if (sortedKeys == null || sortedKeys.Count != values.Count)
+        {
+            sortedKeys = new List<string>(values.Keys);
+            sortedKeys.Sort(StringComparer.Ordinal);
+        }
+        json.ResetWrittenCount();
+        var w = jsonWriter ??= new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        w.Reset(json);
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
             w.WriteStartObject("values");
-            foreach (var (key, e) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var key in sortedKeys)
             {
+                var e = values[key];
                 w.WriteStartObject(key);
                 switch (e.Kind)
                 {
@@ -173,7 +192,8 @@ public sealed class PreferenceStore
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.Flush();
+        return json.WrittenSpan;
     }
 
     void Load()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 
@@ -13,17 +14,59 @@ public sealed class Text : Graphic, ITextDisplay
     /// <summary>The font's line box (ascent to descent) per em.</summary>
     internal const float LineBoxPerEm = 1.2f;
 
-    string value = "";
+    // The text is a string, or, once set from characters, those characters (the string is made only when asked for).
+    string? value = "";
+    char[] chars = [];
+    int charCount;
     // Line breaks of the last layout, reused while text, size and width stay the same.
     readonly List<(int start, int length)> lines = new();
-    string? laidText;
+    int laidVersion = -1;
     float laidPixels, laidWidth;
     FontStyle laidStyle;
     bool laidWrap;
 
     /// <summary>The text shown.</summary>
-    public string Value { get => value; set => this.value = value ?? ""; }
-    string ITextDisplay.Text => value;
+    public string Value
+    {
+        get => value ??= new string(chars, 0, charCount);
+        set
+        {
+            value ??= "";
+            if (this.value != null ? ReferenceEquals(this.value, value) || this.value == value : Shown.SequenceEqual(value)) { this.value = value; return; }
+            this.value = value;
+            Version++;
+        }
+    }
+    string ITextDisplay.Text => Value;
+
+    /// <summary>
+    /// Shows these characters, copied; nothing changes when they are the text already. A readout that changes often
+    /// formats into a stack buffer and sets it here, so no string is made unless someone reads <see cref="Value"/>.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text)) return;
+        if (chars.Length < text.Length) chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(chars);
+        charCount = text.Length;
+        value = null;
+        Version++;
+    }
+
+    /// <summary>Shows a whole number followed by <paramref name="suffix"/> ("12Sec", "3X") without making a string.</summary>
+    public void SetNumber(int number, ReadOnlySpan<char> suffix = default)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (suffix.Length > 48) { Value = string.Concat(number.ToString(CultureInfo.InvariantCulture), suffix); return; }
+        number.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
+        suffix.CopyTo(buffer[n..]);
+        SetText(buffer[..(n + suffix.Length)]);
+    }
+
+    /// <summary>Goes up each time the text changes to a different one.</summary>
+    public int Version { get; private set; }
+
+    ReadOnlySpan<char> Shown => value != null ? value.AsSpan() : chars.AsSpan(0, charCount);
 
     public FontStyle Style { get; set; } = FontStyle.Bold;
     /// <summary>Size in canvas units (36 for body text at the 1080p reference).</summary>
@@ -39,11 +82,11 @@ public sealed class Text : Graphic, ITextDisplay
     /// <summary>Where an editing field shows its caret (a character index), or null for none.</summary>
     internal int? Caret { get; set; }
 
-    public override string ToString() => $"Text '{Name}': {value}";
+    public override string ToString() => $"Text '{Name}': {Value}";
 
     internal override void Draw(in UiDrawContext ctx)
     {
-        if (value.Length == 0 && Caret == null) return;
+        if (Shown.Length == 0 && Caret == null) return;
         var sr = ctx.Map.ToScreen(ctx.CanvasRect);
         // Text grows and shrinks with its element (a combo panel that pops in from scale 0).
         float scale = MathF.Abs(Transform.LossyScale.Y);
@@ -88,7 +131,7 @@ public sealed class Text : Graphic, ITextDisplay
             outlinePx = outline.Thickness * px;
         }
 
-        var span = value.AsSpan();
+        var span = Shown;
         foreach (var (start, length) in lines)
         {
             var run = span.Slice(start, length);
@@ -146,7 +189,7 @@ public sealed class Text : Graphic, ITextDisplay
     {
         float height = pixels * LineSpacing * (lines.Count - 1) + pixels;
         if (height > sr.Height + 0.5f) return false;
-        var span = value.AsSpan();
+        var span = Shown;
         foreach (var (start, length) in lines)
             if (UiFonts.Measure(atlas, span.Slice(start, length), pixels) > sr.Width + 0.5f) return false;
         return true;
@@ -155,10 +198,10 @@ public sealed class Text : Graphic, ITextDisplay
     /// <summary>Splits the text into lines at explicit breaks and, when wrapping, at spaces before the width runs out.</summary>
     void Layout(UiFonts.Atlas atlas, float pixels, float width)
     {
-        if (ReferenceEquals(laidText, value) && laidPixels == pixels && laidWidth == width && laidStyle == Style && laidWrap == Wrap) return;
-        laidText = value; laidPixels = pixels; laidWidth = width; laidStyle = Style; laidWrap = Wrap;
+        if (laidVersion == Version && laidPixels == pixels && laidWidth == width && laidStyle == Style && laidWrap == Wrap) return;
+        laidVersion = Version; laidPixels = pixels; laidWidth = width; laidStyle = Style; laidWrap = Wrap;
         lines.Clear();
-        var span = value.AsSpan();
+        var span = Shown;
         int lineStart = 0;
         while (lineStart <= span.Length)
         {

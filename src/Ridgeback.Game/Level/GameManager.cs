@@ -503,7 +503,7 @@ public class GameManager : Component
         while (v < score)
         {
             v += step;
-            scoreText.Value = v.ToString(CultureInfo.InvariantCulture);
+            scoreText.SetNumber((int)v);
             yield return tick;
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.Vehicles;
@@ -83,8 +84,31 @@ public class LevelManager : Component
     /// <summary>"{0:D2}:{1:D2}:{2:D2}" of hours, minutes and seconds: 125 s read 00:02:05.</summary>
     public static string ClockText(int seconds)
     {
-        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return string.Format("{0:D2}:{1:D2}:{2:D2}", (int)t.TotalHours, t.Minutes, t.Seconds);
+        Span<char> text = stackalloc char[32];
+        return new string(text[..ClockText(seconds, text)]);
+    }
+
+    /// <summary>The clock's text written into <paramref name="into"/> (32 characters hold any time); its length.</summary>
+    static int ClockText(int seconds, Span<char> into)
+    {
+        // Each field formatted by itself: an interpolated string's generic parts box their numbers until the
+        // method is optimised, and a once-a-second clock stays unoptimised for half a minute.
+        seconds = Math.Max(0, seconds);
+        (seconds / 3600).TryFormat(into, out int n, "D2", CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        (seconds / 60 % 60).TryFormat(into[n..], out int m, "D2", CultureInfo.InvariantCulture);
+        n += m;
+        into[n++] = ':';
+        (seconds % 60).TryFormat(into[n..], out m, "D2", CultureInfo.InvariantCulture);
+        return n + m;
+    }
+
+    /// <summary>Shows the clock on a text without making a string each second.</summary>
+    static void ShowClock(Engine.UI.Text? text, int seconds)
+    {
+        if (text == null) return;
+        Span<char> chars = stackalloc char[32];
+        text.SetText(chars[..ClockText(seconds, chars)]);
     }
 
     IEnumerator CalculateMissionTime()
@@ -97,8 +121,8 @@ public class LevelManager : Component
             var gm = GameManager.instance;
             if (gm != null)
             {
-                if (gm.timeText != null) gm.timeText.Value = ClockText(missionTimeInSeconds);
-                if (gm.missionTimeText != null) gm.missionTimeText.Value = ClockText(limit - missionTimeInSeconds);
+                ShowClock(gm.timeText, missionTimeInSeconds);
+                ShowClock(gm.missionTimeText, limit - missionTimeInSeconds);
                 if (missionTimeInSeconds == 5) gm.timeText?.GetComponent<TweenHandler>()?.PlayAnimations();
                 if (gm.selectedMode is ProgressKeys.ModeRacing or ProgressKeys.ModeTournament && limit - 15 >= missionTimeInSeconds
                     && finishPointAI != null && !finishPointAI.ActiveSelf)

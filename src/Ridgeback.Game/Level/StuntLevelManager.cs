@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 
@@ -42,8 +43,20 @@ public class StuntLevelManager : Component
     /// <summary>"{0:00}:{1:00}" of whole minutes and whole seconds: 90.7 s read 01:30.</summary>
     public static string StuntClock(float seconds)
     {
+        Span<char> text = stackalloc char[24];
+        return new string(text[..StuntClock(seconds, text)]);
+    }
+
+    /// <summary>The countdown's "mm:ss" written into <paramref name="into"/> (24 characters hold any time); its length.</summary>
+    static int StuntClock(float seconds, Span<char> into)
+    {
+        // Each field formatted by itself: an interpolated string's generic parts box their numbers until the
+        // method is optimised, and a once-a-second clock stays unoptimised for half a minute.
         seconds = Math.Max(0, seconds);
-        return string.Format("{0:00}:{1:00}", (int)MathF.Floor(seconds / 60f), (int)MathF.Floor(seconds % 60f));
+        ((int)MathF.Floor(seconds / 60f)).TryFormat(into, out int n, "00", CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        ((int)MathF.Floor(seconds % 60f)).TryFormat(into[n..], out int m, "00", CultureInfo.InvariantCulture);
+        return n + m;
     }
 
     protected override void OnStart()
@@ -105,9 +118,10 @@ public class StuntLevelManager : Component
         int second = (int)MathF.Floor(Math.Max(0, requiredTime));
         if (second == shownSecond) return;
         shownSecond = second;
-        var text = StuntClock(requiredTime);
-        if (gm?.timeText != null) gm.timeText.Value = text;
-        if (gm?.missionTimeText != null) gm.missionTimeText.Value = text;
+        Span<char> text = stackalloc char[24];
+        text = text[..StuntClock(requiredTime, text)];
+        gm?.timeText?.SetText(text);
+        gm?.missionTimeText?.SetText(text);
     }
 
     /// <summary>A "Time" revive: the countdown runs again from <paramref name="seconds"/>.</summary>

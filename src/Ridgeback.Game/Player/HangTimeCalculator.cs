@@ -50,7 +50,7 @@ public class HangTimeCalculator : Component
         {
             hangTimeTimer = 0;
             currentAirTime = 0;
-            if (currentAirTimeText != null) currentAirTimeText.Value = "0";
+            currentAirTimeText?.SetText("0");
             panel?.SetActive(false);
             airTimeReachedSeconds = false;
             return;
@@ -66,8 +66,8 @@ public class HangTimeCalculator : Component
         panel?.SetActive(true);
         totalAirTime += dt;
         currentAirTime += dt;
-        if (totalAirTimeText != null) totalAirTimeText.Value = (int)MathF.Floor(totalAirTime) + "Sec";
-        if (currentAirTimeText != null) currentAirTimeText.Value = currentAirTime.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "X";
+        totalAirTimeText?.SetNumber((int)MathF.Floor(totalAirTime), "Sec");
+        currentAirTimeText?.SetNumber((int)MathF.Round(currentAirTime, MidpointRounding.AwayFromZero), "X");
         gm?.playerTruck?.GetComponent<PlayerHandler>()?.CompleteStatus();
         if (gm != null && gm.selectedLevel == 3 && gm.airtimeSlider != null) gm.airtimeSlider.Value = MathF.Floor(totalAirTime);
         if (gm != null && totalAirTime >= gm.requiredAirTimeCount && !debugFlag)
@@ -87,7 +87,7 @@ public class HangTimeCalculator : Component
     {
         if (!Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore)) return;
         if (hit.Distance > maxHeight) maxHeight = hit.Distance;
-        if (maximumHeightText != null) maximumHeightText.Value = maxHeight.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "M";
+        maximumHeightText?.SetNumber((int)MathF.Round(maxHeight, MidpointRounding.AwayFromZero), "M");
     }
 
     IEnumerator delay()

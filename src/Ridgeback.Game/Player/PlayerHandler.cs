@@ -154,7 +154,7 @@ public class PlayerHandler : Component, IPlayerTruck
         if (scene == ProgressKeys.MountainStuntModeScene)
         {
             count = MathUtil.SaturatingAdd(count, 1);
-            if (text != null) text.Value = count.ToString();
+            text?.SetNumber(count);
             Prefs.SetInt(key, count);
             if (slider != null) slider.Value = count;
             anim();
@@ -165,7 +165,7 @@ public class PlayerHandler : Component, IPlayerTruck
         else if (scene == ProgressKeys.MountainFreeStyleModeScene)
         {
             count = MathUtil.SaturatingAdd(count, 1);
-            if (text != null) text.Value = count.ToString();
+            text?.SetNumber(count);
         }
         Prefs.SetInt(key, MathUtil.SaturatingAdd(count, Prefs.GetInt(key, 0)));
     }
@@ -220,13 +220,13 @@ public class PlayerHandler : Component, IPlayerTruck
             if (collisionCounter > maxCollisionCounter)
             {
                 maxCollisionCounter = collisionCounter;
-                if (maxCombo != null) maxCombo.Value = maxCollisionCounter.ToString();
+                maxCombo?.SetNumber(maxCollisionCounter);
             }
         }
         else collisionCounter = 1;
         if (gm?.comboText != null)
         {
-            gm.comboText.Value = collisionCounter + "X";
+            gm.comboText.SetNumber(collisionCounter, "X");
             var panel = gm.comboText.Transform.Parent;
             if (collisionCounter > 1 && panel != null) Tweening.Scale(panel, Vector3.One, 1f);
         }

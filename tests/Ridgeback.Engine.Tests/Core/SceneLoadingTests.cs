@@ -66,4 +66,62 @@ public class SceneLoadingTests
         Assert.Equal("SecondScene", t.Runtime.Scenes.ActiveSceneName);
         Assert.NotNull(GameObject.Find("second"));
     }
+
+    sealed class Ending : Component
+    {
+        public static bool Ended;
+        protected internal override void OnDestroy() => Ended = true;
+    }
+
+    /// <summary>
+    /// With somewhere to fall back to, a load (at once or behind a loading screen) ends the running scene before
+    /// building the next, so the two are never in memory together; a build that fails then lands in the fallback.
+    /// Without a fallback the old scene stays until the new one is built, and keeps running when it cannot be.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, false, true)]
+    public void ALoadEndsTheOldSceneFirstWhenAFailureHasSomewhereToGo(bool async, bool fallback, bool fails)
+    {
+        using var t = new TestRuntime(_ => new GameObject("old").AddComponent<Ending>());
+        Ending.Ended = false;
+        var first = t.Runtime.Scenes.ActiveSceneName;
+        bool oldGoneWhenBuilt = false;
+        string next = $"Next{async}{fallback}{fails}";
+        SceneRegistry.Register(next, _ =>
+        {
+            oldGoneWhenBuilt = Ending.Ended;
+            if (fails) throw new ContentException("bad data");
+            new GameObject("new");
+        });
+        SceneRegistry.Register("Fallback", _ => new GameObject("menu"));
+        if (fallback) t.Runtime.Scenes.FallbackScene = "Fallback";
+        Log.EchoToStderr = false;
+        try
+        {
+            if (!async) t.Runtime.Scenes.LoadImmediately(next);
+            else
+            {
+                var op = t.Runtime.Scenes.LoadSceneAsync(next);
+                op.AllowSceneActivation = false;
+                t.Frames(3);
+                Assert.NotNull(GameObject.Find("old"));
+                op.AllowSceneActivation = true;
+                t.Frames(2);
+                Assert.Equal(!fails, op.IsDone);
+            }
+        }
+        finally { Log.EchoToStderr = true; }
+
+        Assert.Equal(fallback, oldGoneWhenBuilt);
+        string expected = !fails ? next : fallback ? "Fallback" : first;
+        Assert.Equal(expected, t.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(fails && !fallback, GameObject.Find("old") != null);
+    }
 }

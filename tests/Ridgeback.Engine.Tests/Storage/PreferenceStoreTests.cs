@@ -44,6 +44,39 @@ public class PreferenceStoreTests
         Assert.Equal(0, new PreferenceStore(path).Count);
     }
 
+    /// <summary>
+    /// Pickups store their counts as they happen, so a save lies on the driving path: after the first it reuses its
+    /// buffers and key order (a kilobyte at most, where it made the whole file again), and keys that come and go
+    /// between saves still land in order.
+    /// </summary>
+    [Fact]
+    public void SavesReuseTheirBuffersAndKeepTheKeysInOrder()
+    {
+        var path = TempFile();
+        var store = new PreferenceStore(path);
+        for (int i = 0; i < 60; i++) store.SetInt($"Pickups{i:00}", i);
+        store.Flush();
+        long most = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("Pickups07", 100 + i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.FlushIfDirty();
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(most < 1024, $"a save allocated {most} B");
+
+        store.SetInt("Aaa", 1);
+        store.DeleteKey("Pickups30");
+        store.Flush();
+        var text = File.ReadAllText(path);
+        Assert.True(text.IndexOf("\"Aaa\"") < text.IndexOf("\"Pickups00\""), text);
+        Assert.DoesNotContain("Pickups30", text);
+        var again = new PreferenceStore(path);
+        Assert.Equal(60, again.Count);
+        Assert.Equal(104, again.GetInt("Pickups07"));
+    }
+
     [Fact]
     public void ACorruptFileIsSetAsideAndReported()
     {
