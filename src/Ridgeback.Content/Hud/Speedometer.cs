@@ -15,11 +15,6 @@ public sealed class Speedometer : Component
     public VehicleController? Vehicle { get; set; }
     public Text? Readout { get; set; }
     int shown = -1;
-    // The readout changes most frames while the truck speeds up: its texts are made once, not a string a frame.
-    static readonly string?[] numbers = new string?[400];
-
-    static string Number(int kmh) =>
-        (uint)kmh < (uint)numbers.Length ? numbers[kmh] ??= kmh.ToString(System.Globalization.CultureInfo.InvariantCulture) : kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static Speedometer Build(Transform hud)
     {
@@ -46,6 +41,7 @@ public sealed class Speedometer : Component
         int kmh = vehicle == null || vehicle.IsDestroyed ? 0 : (int)MathF.Round(MathF.Abs(vehicle.Speed));
         if (kmh == shown || Readout == null) return;
         shown = kmh;
-        Readout.Value = Number(kmh);
+        // The readout changes most frames while the truck speeds up: the number is set as characters, not a string.
+        Readout.SetNumber(kmh);
     }
 }

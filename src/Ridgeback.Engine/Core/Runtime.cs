@@ -54,8 +54,8 @@ public sealed class Runtime : IDisposable
     readonly CallbackList lateUpdates = new(c => c.LateSlot, (c, s) => c.LateSlot = s);
     List<Component> pendingStarts = new(64);
     List<Component> startsInProgress = new(64);
-    readonly List<(GameObject obj, double at)> destroyQueue = new();
-    readonly List<Component> componentDestroyQueue = new();
+    readonly List<(GameObject obj, double at)> destroyQueue = new(64);
+    readonly List<Component> componentDestroyQueue = new(16);
     bool quitDone;
 
     static readonly Action<Component> callUpdate = c => c.OnUpdate();
@@ -293,7 +293,19 @@ public sealed class Runtime : IDisposable
     internal void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        var all = new List<GameObject>();
+        // A destroy callback may destroy more: each nesting level has a list of its own, kept for the next time, so a
+        // spent pickup or puff of dust going while the truck drives makes no garbage.
+        if (destroyDepth == destroyLists.Count) destroyLists.Add(new List<GameObject>());
+        var all = destroyLists[destroyDepth++];
+        try { DestroyCollected(obj, all); }
+        finally { all.Clear(); destroyDepth--; }
+    }
+
+    readonly List<List<GameObject>> destroyLists = new();
+    int destroyDepth;
+
+    void DestroyCollected(GameObject obj, List<GameObject> all)
+    {
         Collect(obj, all);
         foreach (var go in all)
             foreach (var c in go.ComponentList) { DisableComponent(c); c.StopAllSequences(); }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Vehicles;
 using Ridgeback.Engine.Rendering;
@@ -14,7 +13,9 @@ public class EngineSoundController : Component
     public ParticleSystem[] playerExhausts = [];
     public static EngineSoundController? instance;
 
-    static readonly WaitSeconds quarterSecond = new(0.25f);
+    const double SecondBurstDelay = 0.25;
+    // When each burst's second half is due (game time): a burst every few seconds while driving starts no sequence.
+    readonly List<double> secondBursts = new(4);
 
     protected override void OnDestroy()
     {
@@ -30,14 +31,21 @@ public class EngineSoundController : Component
     public void ExostParticleOn()
     {
         PlayExhausts();
-        StartSequence(SecondBurst());
+        secondBursts.Add(Runtime.Current!.Clock.Time + SecondBurstDelay);
     }
 
-    IEnumerator SecondBurst()
+    protected override void OnUpdate()
     {
-        yield return quarterSecond;
-        DoubleExost();
+        for (int i = 0; i < secondBursts.Count; i++)
+        {
+            if (Runtime.Current!.Clock.Time < secondBursts[i] - 1e-9) continue;
+            secondBursts.RemoveAt(i--);
+            DoubleExost();
+        }
     }
+
+    // A burst's second half belongs to the object while it is active, as a timed sequence would.
+    protected override void OnDisable() => secondBursts.Clear();
 
     /// <summary>The second half of the burst.</summary>
     public void DoubleExost() => PlayExhausts();
