@@ -181,19 +181,38 @@ public sealed class GameObject
     /// <summary>Recomputes active-in-hierarchy for this subtree and delivers enable/disable callbacks to what changed.</summary>
     internal void RefreshHierarchyState()
     {
-        var changed = new List<GameObject>();
-        Recompute(changed);
-        if (changed.Count == 0) return;
-        var runtime = Runtime.Current;
-        if (runtime == null || !IsLive) return;
-        if (activeInHierarchy)
+        // Lists kept for each nesting level (an enable callback may switch other objects): a panel shown or a pickup
+        // taken while the truck drives makes no garbage.
+        var changedLists = refreshObjects ??= new();
+        var componentLists = refreshComponents ??= new();
+        if (refreshDepth == changedLists.Count) { changedLists.Add(new List<GameObject>()); componentLists.Add(new List<Component>()); }
+        var changed = changedLists[refreshDepth];
+        var comps = componentLists[refreshDepth];
+        refreshDepth++;
+        try
         {
-            var comps = new List<Component>();
-            foreach (var go in changed) comps.AddRange(go.components);
-            runtime.ActivateComponents(comps);
+            Recompute(changed);
+            if (changed.Count == 0) return;
+            var runtime = Runtime.Current;
+            if (runtime == null || !IsLive) return;
+            if (activeInHierarchy)
+            {
+                foreach (var go in changed) comps.AddRange(go.components);
+                runtime.ActivateComponents(comps);
+            }
+            else runtime.DeactivateObjects(changed);
         }
-        else runtime.DeactivateObjects(changed);
+        finally
+        {
+            changed.Clear();
+            comps.Clear();
+            refreshDepth--;
+        }
     }
+
+    [ThreadStatic] static List<List<GameObject>>? refreshObjects;
+    [ThreadStatic] static List<List<Component>>? refreshComponents;
+    [ThreadStatic] static int refreshDepth;
 
     void Recompute(List<GameObject> changed)
     {

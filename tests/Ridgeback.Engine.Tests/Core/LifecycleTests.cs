@@ -91,6 +91,52 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("x"));
     }
 
+    sealed class Switcher : Component
+    {
+        public GameObject? Other;
+        public int Enables, Disables;
+        protected internal override void OnEnable() { Enables++; Other?.SetActive(true); }
+        protected internal override void OnDisable() { Disables++; Other?.SetActive(false); }
+    }
+
+    /// <summary>
+    /// Switching objects on and off (a panel, a pickup, a burst) delivers every callback, also to what a callback
+    /// switches in turn, and makes no garbage once it has been done before; destroying spent objects neither.
+    /// </summary>
+    [Fact]
+    public void SwitchingAndDestroyingObjectsDeliversEveryCallbackWithoutGarbage()
+    {
+        using var t = new TestRuntime(_ => { });
+        var panel = new GameObject("panel");
+        var child = new GameObject("child");
+        child.Transform.SetParent(panel.Transform);
+        var badge = new GameObject("badge");
+        var outer = panel.AddComponent<Switcher>();
+        outer.Other = badge;
+        var inner = child.AddComponent<Switcher>();
+        var nested = badge.AddComponent<Switcher>();
+        for (int i = 0; i < 4; i++) { panel.SetActive(false); panel.SetActive(true); }
+        for (int i = 0; i < 4; i++) GameObject.Destroy(new GameObject("spent"));
+        t.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { panel.SetActive(false); panel.SetActive(true); }
+        long switching = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, switching);
+        Assert.Equal((55, 54), (outer.Enables, outer.Disables));
+        Assert.Equal((55, 54), (inner.Enables, inner.Disables));
+        Assert.Equal((55, 54), (nested.Enables, nested.Disables));
+        Assert.True(badge.ActiveSelf);
+
+        var spent = new GameObject("spent");
+        new GameObject("part").Transform.SetParent(spent.Transform);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        GameObject.Destroy(spent);
+        t.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(spent.IsDestroyed);
+    }
+
     [Fact]
     public void TransformsComposeThroughParents()
     {
