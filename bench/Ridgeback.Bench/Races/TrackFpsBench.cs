@@ -62,7 +62,7 @@ public static class TrackFpsBench
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"load average: {LoadAverage()}; multisampling {(Renderer.Options.Msaa ? "4×" : "off")}, shadow map {(Renderer.Options.ShadowMaps ? "on" : "off")}");
+        Console.WriteLine($"load average: {LoadAverage()}; multisampling {(Renderer.Options.Msaa && !WindowHost.SoftwareRendering() ? "4×" : "off (software rasteriser)")}, shadow map {(Renderer.Options.ShadowMaps ? "on" : "off")}");
         Console.WriteLine($"{"track",-11} {"fps",7} {"mean ms",8} {"p99 ms",8} {"cpu ms",8} {"triangles",10} {"draws",6}");
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
