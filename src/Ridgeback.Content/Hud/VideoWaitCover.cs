@@ -31,7 +31,7 @@ public sealed class VideoWaitCover : Component
         shade.Shape = face?.Shape ?? ImageShape.Rounded;
         shade.CornerRadius = face?.CornerRadius ?? UiStyle.CardRadius;
         shade.RaycastTarget = false;
-        float width = button.GetComponent<RectTransform>()?.SizeDelta.X ?? 400;
+        float width = button.GameObject.GetRequiredComponent<RectTransform>().SizeDelta.X;
         var text = UiFactory.Label(rt.Transform, "Word", LoadingWord, Vector2.Zero, new Vector2(width, fontSize * 1.6f), fontSize, FontStyle.Black, UiPalette.Text);
         text.RaycastTarget = false;
         text.Wrap = false;

@@ -90,6 +90,13 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
         else { b = Point(i + 1, j + 1); c = Point(i + 1, j); }
     }
 
+    /// <summary>Triangle k of cell (i, j), when its heights reach into the box's (the cell range covers x and z).</summary>
+    bool TriangleWithin(int i, int j, int k, in JBoundingBox box, out JVector a, out JVector b, out JVector c)
+    {
+        Triangle(i, j, k, out a, out b, out c);
+        return MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) >= box.Min.Y && MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) <= box.Max.Y;
+    }
+
     ulong TriangleId(int i, int j, int k) => firstId + (ulong)(2 * (j * cells + i) + k);
 
     /// <summary>The cells under a world box (false when it misses the grid).</summary>
@@ -129,8 +136,7 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
             for (int i = i0; i <= i1; i++)
                 for (int k = 0; k < 2; k++)
                 {
-                    Triangle(i, j, k, out var a, out var b, out var c);
-                    if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < reach.Min.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > reach.Max.Y) continue;
+                    if (!TriangleWithin(i, j, k, reach, out var a, out var b, out var c)) continue;
                     var triangle = new TriangleSupport(a, b, c);
                     // The triangle first, as the world orders a pair of a ground triangle and a later body's shape.
                     bool overlapping = NarrowPhase.MprEpa(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, position,
@@ -369,8 +375,7 @@ internal sealed class HeightFieldGround : IDynamicTreeProxy, IRayCastable, ISwee
                 for (int i = i0; i <= i1; i++)
                     for (int k = 0; k < 2; k++)
                     {
-                        Triangle(i, j, k, out var a, out var b, out var c);
-                        if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < swept.Min.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > swept.Max.Y) continue;
+                        if (!TriangleWithin(i, j, k, swept, out var a, out var b, out var c)) continue;
                         var triangle = new TriangleSupport(a, b, c);
                         if (!NarrowPhase.Sweep(triangle, support, orientation, position, translation, out var onTriangle, out var onQuery, out var n, out float t)) continue;
                         if (t <= 0 || (found && t >= lambda)) continue;

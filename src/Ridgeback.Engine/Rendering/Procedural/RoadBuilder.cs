@@ -48,7 +48,7 @@ public static class RoadBuilder
             bool last = i == path.Count - 1;
             // A short tail joins the piece before it rather than standing alone.
             if (!last && along - pieceStart < metresPerPiece) continue;
-            if (!last && i + 1 < path.Count && RemainingLength(path, i) < metresPerPiece * 0.35f) continue;
+            if (!last && RemainingLength(path, i) < metresPerPiece * 0.35f) continue;
             pieces.Add(Build(path, width, groundHeight, name: $"{name} {pieces.Count}", from: start, to: i, alongStart: pieceStart));
             start = i;
             pieceStart = along;
