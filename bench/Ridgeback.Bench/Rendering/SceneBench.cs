@@ -42,6 +42,7 @@ public static class SceneBench
         ["parts"] = off => Renderer.Options.TrianglesPerPart = off ? 0 : partsOn,
     };
     static string? abFlags;
+    static string? skippedLayer;
     static int partsOn = Renderer.Options.TrianglesPerPart;
     static readonly double[] abCpu = new double[2], abWall = new double[2];
     static readonly int[] abFrames = new int[2];
@@ -163,6 +164,8 @@ public static class SceneBench
         if (abAt >= 0)
         {
             abFlags = abAt + 1 < args.Length ? args[abAt + 1] : "";
+            // "ab skip:Interface" weighs one whole draw layer by leaving it out of every other fifteen frames.
+            if (abFlags.StartsWith("skip:", StringComparison.Ordinal)) abSwitches[abFlags] = off => skippedLayer = off ? abFlags[5..] : null;
             if (!abSwitches.ContainsKey(abFlags)) { Console.Error.WriteLine($"ab: no switch \"{abFlags}\"; there are: {string.Join(", ", abSwitches.Keys)}"); return 2; }
         }
         string loadBefore = ProcessMeter.LoadAverage();
@@ -357,7 +360,7 @@ public static class SceneBench
                 long t0 = Stopwatch.GetTimestamp();
                 bool sample = windowSampler != null && samplingLayer == name && measuringNow;
                 if (sample) windowSampler!.On = true;
-                draw(r);
+                if (skippedLayer != name) draw(r);
                 if (sample) windowSampler!.On = false;
                 Rlgl_Flush();
                 if (finishEachPass) GlQueue.Finish();

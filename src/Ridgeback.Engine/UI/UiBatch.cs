@@ -8,10 +8,15 @@ namespace Ridgeback.Engine.UI;
 
 /// <summary>
 /// The interface's triangles for one frame, gathered in managed memory and sent to the GPU in one upload, then drawn
-/// in as few calls as the textures and clips allow. One shader draws all of it: plain shapes (colour only, so they
-/// never break a run), glyphs from a bitmap atlas, and glyph edges from the distance-field atlas (an outline of any
-/// width in one quad per glyph). A run breaks only where the bitmap atlas or the clip changes.
+/// in as few calls as the pixels' kinds, textures and clips allow. Three small shaders draw it: shapes (rounded boxes
+/// worked out per pixel), glyphs from a bitmap atlas, and glyph edges from the distance-field atlas (an outline of any
+/// width in one quad per glyph); each also draws plain colour, so plain shapes never break a run. A run breaks where the
+/// kind of pixel, the bitmap atlas or the clip changes.
 /// </summary>
+/// <remarks>
+/// One shader for everything would be one run fewer here and there, but a software rasteriser works out every branch
+/// of a shader for every pixel: boxes, which are most of the interface's pixels, would pay for both atlases' look-ups.
+/// </remarks>
 internal static unsafe class UiBatch
 {
     [StructLayout(LayoutKind.Sequential, Pack = 4)]
@@ -19,15 +24,20 @@ internal static unsafe class UiBatch
     {
         public float X, Y, U, V;
         public uint Colour;
-        // What the pixel shows (see the fragment shader): 0 the colour, 1 the bitmap atlas times the colour, 2 a glyph's
+        // What the pixel shows (see the pixel shaders): 0 the colour, 1 the bitmap atlas times the colour, 2 a glyph's
         // distance field pushed out by A (field pixels) and sharpened by B (window pixels per field pixel), 3 a rounded
         // box of half size A x B and corner radius C around U, V = 0 (window pixels), filled when D is 0, else a band
         // D wide outside it whose inner edge fades over E pixels.
         public float Mode, A, B, C, D, E;
     }
 
+    /// <summary>What a run's pixels need, so it is drawn by the cheapest shader that shows it.</summary>
+    enum Pixels : byte { PlainOnly, Shapes, Bitmap, Field }
+
     struct Run
     {
+        public Pixels Kind;
+        /// <summary>The bitmap atlas (bitmap runs only).</summary>
         public uint Texture;
         public int First, Count;
         public UiRect? Clip;
@@ -45,13 +55,15 @@ internal static unsafe class UiBatch
 
     static uint vao, vbo;
     static int gpuCapacity;
-    static Shader shader;
-    static int mvpLoc = -1, fieldLoc = -1;
+    // By run kind: plain and shapes share the shapes shader.
+    static readonly Shader[] shaders = new Shader[3];
+    static readonly int[] mvpLocs = [-1, -1, -1];
+    static int fieldLoc = -1;
     static bool hooked;
 
     /// <summary>Vertices gathered so far this frame (for benchmarks).</summary>
     public static int VertexCount => count;
-    /// <summary>Runs (draws) gathered so far this frame: a run breaks only where the bitmap atlas or the clip changes.</summary>
+    /// <summary>Runs (draws) gathered so far this frame: a run breaks where the kind of pixel, the bitmap atlas or the clip changes.</summary>
     public static int RunCount => runs[runCount - 1].First == count && runCount > 1 ? runCount - 1 : runCount;
     /// <summary>Draw calls of the last frame (for benchmarks).</summary>
     public static int LastDrawCalls { get; private set; }
@@ -62,24 +74,29 @@ internal static unsafe class UiBatch
         runCount = 0;
         clip = null;
         open = true;
-        StartRun(0);
+        StartRun(Pixels.PlainOnly, 0);
     }
 
-    static void StartRun(uint texture)
+    static void StartRun(Pixels kind, uint texture)
     {
         if (runCount > 0 && runs[runCount - 1].First == count)
         {
             // An empty run takes the new state rather than leaving a draw of nothing.
             ref var last = ref runs[runCount - 1];
+            last.Kind = kind;
             last.Texture = texture;
             last.Clip = clip;
             // Back to the state of the run before (a clip lifted with nothing drawn in it): that run goes on.
-            if (runCount > 1 && runs[runCount - 2].Texture == texture && Nullable.Equals(runs[runCount - 2].Clip, clip)) runCount--;
+            if (runCount > 1 && Nullable.Equals(runs[runCount - 2].Clip, clip) && Fits(runs[runCount - 2], kind, texture)) runCount--;
             return;
         }
         if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[runCount++] = new Run { Texture = texture, First = count, Clip = clip };
+        runs[runCount++] = new Run { Kind = kind, Texture = texture, First = count, Clip = clip };
     }
+
+    /// <summary>Whether a run's shader draws pixels of this kind (plain colour fits every run).</summary>
+    static bool Fits(in Run run, Pixels kind, uint texture) =>
+        kind == Pixels.PlainOnly || (run.Kind == kind && (kind != Pixels.Bitmap || run.Texture == texture));
 
     /// <summary>Limits what follows to a window rectangle, or lifts the limit (null).</summary>
     public static void SetClip(UiRect? screen)
@@ -87,16 +104,16 @@ internal static unsafe class UiBatch
         if (Nullable.Equals(screen, clip)) return;
         if (!open) { clip = screen; return; }
         clip = screen;
-        StartRun(runs[runCount - 1].Texture);
+        StartRun(Pixels.PlainOnly, 0);
     }
 
-    static void UseTexture(uint texture)
+    static void Use(Pixels kind, uint texture = 0)
     {
         ref var run = ref runs[runCount - 1];
-        if (run.Texture == texture) return;
-        // A run of shapes alone takes any texture.
-        if (run.Texture == 0) { run.Texture = texture; return; }
-        StartRun(texture);
+        if (Fits(run, kind, texture)) return;
+        // A run of plain colour alone takes any kind.
+        if (run.Kind == Pixels.PlainOnly) { run.Kind = kind; run.Texture = texture; return; }
+        StartRun(kind, texture);
     }
 
     static void Reserve(int n)
@@ -122,13 +139,16 @@ internal static unsafe class UiBatch
     /// <summary>A glyph from a bitmap atlas: window rectangle, texture rectangle (0..1).</summary>
     public static void Glyph(uint texture, UiRect dst, UiRect uv, Rgba c)
     {
-        UseTexture(texture);
+        Use(Pixels.Bitmap, texture);
         Quad(dst, uv, Pack(c), Pack(c), new Vertex { Mode = BitmapMode });
     }
 
     /// <summary>A glyph's shape from the distance-field atlas, grown by <paramref name="edge"/> field pixels.</summary>
-    public static void Field(UiRect dst, UiRect uv, Rgba c, float edge, float sharpness) =>
+    public static void Field(UiRect dst, UiRect uv, Rgba c, float edge, float sharpness)
+    {
+        Use(Pixels.Field);
         Quad(dst, uv, Pack(c), Pack(c), new Vertex { Mode = FieldMode, A = edge, B = sharpness });
+    }
 
     /// <summary>
     /// A rounded rectangle (window pixels) with a vertical gradient and a soft edge, worked out per pixel on one quad;
@@ -144,6 +164,7 @@ internal static unsafe class UiBatch
         var local = new UiRect(-hx - grow, -hy - grow, quad.Width, quad.Height);
         // The gradient runs over the rectangle itself; the soft edge beyond it keeps the end colours.
         var shape = new Vertex { Mode = BoxMode, A = hx, B = hy, C = radius, D = band, E = MathF.Max(innerFade, 1e-3f) };
+        Use(Pixels.Shapes);
         Quad(quad, local, Pack(top), Pack(bottom), shape);
     }
 
@@ -176,13 +197,10 @@ internal static unsafe class UiBatch
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableVertexArray(vao);
         fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, count * sizeof(Vertex), 0);
-        Rlgl.EnableShader(shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(mvpLoc, mvp);
-        int unit = 1;
-        Rlgl.SetUniform(fieldLoc, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(GlyphFields.TextureId != 0 ? GlyphFields.TextureId : Rlgl.GetTextureIdDefault());
+        int usedShaders = 0, current = -1;
         uint bound = uint.MaxValue;
         UiRect? scissor = null;
         int fbHeight = Raylib.GetRenderHeight();
@@ -192,12 +210,25 @@ internal static unsafe class UiBatch
             {
                 ref var run = ref runs[i];
                 if (run.Count == 0) continue;
-                uint tex = run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault();
-                if (tex != bound)
+                int which = run.Kind == Pixels.Bitmap ? 1 : run.Kind == Pixels.Field ? 2 : 0;
+                if (which != current)
+                {
+                    current = which;
+                    Rlgl.EnableShader(shaders[which].Id);
+                    if ((usedShaders & 1 << which) == 0)
+                    {
+                        // Each shader's uniforms once a frame, when it is first used.
+                        usedShaders |= 1 << which;
+                        Rlgl.SetUniformMatrix(mvpLocs[which], mvp);
+                        int unit = 1;
+                        if (which == 2) Rlgl.SetUniform(fieldLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+                    }
+                }
+                if (run.Kind == Pixels.Bitmap && run.Texture != bound)
                 {
                     Rlgl.ActiveTextureSlot(0);
-                    Rlgl.EnableTexture(tex);
-                    bound = tex;
+                    Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : Rlgl.GetTextureIdDefault());
+                    bound = run.Texture;
                 }
                 if (!Nullable.Equals(run.Clip, scissor))
                 {
@@ -230,16 +261,22 @@ internal static unsafe class UiBatch
     static bool EnsureGpu()
     {
         if (!hooked) { hooked = true; HostHooks.WindowClosing += Release; }
-        if (shader.Id == 0)
+        if (shaders[0].Id == 0)
         {
-            shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            string[] sources = [ShapesFragment, BitmapFragment, FieldFragment];
+            for (int i = 0; i < shaders.Length; i++)
             {
-                Log.Error("the interface shader did not compile; the interface is not drawn");
-                return false;
+                var made = Raylib.LoadShaderFromMemory(VertexSource, sources[i]);
+                if (made.Id == 0 || made.Id == Rlgl.GetShaderIdDefault())
+                {
+                    Log.Error("the interface shader did not compile; the interface is not drawn");
+                    for (int k = 0; k < i; k++) { Raylib.UnloadShader(shaders[k]); shaders[k] = default; }
+                    return false;
+                }
+                shaders[i] = made;
+                mvpLocs[i] = Raylib.GetShaderLocation(made, "mvp");
             }
-            mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
-            fieldLoc = Raylib.GetShaderLocation(shader, "field");
+            fieldLoc = Raylib.GetShaderLocation(shaders[2], "field");
         }
         if (count > gpuCapacity)
         {
@@ -270,8 +307,11 @@ internal static unsafe class UiBatch
         if (vbo != 0) { Rlgl.UnloadVertexBuffer(vbo); Rlgl.UnloadVertexArray(vao); }
         vbo = vao = 0;
         gpuCapacity = 0;
-        if (shader.Id != 0) Raylib.UnloadShader(shader);
-        shader = default;
+        for (int i = 0; i < shaders.Length; i++)
+        {
+            if (shaders[i].Id != 0) Raylib.UnloadShader(shaders[i]);
+            shaders[i] = default;
+        }
     }
 
     // Attribute names are raylib's own, so it binds them to the locations set above (0, 1, 2, 3 and 5).
@@ -297,26 +337,18 @@ internal static unsafe class UiBatch
         }
         """;
 
-    static readonly string FragmentSource = """
+    // Each pixel shader does only its own kind's work, and plain colour (mode 0) besides.
+    static readonly string ShapesFragment = """
         #version 330
         in vec2 uv;
         in vec4 colour;
         flat in vec4 shape;
         flat in vec2 band;
-        uniform sampler2D texture0;
-        uniform sampler2D field;
         out vec4 finalColor;
         void main()
         {
             vec4 c = colour;
-            if (shape.x < 0.5) { }
-            else if (shape.x < 1.5) c *= texture(texture0, uv);
-            else if (shape.x < 2.5)
-            {
-                float d = (texture(field, uv).r - 0.5) * FIELD_RANGE;
-                c.a *= clamp((d + shape.y) * shape.z + 0.5, 0.0, 1.0);
-            }
-            else
+            if (shape.x > 2.5)
             {
                 vec2 q = abs(uv) - shape.yz + shape.w;
                 float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - shape.w;
@@ -325,5 +357,39 @@ internal static unsafe class UiBatch
             }
             finalColor = c;
         }
-        """.Replace("FEATHER", Feather.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)).Replace("FIELD_RANGE", (2 * GlyphFields.Spread).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        """.Replace("FEATHER", Feather.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
+
+    static readonly string BitmapFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 colour;
+        flat in vec4 shape;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = colour;
+            if (shape.x > 0.5) c *= texture(texture0, uv);
+            finalColor = c;
+        }
+        """;
+
+    static readonly string FieldFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 colour;
+        flat in vec4 shape;
+        uniform sampler2D field;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = colour;
+            if (shape.x > 0.5)
+            {
+                float d = (texture(field, uv).r - 0.5) * FIELD_RANGE;
+                c.a *= clamp((d + shape.y) * shape.z + 0.5, 0.0, 1.0);
+            }
+            finalColor = c;
+        }
+        """.Replace("FIELD_RANGE", (2 * GlyphFields.Spread).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.UI;
 
@@ -101,27 +102,38 @@ public class TextDrawingTests
     }
 
     [Fact]
-    public void InterfaceRunsBreakOnlyWhereTheAtlasOrTheClipChanges()
+    public void InterfaceRunsBreakOnlyWhereThePixelKindTheAtlasOrTheClipChanges()
     {
         var uv = new UiRect(0, 0, 1, 1);
         var box = new UiRect(10, 10, 50, 20);
+        var corner = new[] { new Vector2(0, 0), new Vector2(5, 0), new Vector2(0, 5) };
+        void Plain() { UiBatch.Expect(3); foreach (var p in corner) UiBatch.Solid(p, Rgba.White); }
         UiBatch.Begin();
+        Plain();
         UiBatch.Box(box, 4, Rgba.White, Rgba.Black);
-        UiBatch.Glyph(7, box, uv, Rgba.White);
         UiBatch.Box(box, 4, Rgba.White, Rgba.White, 3, 0.5f);
-        UiBatch.Field(box, uv, Rgba.Black, 2, 1);
-        UiBatch.Glyph(7, box, uv, Rgba.White);
+        Plain(); // plain colour goes with any run
         Assert.Equal(1, UiBatch.RunCount);
-        UiBatch.Glyph(8, box, uv, Rgba.White);
+        UiBatch.Glyph(7, box, uv, Rgba.White);
+        Plain();
+        UiBatch.Glyph(7, box, uv, Rgba.White);
         Assert.Equal(2, UiBatch.RunCount);
+        UiBatch.Glyph(8, box, uv, Rgba.White); // another atlas
+        Assert.Equal(3, UiBatch.RunCount);
+        UiBatch.Field(box, uv, Rgba.Black, 2, 1);
+        UiBatch.Field(box, uv, Rgba.Black, 0, 1);
+        Assert.Equal(4, UiBatch.RunCount);
         UiBatch.SetClip(new UiRect(0, 0, 30, 30));
         UiBatch.SetClip(null); // nothing drawn under the clip: no run of nothing
-        UiBatch.Box(box, 4, Rgba.White, Rgba.White);
-        Assert.Equal(2, UiBatch.RunCount);
+        UiBatch.Field(box, uv, Rgba.Black, 0, 1);
+        Assert.Equal(4, UiBatch.RunCount);
         UiBatch.SetClip(new UiRect(0, 0, 30, 30));
+        Plain();
+        UiBatch.Box(box, 4, Rgba.White, Rgba.White); // a clipped run of plain colour takes the box's kind
+        Assert.Equal(5, UiBatch.RunCount);
         UiBatch.Box(box, 4, Rgba.White, Rgba.White);
-        Assert.Equal(3, UiBatch.RunCount);
-        Assert.Equal(8 * 6, UiBatch.VertexCount);
+        Assert.Equal(5, UiBatch.RunCount);
+        Assert.Equal(4 * 3 + 10 * 6, UiBatch.VertexCount);
         UiBatch.End(); // without a window nothing is sent
     }
 }
