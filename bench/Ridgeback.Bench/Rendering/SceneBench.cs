@@ -40,6 +40,10 @@ public static class SceneBench
     {
         ["shadows"] = off => Renderer.Options.ShadowMaps = !off,
         ["parts"] = off => Renderer.Options.TrianglesPerPart = off ? 0 : partsOn,
+        ["sky"] = off => Renderer.Options.LeftOut = off ? WorldPasses.Sky : WorldPasses.None,
+        ["transparent"] = off => Renderer.Options.LeftOut = off ? WorldPasses.Transparent : WorldPasses.None,
+        ["effects"] = off => Renderer.Options.LeftOut = off ? WorldPasses.Effects : WorldPasses.None,
+        ["minimap-picture"] = off => Renderer.Options.LeftOut = off ? WorldPasses.MinimapPicture : WorldPasses.None,
     };
     static string? abFlags;
     static string? skippedLayer;

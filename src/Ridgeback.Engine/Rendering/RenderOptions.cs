@@ -26,4 +26,6 @@ public sealed class RenderOptions
     /// drawing its pixels. Slows the frame down: for finding where the time goes, never for play.
     /// </summary>
     public bool FinishEachPass { get; set; }
+    /// <summary>Passes left out of every frame: for weighing what each costs, never for play.</summary>
+    internal WorldPasses LeftOut { get; set; }
 }

@@ -165,7 +165,27 @@ internal static unsafe class UiBatch
         // The gradient runs over the rectangle itself; the soft edge beyond it keeps the end colours.
         var shape = new Vertex { Mode = BoxMode, A = hx, B = hy, C = radius, D = band, E = MathF.Max(innerFade, 1e-3f) };
         Use(Pixels.Shapes);
-        Quad(quad, local, Pack(top), Pack(bottom), shape);
+        // A band (an outline, a rim) shows nothing deeper inside than its corner radius and inner fade: that hole is
+        // left out, so a panel's outline costs its ring of pixels rather than the whole panel again.
+        float inset = radius + shape.E + 1;
+        var hole = new UiRect(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+        if (band <= 0 || hole.Width < 8 || hole.Height < 8)
+        {
+            Quad(quad, local, Pack(top), Pack(bottom), shape);
+            return;
+        }
+        BoxPart(new UiRect(quad.X, quad.Y, quad.Width, hole.Y - quad.Y), quad, local, top, bottom, shape);
+        BoxPart(new UiRect(quad.X, hole.YMax, quad.Width, quad.YMax - hole.YMax), quad, local, top, bottom, shape);
+        BoxPart(new UiRect(quad.X, hole.Y, hole.X - quad.X, hole.Height), quad, local, top, bottom, shape);
+        BoxPart(new UiRect(hole.XMax, hole.Y, quad.XMax - hole.XMax, hole.Height), quad, local, top, bottom, shape);
+    }
+
+    /// <summary>Part of a box's quad: the same shape coordinates and the gradient's colours where the part starts and ends.</summary>
+    static void BoxPart(UiRect part, UiRect quad, UiRect local, Rgba top, Rgba bottom, Vertex shape)
+    {
+        var t = new UiRect(local.X + part.X - quad.X, local.Y + part.Y - quad.Y, part.Width, part.Height);
+        float a = (part.Y - quad.Y) / quad.Height, b = (part.YMax - quad.Y) / quad.Height;
+        Quad(part, t, Pack(Rgba.Lerp(top, bottom, a)), Pack(Rgba.Lerp(top, bottom, b)), shape);
     }
 
     static void Quad(UiRect d, UiRect t, uint top, uint bottom, Vertex shape)

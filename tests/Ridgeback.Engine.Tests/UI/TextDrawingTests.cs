@@ -133,7 +133,19 @@ public class TextDrawingTests
         Assert.Equal(5, UiBatch.RunCount);
         UiBatch.Box(box, 4, Rgba.White, Rgba.White);
         Assert.Equal(5, UiBatch.RunCount);
-        Assert.Equal(4 * 3 + 10 * 6, UiBatch.VertexCount);
+        Assert.Equal(4 * 3 + 10 * 6 + 3 * 6, UiBatch.VertexCount); // the outline is four strips round its hole
         UiBatch.End(); // without a window nothing is sent
+    }
+
+    [Fact]
+    public void AnOutlineIsDrawnAsItsRingNotAsTheWholePanel()
+    {
+        UiBatch.Begin();
+        UiBatch.Box(new UiRect(0, 0, 300, 200), 12, Rgba.White, Rgba.White, 2, 0.5f);
+        Assert.Equal(4 * 6, UiBatch.VertexCount); // four strips round the hole
+        UiBatch.Box(new UiRect(0, 0, 20, 20), 8, Rgba.White, Rgba.White, 2, 0.5f);
+        UiBatch.Box(new UiRect(0, 0, 300, 200), 12, Rgba.White, Rgba.White);
+        Assert.Equal(6 * 6, UiBatch.VertexCount); // too small for a hole, and a filled box: one quad each
+        UiBatch.End();
     }
 }

@@ -70,8 +70,12 @@ internal sealed class BatchPass
         }
     }
 
+    /// <summary>A particle's height as a share of the screen's: where it starts fading, and where it is gone.</summary>
+    const float NearFadeStart = 0.18f, NearFadeEnd = 0.36f;
+
     public void DrawParticles(RenderWorld world, in FrameView view, RenderStats stats)
     {
+        float yScale = MathF.Abs(view.Projection.M22);
         for (int si = 0; si < world.ParticleSystems.Count; si++)
         {
             var ps = world.ParticleSystems[si];
@@ -89,7 +93,15 @@ internal sealed class BatchPass
                 float size = ps.SizeOf(p) * 0.5f;
                 if (size <= 0) continue;
                 if (!view.Frustum.Intersects(new Bounds(pos - new Vector3(size), pos + new Vector3(size)))) continue;
+                // A particle right at the lens (dust thrown up at the chase camera) would be a blot over the whole
+                // view, and on a software rasteriser one such quad costs a blended pass over the screen: particles fade
+                // out as they grow from NearFadeStart to NearFadeEnd of the screen's height.
+                float depth = Vector3.Dot(pos - view.Position, view.Forward);
+                if (depth <= 0) continue;
+                float screenShare = size * yScale / depth;
+                if (screenShare >= NearFadeEnd) continue;
                 var c = lighting.Fogged(ps.ColorOf(p), pos, additive);
+                if (screenShare > NearFadeStart) c = c with { A = (byte)(c.A * (NearFadeEnd - screenShare) / (NearFadeEnd - NearFadeStart)) };
                 if (c.A == 0) continue;
                 float rad = p.Rotation * MathUtil.Deg2Rad;
                 float cs = MathF.Cos(rad) * size, sn = MathF.Sin(rad) * size;

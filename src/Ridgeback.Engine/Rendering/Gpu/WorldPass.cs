@@ -67,7 +67,8 @@ internal sealed class WorldPass
 
         shadows.Suspend();
         lighting.Prepare(world, settings, view.Position);
-        if (minimap.DrawPictureIfDue(world, frame)) lighting.Prepare(world, settings, view.Position);
+        var leftOut = Renderer.Options.LeftOut;
+        if ((leftOut & WorldPasses.MinimapPicture) == 0 && minimap.DrawPictureIfDue(world, frame)) lighting.Prepare(world, settings, view.Position);
         stats.MinimapMs = Lap(ref lap, finish);
 
         stats.CulledRenderers = Culling.Collect(world.Renderers, view, visible);
@@ -87,20 +88,23 @@ internal sealed class WorldPass
         transparent.Clear();
         meshPass.DrawOpaque(visible, view, frame, stats, transparent);
         stats.OpaqueMs = Lap(ref lap, finish);
-        if (settings.Skybox != null) sky.DrawDome(view, settings.Skybox, frame);
+        if (settings.Skybox != null && (leftOut & WorldPasses.Sky) == 0) sky.DrawDome(view, settings.Skybox, frame);
         // The rasteriser draws the world while the transparent meshes, particles and interface are still being sent.
         if (Renderer.Options.TrianglesPerPart > 0) GlQueue.Flush();
         stats.SkyMs = Lap(ref lap, finish);
         transparent.Sort(farthestFirst);
-        meshPass.DrawTransparent(transparent, view, frame, stats);
+        if ((leftOut & WorldPasses.Transparent) == 0) meshPass.DrawTransparent(transparent, view, frame, stats);
         MeshPass.EndCustomDraws();
         stats.TransparentMs = Lap(ref lap, finish);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        if (settings.Skybox != null && world.Sun != null) sky.DrawSun(view);
-        batch.DrawLines(world, view);
-        batch.DrawParticles(world, view, stats);
+        if ((leftOut & WorldPasses.Effects) == 0)
+        {
+            if (settings.Skybox != null && world.Sun != null) sky.DrawSun(view);
+            batch.DrawLines(world, view);
+            batch.DrawParticles(world, view, stats);
+        }
         Rlgl.DrawRenderBatchActive();
         stats.EffectsMs = Lap(ref lap, finish);
         Rlgl.SetBlendMode(RlBlend.Alpha);
