@@ -10,8 +10,9 @@ namespace Ridgeback.Bench.Rendering;
 
 /// <summary>
 /// Raylib's own loop redrawing one captured frame: the shadow casters into a map of the same size from the sun's
-/// matrices, then the screen's meshes from the camera, all with raylib's plain shader, face culling as the game has it.
-/// It runs in the window left open by the game's run, so resolution and multisampling are the game's.
+/// matrices, then the screen's meshes from the camera, then the interface's triangles blended over them, all with
+/// raylib's plain shader, face culling as the game has it. It runs in the window left open by the game's run, so
+/// resolution and multisampling are the game's.
 /// </summary>
 internal static class BareLoop
 {
@@ -20,7 +21,7 @@ internal static class BareLoop
         public double Fps => Frames / Seconds;
     }
 
-    public static Result Run(FrameCapture capture, double seconds, double warmup)
+    public static Result Run(FrameCapture capture, double seconds, double warmup, string? picture = null)
     {
         bool opened = false;
         if (!Raylib.IsWindowReady())
@@ -45,6 +46,7 @@ internal static class BareLoop
         var screen = capture.Screen.Select(x => (Upload(x.Mesh), ViewMath.ToGl(x.World))).ToList();
         var shadow = capture.Shadow.Select(x => (Upload(x.Mesh), ViewMath.ToGl(x.World))).ToList();
         var material = Raylib.LoadMaterialDefault();
+        var ui = InterfaceMesh(capture);
         var map = capture.ShadowMapSize > 0 ? Raylib.LoadRenderTexture(capture.ShadowMapSize, capture.ShadowMapSize) : default;
         var projection = ViewMath.ToGl(capture.Projection);
         var view = ViewMath.ToGl(capture.View);
@@ -77,6 +79,22 @@ internal static class BareLoop
             foreach (var (parts, world) in screen) foreach (var p in parts) Raylib.DrawMesh(p, material, world);
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
+            if (ui is { } interfaceMesh)
+            {
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetMatrixProjection(ViewMath.ToGl(Matrix4x4.CreateOrthographicOffCenter(0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0, -1, 1)));
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                Raylib.DrawMesh(interfaceMesh, material, Matrix4x4.Identity);
+                Rlgl.EnableBackfaceCulling();
+            }
+            if (picture != null && clock.Elapsed.TotalSeconds > warmup)
+            {
+                // What the bare loop drew, to set beside the game's own picture.
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, picture);
+                Raylib.UnloadImage(image);
+                picture = null;
+            }
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalSeconds;
             if (now > warmup && times.Count == 0) cpu0 = ProcessMeter.CpuMs();
@@ -86,10 +104,32 @@ internal static class BareLoop
         }
         double cpu = (ProcessMeter.CpuMs() - cpu0) / Math.Max(1, times.Count);
         foreach (var parts in uploaded.Values) foreach (var p in parts) Raylib.UnloadMesh(p);
+        if (ui is { } uploadedUi) Raylib.UnloadMesh(uploadedUi);
         if (map.Id != 0) Raylib.UnloadRenderTexture(map);
         if (opened) Raylib.CloseWindow();
         var sorted = times.OrderBy(t => t).ToArray();
         return new Result(times.Count, times.Sum() / 1000, cpu, sorted.Length == 0 ? 0 : sorted[(int)(sorted.Length * 0.99)]);
+    }
+
+    /// <summary>The interface's triangles as one unindexed mesh in window pixels (null when the frame drew none).</summary>
+    static RlMesh? InterfaceMesh(FrameCapture capture)
+    {
+        int n = capture.Interface.Count;
+        if (n < 3) return null;
+        var m = new RlMesh { VertexCount = n, TriangleCount = n / 3 };
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocColors();
+        var v = m.VerticesAs<Vector3>();
+        var c = m.ColorsAs<Color>();
+        for (int i = 0; i < n; i++)
+        {
+            var (p, col) = capture.Interface[i];
+            v[i] = new Vector3(p.X, p.Y, 0);
+            c[i] = new Color(col.R, col.G, col.B, col.A);
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
     }
 
     /// <summary>Indexed like the game's meshes; raylib indexes with 16 bits, so bigger meshes are cut into unindexed pieces.</summary>

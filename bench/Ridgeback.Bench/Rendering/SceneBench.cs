@@ -40,6 +40,7 @@ public static class SceneBench
     {
         ["shadows"] = off => Renderer.Options.ShadowMaps = !off,
         ["parts"] = off => Renderer.Options.TrianglesPerPart = off ? 0 : partsOn,
+        ["shadow-map-half"] = off => Renderer.Options.ShadowMapSize = off ? 512 : 1024,
         ["sky"] = off => Renderer.Options.LeftOut = off ? WorldPasses.Sky : WorldPasses.None,
         ["transparent"] = off => Renderer.Options.LeftOut = off ? WorldPasses.Transparent : WorldPasses.None,
         ["effects"] = off => Renderer.Options.LeftOut = off ? WorldPasses.Effects : WorldPasses.None,
@@ -187,7 +188,7 @@ public static class SceneBench
                         Console.WriteLine($"    {label} {g.Sum(x => x.Mesh.Indices.Length / 3),7} tris {g.Count(),4} draws  {g.Key}");
             }
         foreach (var r in results)
-            if (r.Capture != null) r.Bare = BareLoop.Run(r.Capture, seconds, Warmup);
+            if (r.Capture != null) r.Bare = BareLoop.Run(r.Capture, seconds, Warmup, shots == null ? null : Path.Combine(shots, r.Visit.Scene + "-bare.png"));
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
         Print(results, coldMs, loadBefore, seconds);
         return 0;

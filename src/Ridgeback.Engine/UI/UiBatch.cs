@@ -211,6 +211,15 @@ internal static unsafe class UiBatch
         open = false;
         for (int i = 0; i < runCount; i++) runs[i].Count = (i + 1 < runCount ? runs[i + 1].First : count) - runs[i].First;
         LastDrawCalls = 0;
+        if (Rendering.Renderer.Capture is { Done: true, InterfaceDone: false } capture)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                uint c = vertices[i].Colour;
+                capture.Interface.Add((new Vector2(vertices[i].X, vertices[i].Y), new Rgba((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24))));
+            }
+            capture.InterfaceDone = true;
+        }
         if (count == 0 || !HostHooks.WindowIsOpen) return;
         if (!EnsureGpu()) return;
 

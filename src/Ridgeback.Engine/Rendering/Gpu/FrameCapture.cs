@@ -5,7 +5,8 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 
 /// <summary>
 /// What one drawn frame sent to the screen and to the shadow map: each mesh at the detail drawn with its world matrix,
-/// and the matrices of both views. The benchmark redraws it with a bare loop to compare like with like.
+/// the matrices of both views, and the interface's triangles over them (window pixels). The benchmark redraws it with
+/// a bare loop to compare like with like.
 /// </summary>
 internal sealed class FrameCapture
 {
@@ -14,4 +15,7 @@ internal sealed class FrameCapture
     public Matrix4x4 View, Projection, LightViewProjection;
     public int ShadowMapSize;
     public bool Done;
+    /// <summary>The interface's triangles, three vertices each, recorded by the interface batch after the world.</summary>
+    public readonly List<(Vector2 Position, Rgba Colour)> Interface = new();
+    public bool InterfaceDone;
 }
