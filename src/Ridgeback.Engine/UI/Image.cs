@@ -53,13 +53,13 @@ public sealed class Image : Graphic
         if (canvasRect.Width <= 0 || canvasRect.Height <= 0) return;
         if (FillMethod != FillMethod.None && fillAmount <= 0) return;
         var shadow = GetComponent<Shadow>();
+        var bottom = ctx.Resolve(this, Color);
+        var top = ctx.Replace != null && ReferenceEquals(ctx.TintTarget, this) ? bottom : ctx.Resolve(this, GradientTop ?? Color);
         if (shadow is { Enabled: true } && Icon == IconKind.None)
         {
             var sc = shadow.Color.WithAlpha(shadow.Color.A / 255f * ctx.Alpha * Color.A / 255f);
-            DrawShape(ctx, canvasRect.Offset(shadow.Offset), sc, sc);
+            DrawShape(ctx, canvasRect.Offset(shadow.Offset), sc, sc, CoveredBy(ctx, canvasRect, top, bottom));
         }
-        var bottom = ctx.Resolve(this, Color);
-        var top = ctx.Replace != null && ReferenceEquals(ctx.TintTarget, this) ? bottom : ctx.Resolve(this, GradientTop ?? Color);
         if (Icon != IconKind.None) DrawIcon(ctx, canvasRect, bottom, shadow);
         else DrawShape(ctx, canvasRect, top, bottom);
         var outline = GetComponent<Outline>();
@@ -79,7 +79,21 @@ public sealed class Image : Graphic
         _ => 0,
     };
 
-    void DrawShape(in UiDrawContext ctx, UiRect canvasRect, Rgba top, Rgba bottom)
+    /// <summary>
+    /// The window rectangle this image's own shape paints over completely, for the shadow drawn beneath it: an opaque,
+    /// whole, rectangular shape, less its corners and soft edge. Null where the shape lets anything show through.
+    /// </summary>
+    UiRect? CoveredBy(in UiDrawContext ctx, UiRect canvasRect, Rgba top, Rgba bottom)
+    {
+        if (top.A < 255 || bottom.A < 255 || FillMethod != FillMethod.None) return null;
+        if (Shape is not (ImageShape.Rounded or ImageShape.Pill or ImageShape.Rectangle)) return null;
+        var sr = ctx.Map.ToScreen(canvasRect);
+        float radius = Shape == ImageShape.Pill ? MathF.Min(sr.Width, sr.Height) * 0.5f : MathF.Min(RadiusPx(sr, ctx.Map.Scale), MathF.Min(sr.Width, sr.Height) * 0.5f);
+        float inset = radius + UiBatch.Feather + 1;
+        return new UiRect(sr.X + inset, sr.Y + inset, sr.Width - 2 * inset, sr.Height - 2 * inset);
+    }
+
+    void DrawShape(in UiDrawContext ctx, UiRect canvasRect, Rgba top, Rgba bottom, UiRect? coveredBy = null)
     {
         var map = ctx.Map;
         float px = map.Scale;
@@ -120,7 +134,7 @@ public sealed class Image : Graphic
             {
                 float radius = MathF.Min(RadiusPx(sr, px), MathF.Min(psr.Width, psr.Height) * 0.5f);
                 if (Shape == ImageShape.Pill) radius = MathF.Min(psr.Width, psr.Height) * 0.5f;
-                UiPainter.RoundedRect(psr, radius, top, bottom);
+                UiPainter.RoundedRect(psr, radius, top, bottom, coveredBy);
                 break;
             }
         }

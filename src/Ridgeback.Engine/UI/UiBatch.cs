@@ -155,7 +155,11 @@ internal static unsafe class UiBatch
     /// with a <paramref name="band"/>, the line that wide just outside it instead, its inner edge fading over
     /// <paramref name="innerFade"/> pixels.
     /// </summary>
-    public static void Box(UiRect r, float radius, Rgba top, Rgba bottom, float band = 0, float innerFade = 0)
+    /// <remarks>
+    /// <paramref name="coveredBy"/>, when given, is a window rectangle that an opaque shape drawn next paints over
+    /// entirely (a panel over its own drop shadow): the box leaves it out.
+    /// </remarks>
+    public static void Box(UiRect r, float radius, Rgba top, Rgba bottom, float band = 0, float innerFade = 0, UiRect? coveredBy = null)
     {
         float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
         radius = Math.Clamp(radius, 0, MathF.Min(hx, hy));
@@ -165,11 +169,13 @@ internal static unsafe class UiBatch
         // The gradient runs over the rectangle itself; the soft edge beyond it keeps the end colours.
         var shape = new Vertex { Mode = BoxMode, A = hx, B = hy, C = radius, D = band, E = MathF.Max(innerFade, 1e-3f) };
         Use(Pixels.Shapes);
-        // A band (an outline, a rim) shows nothing deeper inside than its corner radius and inner fade: that hole is
-        // left out, so a panel's outline costs its ring of pixels rather than the whole panel again.
+        // A band (an outline, a rim) shows nothing deeper inside than its corner radius and inner fade, and a drop
+        // shadow nothing under its opaque panel: that hole is left out, so either costs its ring of pixels rather
+        // than the whole panel again.
         float inset = radius + shape.E + 1;
-        var hole = new UiRect(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
-        if (band <= 0 || hole.Width < 8 || hole.Height < 8)
+        var hole = band > 0 ? new UiRect(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset)
+            : coveredBy is { } covered ? Intersect(covered, quad) : default;
+        if (hole.Width < 8 || hole.Height < 8)
         {
             Quad(quad, local, Pack(top), Pack(bottom), shape);
             return;
@@ -178,6 +184,12 @@ internal static unsafe class UiBatch
         BoxPart(new UiRect(quad.X, hole.YMax, quad.Width, quad.YMax - hole.YMax), quad, local, top, bottom, shape);
         BoxPart(new UiRect(quad.X, hole.Y, hole.X - quad.X, hole.Height), quad, local, top, bottom, shape);
         BoxPart(new UiRect(hole.XMax, hole.Y, quad.XMax - hole.XMax, hole.Height), quad, local, top, bottom, shape);
+    }
+
+    static UiRect Intersect(UiRect a, UiRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return x1 > x0 && y1 > y0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     /// <summary>Part of a box's quad: the same shape coordinates and the gradient's colours where the part starts and ends.</summary>
@@ -213,6 +225,7 @@ internal static unsafe class UiBatch
         LastDrawCalls = 0;
         if (Rendering.Renderer.Capture is { Done: true, InterfaceDone: false } capture)
         {
+            capture.Interface.EnsureCapacity(count);
             for (int i = 0; i < count; i++)
             {
                 uint c = vertices[i].Colour;

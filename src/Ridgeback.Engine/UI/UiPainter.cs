@@ -47,10 +47,10 @@ internal static class UiPainter
     }
 
     /// <summary>A rounded rectangle with a vertical gradient (top to bottom colour) and a soft edge.</summary>
-    public static void RoundedRect(UiRect r, float radius, Rgba top, Rgba bottom)
+    public static void RoundedRect(UiRect r, float radius, Rgba top, Rgba bottom, UiRect? coveredBy = null)
     {
         if (r.Width <= 0 || r.Height <= 0 || (top.A == 0 && bottom.A == 0)) return;
-        UiBatch.Box(r, radius, top, bottom);
+        UiBatch.Box(r, radius, top, bottom, coveredBy: coveredBy);
     }
 
     public static void RoundedRect(UiRect r, float radius, Rgba colour) => RoundedRect(r, radius, colour, colour);
