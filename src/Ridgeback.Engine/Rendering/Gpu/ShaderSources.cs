@@ -26,7 +26,7 @@ internal static class ShaderSources
         uniform vec3 fogParams;
         uniform vec4 surface;
         out vec4 fragLit;
-        out vec3 fragFog;
+        out float fragFog;
         #ifdef TEXTURED
         out vec2 fragUV;
         #endif
@@ -50,9 +50,10 @@ internal static class ShaderSources
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             float f = fogParams.z * clamp((gl_Position.w - fogParams.x) / (fogParams.y - fogParams.x), 0.0, 1.0);
             f = f * f * (3.0 - 2.0 * f);
-            // Fog is folded in here: the pixel only scales the lit colour by its texture and adds the fog's share.
+            // Fog is folded in here: the pixel only scales the lit colour by its texture and adds the fog's share
+            // (one number between the stages, the fog's colour being the same everywhere).
             fragLit = vec4((base + sun) * (1.0 - f), albedo.a);
-            fragFog = fogColor * f;
+            fragFog = f;
         #ifdef TEXTURED
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
@@ -71,7 +72,8 @@ internal static class ShaderSources
 
     const string LitFragmentBody = """
         in vec4 fragLit;
-        in vec3 fragFog;
+        in float fragFog;
+        uniform vec3 fogColor;
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
@@ -93,7 +95,7 @@ internal static class ShaderSources
         #ifdef TEXTURED
             c *= texture(texture0, fragUV);
         #endif
-            finalColor = vec4(c.rgb + fragFog, c.a);
+            finalColor = vec4(c.rgb + fogColor * fragFog, c.a);
         }
         """;
 
@@ -118,7 +120,7 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         out vec2 fragUV;
         out vec4 fragColor;
-        out vec3 fragFog;
+        out float fragFog;
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -126,7 +128,7 @@ internal static class ShaderSources
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             vec4 c = vertexColor * tint;
             fragColor = vec4(c.rgb * (1.0 - f), c.a);
-            fragFog = fogColor * f;
+            fragFog = f;
         }
         """;
 
@@ -134,13 +136,14 @@ internal static class ShaderSources
         #version 330
         in vec2 fragUV;
         in vec4 fragColor;
-        in vec3 fragFog;
+        in float fragFog;
+        uniform vec3 fogColor;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragUV) * fragColor;
-            finalColor = vec4(c.rgb + fragFog, c.a);
+            finalColor = vec4(c.rgb + fogColor * fragFog, c.a);
         }
         """;
 
