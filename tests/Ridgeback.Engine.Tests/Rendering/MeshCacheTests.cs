@@ -10,7 +10,7 @@ public class MeshCacheTests
     sealed class CountingUploader : IMeshUploader
     {
         public readonly List<string> Calls = new();
-        public GpuMesh Create(Mesh mesh) { Calls.Add($"create {mesh.Vertices.Length}"); return new GpuMesh(); }
+        public void Create(Mesh mesh, GpuMesh gpu) => Calls.Add($"create {mesh.Vertices.Length}");
         public void Update(GpuMesh gpu, Mesh mesh) => Calls.Add($"update {mesh.Vertices.Length}");
         public void Delete(GpuMesh gpu) => Calls.Add("delete");
     }
@@ -53,5 +53,28 @@ public class MeshCacheTests
         Assert.Equal("delete", up.Calls[^1]);
         cache.Clear();
         Assert.Equal(0, cache.Count);
+    }
+
+    sealed class SilentUploader : IMeshUploader
+    {
+        public void Create(Mesh mesh, GpuMesh gpu) { }
+        public void Update(GpuMesh gpu, Mesh mesh) { }
+        public void Delete(GpuMesh gpu) { }
+    }
+
+    [Fact]
+    public void AMeshComingIntoViewReusesAFreedUploadsRecord()
+    {
+        var cache = new MeshCache(new SilentUploader());
+        Mesh first = MeshShapes.Box(Vector3.One), second = MeshShapes.Box(Vector3.One * 2), third = MeshShapes.Box(Vector3.One * 3);
+        cache.Get(first, 1);
+        cache.Get(second, 1);
+        cache.Evict(500, 300);
+        cache.Get(first, 501); // warm: the runtime's own first-call work is behind
+        cache.Evict(1000, 300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        cache.Get(third, 1001);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, cache.Count);
     }
 }

@@ -11,6 +11,9 @@ internal sealed class MeshCache
     readonly IMeshUploader uploader;
     readonly Dictionary<Mesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> stale = new();
+    // Records of freed uploads, handed out again: meshes come into view and go while driving (details, far blocks),
+    // and the frame makes no garbage.
+    readonly Stack<GpuMesh> spare = new(64);
 
     public int Creates { get; private set; }
     public int Updates { get; private set; }
@@ -46,16 +49,16 @@ internal sealed class MeshCache
                 {
                     uploader.Delete(gpu);
                     Deletes++;
-                    gpu = uploader.Create(mesh);
+                    uploader.Create(mesh, gpu);
                     Creates++;
-                    entries[mesh] = gpu;
                 }
                 gpu.Version = mesh.Version;
             }
         }
         else
         {
-            gpu = uploader.Create(mesh);
+            gpu = spare.Count > 0 ? spare.Pop() : new GpuMesh();
+            uploader.Create(mesh, gpu);
             gpu.Version = mesh.Version;
             Creates++;
             entries[mesh] = gpu;
@@ -75,9 +78,11 @@ internal sealed class MeshCache
             if (frame - gpu.LastUsedFrame > maxIdleFrames) stale.Add(mesh);
         foreach (var m in stale)
         {
-            uploader.Delete(entries[m]);
+            var gpu = entries[m];
+            uploader.Delete(gpu);
             Deletes++;
             entries.Remove(m);
+            spare.Push(gpu);
         }
     }
 

@@ -27,9 +27,10 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
     Vertex[] vertexScratch = new Vertex[1024];
     ushort[] indexScratch = new ushort[3072];
 
-    public GpuMesh Create(Mesh mesh)
+    public void Create(Mesh mesh, GpuMesh gpu)
     {
-        var gpu = new GpuMesh { Dynamic = mesh.Dynamic };
+        gpu.Dynamic = mesh.Dynamic;
+        gpu.Ebo = 0;
         int vcount = Fill(mesh, out int icount);
         gpu.VertexCount = vcount;
         gpu.IndexCount = icount;
@@ -49,7 +50,6 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
             fixed (ushort* i = indexScratch)
                 gpu.Ebo = Rlgl.LoadVertexBufferElement(i, icount * sizeof(ushort), mesh.Dynamic);
         Rlgl.DisableVertexArray();
-        return gpu;
     }
 
     public void Update(GpuMesh gpu, Mesh mesh)
