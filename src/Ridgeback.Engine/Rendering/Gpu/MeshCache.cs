@@ -10,10 +10,11 @@ internal sealed class MeshCache
 {
     readonly IMeshUploader uploader;
     readonly Dictionary<Mesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> stale = new();
-    // Records of freed uploads, handed out again: meshes come into view and go while driving (details, far blocks),
-    // and the frame makes no garbage.
-    readonly Stack<GpuMesh> spare = new(64);
+    // Sized for a whole level's meshes going at once (the last scene's, some seconds after a change), so freeing
+    // them makes no garbage either; records of freed uploads are handed out again, as meshes come into view and go
+    // while driving (details, far blocks).
+    readonly List<Mesh> stale = new(1024);
+    readonly Stack<GpuMesh> spare = new(1024);
 
     public int Creates { get; private set; }
     public int Updates { get; private set; }

@@ -13,7 +13,7 @@ internal sealed unsafe class TextureCache
 {
     readonly Dictionary<Texture, (RlTexture gpu, int version, long used)> entries = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture, (System.Numerics.Vector4 mean, int version, long used)> averages = new(ReferenceEqualityComparer.Instance);
-    readonly List<Texture> stale = new();
+    readonly List<Texture> stale = new(256);
     // Advanced by each Evict call; an entry remembers the last one it was used in.
     long epoch;
 
