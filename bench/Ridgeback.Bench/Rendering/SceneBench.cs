@@ -362,6 +362,8 @@ public static class SceneBench
             DrawLayers.Add(order, name, r =>
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                // A frame copied for the bare loop allocates the copy: the benchmark's garbage, not the game's.
+                bool copying = Renderer.Capture != null;
                 long t0 = Stopwatch.GetTimestamp();
                 bool sample = windowSampler != null && samplingLayer == name && measuringNow;
                 if (sample) windowSampler!.On = true;
@@ -370,7 +372,7 @@ public static class SceneBench
                 Rlgl_Flush();
                 if (finishEachPass) GlQueue.Finish();
                 sums[k] += Stopwatch.GetTimestamp() - t0;
-                layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (!copying) layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
             });
         }
         layerBytes = new long[layers.Length];
