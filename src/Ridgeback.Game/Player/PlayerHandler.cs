@@ -40,9 +40,9 @@ public class PlayerHandler : Component, IPlayerTruck
     GameObject[] IPlayerTruck.StartingCameras => StartingCameras;
     ParticleSystem[] IPlayerTruck.ExastParticle => ExastParticle;
     public float timer;
-    // The pickups' sparkles, shown again and again instead of cloned for each pickup.
+    // The pickups' sparkles, shown again and again instead of cloned for each pickup: enough for a line of coins.
     readonly EffectPools effects = new();
-    const int EffectsAhead = 3;
+    const int EffectsAhead = 6;
 
     static string ActiveScene => Runtime.Current?.Scenes.ActiveSceneName ?? "";
 
@@ -292,6 +292,8 @@ public class PlayerHandler : Component, IPlayerTruck
         Particles[Runtime.Current!.Random.Next(0, Particles.Length)]?.SetActive(true);
     }
 
+    static readonly WaitSeconds JumpLead = new(0.5f), JumpSlowMotion = new(0.8f);
+
     IEnumerator Jump()
     {
         var gm = GameManager;
@@ -304,9 +306,9 @@ public class PlayerHandler : Component, IPlayerTruck
             var follow = jumpCam.GetComponent<FollowCamera>();
             if (follow != null && gm?.playerTruck != null) follow.LookAt = gm.playerTruck.Transform;
         }
-        yield return new WaitSeconds(0.5f);
+        yield return JumpLead;
         Runtime.Current!.Clock.TimeScale = 0.2f;
-        yield return new WaitSeconds(0.8f);
+        yield return JumpSlowMotion;
         Runtime.Current.Clock.TimeScale = 1f;
         if (jumpCam == null) yield break;
         jumpCam.SetActive(false);

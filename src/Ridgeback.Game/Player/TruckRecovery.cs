@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Ridgeback.Engine.Core;
@@ -144,7 +145,8 @@ public sealed class TruckRecovery : Component
         }
         Vehicle?.Input.Release();
         ResetCount++;
-        Log.Info($"truck put back on the route at ({at.X:0}, {at.Z:0})");
+        Span<char> line = stackalloc char[160];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"truck put back on the route at ({at.X:0}, {at.Z:0})", out int n)) Log.Info(line[..n]);
     }
 
     float GroundBelow(Vector3 from, float reach = 400f)
