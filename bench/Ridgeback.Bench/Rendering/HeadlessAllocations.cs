@@ -80,7 +80,7 @@ internal static class HeadlessAllocations
         if (sampler != null) sampler.On = false;
         // Of the main thread's bytes, what the physics solver (Jitter) made inside its own steps.
         if (!types && solver != null)
-            Console.WriteLine($"    of which the physics solver's own: {(solver.SolverAllocatedBytes - solverBefore) / (double)frames:F1} B/frame, in {solverFrames} of {frames} frames");
+            Console.WriteLine($"{visit.Name}: of which the physics solver's own: {(solver.SolverAllocatedBytes - solverBefore) / (double)frames:F1} B/frame, in {solverFrames} of {frames} frames");
         var sorted = perFrame.Order().ToArray();
         var list = sampler == null ? [] : sampler.Bytes.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
         return new Result(perFrame.Average(), sorted[sorted.Length / 2], (double)perFrame.Count(b => b == 0) / frames,

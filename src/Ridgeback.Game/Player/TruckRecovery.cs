@@ -115,6 +115,8 @@ public sealed class TruckRecovery : Component
         }
     }
 
+    static readonly WaitSeconds PutBackPause = new(0.1f);
+
     IEnumerator ResetSequence()
     {
         Resetting = true;
@@ -122,7 +124,7 @@ public sealed class TruckRecovery : Component
         for (float t = 0; t < FadeSeconds; t += GameTime.UnscaledDeltaTime) { Fade = t / FadeSeconds; yield return null; }
         Fade = 1;
         PutBack();
-        yield return Wait.Seconds(0.1f);
+        yield return PutBackPause;
         for (float t = 0; t < FadeSeconds * 1.4f; t += GameTime.UnscaledDeltaTime) { Fade = 1 - t / (FadeSeconds * 1.4f); yield return null; }
         Fade = 0;
         Resetting = false;
