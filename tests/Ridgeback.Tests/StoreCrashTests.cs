@@ -15,8 +15,8 @@ public class StoreCrashTests(ITestOutputHelper output)
     /// <summary>
     /// The game saves the store at the end of every frame in which it changed. Killed over and over in the middle of
     /// a burst of saves of a large store (about 3 MB, one save a frame), sixteen times, it must leave a store that loads whole after
-    /// every kill. The test counts the kills that landed while a save was being written, and needs enough of them to
-    /// mean something: a store written in place fails it.
+    /// every kill. The test counts the kills that landed while a save was being written (it aims its kills at the saves),
+    /// and needs enough of them to mean something: a store written in place fails it.
     /// </summary>
     [Fact]
     public void KillingTheGameMidSaveAlwaysLeavesAWholeStore()
@@ -39,11 +39,18 @@ public class StoreCrashTests(ITestOutputHelper output)
         {
             var written = File.GetLastWriteTimeUtc(prefs);
             using var p = GameProcess.Start(new[] { "--headless", "--scene", "Sandbox", "--data-dir", dir, "--script", scriptFile });
-            // Wait for the burst to begin (the store's file changes), then kill at a random moment inside it.
+            // Wait for the burst to begin (the store's file changes), then kill at a random moment inside it: after a
+            // random pause, as soon as a save is seen writing (its temporary file is there), or a little later anyway.
+            // A save takes a few milliseconds of each frame, so a kill at a plain random moment mostly falls between
+            // saves; a store written in place has no temporary file and is killed at random, mid-write often enough.
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (File.GetLastWriteTimeUtc(prefs) == written && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
             Thread.Sleep(random.Next(2, 40));
-            if (!p.HasExited) { p.Kill(true); killed++; }
+            var latest = DateTime.UtcNow.AddMilliseconds(50);
+            while (!File.Exists(prefs + ".tmp") && !p.HasExited && DateTime.UtcNow < latest) Thread.SpinWait(200);
+            Thread.SpinWait(random.Next(0, 20_000));
+            // The game is this one process: killed without first walking a process tree, it dies at once, mid-save.
+            if (!p.HasExited) { p.Kill(); killed++; }
             p.WaitForExit();
 
             bool temporaryLeft = File.Exists(prefs + ".tmp");

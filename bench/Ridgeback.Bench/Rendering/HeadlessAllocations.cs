@@ -63,16 +63,24 @@ internal static class HeadlessAllocations
         }
         var perFrame = new long[frames];
         var allThreads = new long[frames];
+        var solver = Engine.Physics.PhysicsWorld.Active;
+        long solverBefore = solver?.SolverAllocatedBytes ?? 0;
+        int solverFrames = 0;
         if (sampler != null) sampler.On = true;
         for (int i = 0; i < frames; i++)
         {
             long all = GC.GetTotalAllocatedBytes(true);
             long b = GC.GetAllocatedBytesForCurrentThread();
+            long inSolver = solver?.SolverAllocatedBytes ?? 0;
             runtime.Frame(dt);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b;
             allThreads[i] = GC.GetTotalAllocatedBytes(true) - all;
+            if ((solver?.SolverAllocatedBytes ?? 0) != inSolver) solverFrames++;
         }
         if (sampler != null) sampler.On = false;
+        // Of the main thread's bytes, what the physics solver (Jitter) made inside its own steps.
+        if (!types && solver != null)
+            Console.WriteLine($"{visit.Name}: of which the physics solver's own: {(solver.SolverAllocatedBytes - solverBefore) / (double)frames:F1} B/frame, in {solverFrames} of {frames} frames");
         var sorted = perFrame.Order().ToArray();
         var list = sampler == null ? [] : sampler.Bytes.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value)).ToList();
         return new Result(perFrame.Average(), sorted[sorted.Length / 2], (double)perFrame.Count(b => b == 0) / frames,

@@ -9,12 +9,13 @@ namespace Ridgeback.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    Vector3[] corners = new Vector3[8];
+    // Sized for an opponent's route across a whole track, so a race's paths do not grow their buffers mid-drive.
+    Vector3[] corners = new Vector3[32];
     int cornerCount;
 
     // The triangle corridor the corners were pulled through, kept so an agent can follow and re-straighten it.
-    internal int[] Triangles = new int[16];
-    internal int[] Links = new int[16];   // Links[k]: the link of the mesh leading from Triangles[k] to Triangles[k + 1]
+    internal int[] Triangles = new int[64];
+    internal int[] Links = new int[64];   // Links[k]: the link of the mesh leading from Triangles[k] to Triangles[k + 1]
     internal int TriangleCount;
     internal int First;                   // the corridor entry the owner stands in; earlier entries are behind it
     internal NavMesh? Mesh;

@@ -20,6 +20,16 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal PhysicsBody? Owner;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+    /// <summary>Goes up with every change to the collider's shape (size, centre, mesh, trigger flag).</summary>
+    internal int ShapeVersion;
+    /// <summary>
+    /// A static collider switched off keeps its body in its world, without shapes, and its shapes here: switched on
+    /// again (a checkpoint gate, the next group of pickups) it takes them back instead of making a body anew.
+    /// </summary>
+    internal PhysicsBody? Parked;
+    internal PhysicsWorld? ParkedIn;
+    internal int ParkedVersion;
+    internal Vector3 ParkedScale;
 
     public bool IsTrigger
     {
@@ -54,7 +64,7 @@ public abstract class Collider : Component
         {
             World?.Flush();
             if (this is HeightFieldCollider { Ground: { } ground }) return new Bounds(ground.WorldBoundingBox.Min, ground.WorldBoundingBox.Max);
-            if (Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            if (Shapes.Count == 0 || Owner == null) return new Bounds(Transform.Position, Transform.Position);
             var box = Shapes[0].WorldBoundingBox;
             for (int i = 1; i < Shapes.Count; i++)
             {
@@ -80,7 +90,13 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call after a setting that changes the shape: it is rebuilt before the next step or query.</summary>
-    protected void Changed() => World?.MarkShapesDirty(this);
+    protected internal sealed override void OnDestroy() => ParkedIn?.ReleaseParked(this);
+
+    protected void Changed()
+    {
+        ShapeVersion++;
+        World?.MarkShapesDirty(this);
+    }
 
     /// <summary>
     /// Adds this collider's shapes, placed in the body's frame: a point x of this object's local space lands at

@@ -45,8 +45,13 @@ public sealed class Collision
 
     public Collision() { }
 
+    /// <summary>A record for the world to fill and hand out; it has room for the contacts of a truck against a truck.</summary>
     [SetsRequiredMembers]
-    internal Collision(Collider placeholder) => Collider = placeholder;
+    internal Collision(Collider? placeholder, int contacts)
+    {
+        Collider = placeholder!;
+        this.contacts.Reserve(contacts);
+    }
 
     /// <summary>A copy that stays as it is after the callback.</summary>
     public Collision Copy() => new()
@@ -87,6 +92,8 @@ public sealed class Collision
             for (int i = 0; i < source.Length; i++) items[i] = flip ? source[i] with { Normal = -source[i].Normal } : source[i];
             count = source.Length;
         }
+
+        public void Reserve(int n) => Grow(n);
 
         void Grow(int n)
         {

@@ -27,6 +27,12 @@ public static class Physics
         set { if (World is { } w) w.Gravity = value; }
     }
 
+    /// <summary>Readies the bodies of the switched-off static colliders under a freshly built object (see <see cref="PhysicsWorld.PrepareSwitchedOff"/>).</summary>
+    public static void PrepareSwitchedOff(GameObject root)
+    {
+        if (root.Scene is { } scene && !root.IsTemplate) PhysicsWorld.Of(scene).PrepareSwitchedOff(root);
+    }
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {

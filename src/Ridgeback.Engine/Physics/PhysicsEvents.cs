@@ -32,35 +32,46 @@ internal sealed class PhysicsEvents
         public Vector3 Approach;
     }
 
+    // Room for a busy level's overlaps and contacts from the start: a table that grows makes garbage mid-drive.
+    const int Capacity = 512;
+
     static readonly uint[] ContactMasks =
         { ContactData.MaskContact0, ContactData.MaskContact1, ContactData.MaskContact2, ContactData.MaskContact3 };
 
     readonly Runtime? runtime;
 
     // Triggers
-    readonly HashSet<PairKey> seen = new();
-    readonly List<PairKey> seenOrder = new();
-    readonly Dictionary<PairKey, TriggerPair> triggers = new();
-    readonly List<TriggerPair> triggerOrder = new();
-    readonly Dictionary<(GameObject, GameObject), int> heard = new();
+    readonly HashSet<PairKey> seen = new(Capacity);
+    readonly List<PairKey> seenOrder = new(Capacity);
+    readonly Dictionary<PairKey, TriggerPair> triggers = new(Capacity);
+    readonly List<TriggerPair> triggerOrder = new(Capacity);
+    readonly Dictionary<(GameObject, GameObject), int> heard = new(Capacity);
 
     // Collisions
-    readonly Dictionary<Arbiter, ArbiterInfo> arbiters = new();
-    readonly List<Arbiter> pendingArbiters = new();
-    readonly Dictionary<PairKey, int> contactPairs = new();
-    readonly Dictionary<PairKey, TriggerPair> touching = new();
-    readonly Dictionary<(GameObject, GameObject), int> heardContacts = new();
-    readonly List<(PairKey Pair, Arbiter Arbiter)> began = new();
-    readonly List<PairKey> emptied = new();
-    readonly List<Arbiter> scratch = new();
+    readonly Dictionary<Arbiter, ArbiterInfo> arbiters = new(Capacity);
+    readonly List<Arbiter> pendingArbiters = new(Capacity);
+    readonly Dictionary<PairKey, int> contactPairs = new(Capacity);
+    readonly Dictionary<PairKey, TriggerPair> touching = new(Capacity);
+    readonly Dictionary<(GameObject, GameObject), int> heardContacts = new(Capacity);
+    readonly List<(PairKey Pair, Arbiter Arbiter)> began = new(64);
+    readonly List<PairKey> emptied = new(64);
+    readonly List<Arbiter> scratch = new(Capacity);
 
-    readonly List<Pending> queue = new();
-    readonly List<ContactPoint> contactScratch = new(8);
+    readonly List<Pending> queue = new(64);
+    readonly List<ContactPoint> contactScratch = new(ContactsPerCollision);
     // Collision records are reused once their callbacks are delivered.
-    readonly Stack<Collision> freeCollisions = new();
-    readonly List<Collision> lentCollisions = new();
+    readonly Stack<Collision> freeCollisions = new(16);
+    readonly List<Collision> lentCollisions = new(16);
 
-    public PhysicsEvents(Runtime? runtime) => this.runtime = runtime;
+    // A truck landing on a truck touches with several arbiters of four contacts each.
+    const int ContactsPerCollision = 32;
+
+    public PhysicsEvents(Runtime? runtime)
+    {
+        this.runtime = runtime;
+        // Records for the collisions of a busy step, made with the world rather than at the first crash.
+        for (int i = 0; i < 8; i++) freeCollisions.Push(new Collision(null, ContactsPerCollision));
+    }
 
     public int TriggerPairCount => triggers.Count;
     /// <summary>Callbacks queued so far (each may reach several components).</summary>
@@ -75,7 +86,24 @@ internal sealed class PhysicsEvents
         if (seen.Add(key)) seenOrder.Add(key);
     }
 
+    /// <summary>Bytes the game's own code allocated inside the solver's steps (these callbacks, the pair filters).</summary>
+    public long OwnBytes;
+
     public void OnBeginCollide(Arbiter arbiter)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BeginCollide(arbiter);
+        OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    public void OnEndCollide(Arbiter arbiter)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EndCollide(arbiter);
+        OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    void BeginCollide(Arbiter arbiter)
     {
         if (arbiters.ContainsKey(arbiter)) return; // raised once for each of the two bodies
         ref var data = ref arbiter.Handle.Data;
@@ -106,7 +134,7 @@ internal sealed class PhysicsEvents
         }
     }
 
-    public void OnEndCollide(Arbiter arbiter)
+    void EndCollide(Arbiter arbiter)
     {
         if (!arbiters.Remove(arbiter, out var info)) return;
         if (info.Counted) contactPairs[info.Pair]--;
@@ -322,7 +350,7 @@ internal sealed class PhysicsEvents
 
     Collision Rent(Collider placeholder)
     {
-        var c = freeCollisions.Count > 0 ? freeCollisions.Pop() : new Collision(placeholder);
+        var c = freeCollisions.Count > 0 ? freeCollisions.Pop() : new Collision(placeholder, ContactsPerCollision);
         lentCollisions.Add(c);
         return c;
     }
@@ -388,7 +416,7 @@ internal sealed class PhysicsEvents
                   (a.Body2 == body && (!onlyNonDynamicPartners || a.Body1.MotionType != MotionType.Dynamic));
             if (match) scratch.Add(a);
         }
-        foreach (var a in scratch) OnEndCollide(a);
+        foreach (var a in scratch) EndCollide(a);
         scratch.Clear();
         if (c != null)
         {

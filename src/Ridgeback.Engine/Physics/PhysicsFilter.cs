@@ -19,7 +19,24 @@ internal sealed class PhysicsFilter(PhysicsEvents events, World world) : INarrow
     /// <summary>The step being taken, for contacts a fast body will reach within it.</summary>
     public float StepTime = Core.GameClock.FixedStep;
 
+    // Both filters run inside the solver's step; what they allocate is counted as the game's, not the solver's.
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool meet = FilterContact(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        events.OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return meet;
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool meet = FilterPair(proxyA, proxyB);
+        events.OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return meet;
+    }
+
+    bool FilterContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var a = PhysicsWorld.OwnerOf(shapeA);
         var b = PhysicsWorld.OwnerOf(shapeB);
@@ -45,7 +62,7 @@ internal sealed class PhysicsFilter(PhysicsEvents events, World world) : INarrow
     static bool NeverMeetsGround(IDynamicTreeProxy other) =>
         IsGround(other) || (other is ColliderShape s && (s.Owner.IsTrigger || s.Owner.Owner is { Rigidbody: null }));
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is HeightFieldGround groundA) return MeetGround(groundA, proxyB);
         if (proxyB is HeightFieldGround groundB) return MeetGround(groundB, proxyA);

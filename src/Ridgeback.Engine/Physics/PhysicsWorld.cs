@@ -53,6 +53,14 @@ public sealed class PhysicsWorld : IScenePhysics
     public World Native => world;
     public int BodyCount => moving.Count;
     public int StaticColliderCount => statics.Count;
+    /// <summary>
+    /// Bytes the solver (Jitter) allocated inside its steps on its own, since the world was made: its per-body lists
+    /// growing when bodies meet more others than before. The game's code run inside a step (pair filters, contact
+    /// callbacks, the ground's contacts) is not counted here.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
+    /// <summary>Bodies in the solver, parked ones of switched-off static colliders included.</summary>
+    internal int SolverBodyCount => world.RigidBodies.Count;
     internal PhysicsEvents Events => events;
 
     public Vector3 Gravity
@@ -66,6 +74,23 @@ public sealed class PhysicsWorld : IScenePhysics
     {
         get => world.SubstepCount;
         set => world.SubstepCount = value;
+    }
+
+    /// <summary>Contact records made ahead when a world is made: as many as a busy level holds at once.</summary>
+    const int WarmArbiters = 512;
+
+    /// <summary>
+    /// The solver keeps the contact records (arbiters) of ended contacts for reuse and looks them up in a table that
+    /// only grows. Making records for pairs that never meet and removing them at once, before the first step, fills
+    /// that pool and sizes that table, so new contacts while driving find records ready instead of making them.
+    /// </summary>
+    void WarmContacts(int count)
+    {
+        var made = new Arbiter[count];
+        var (first, _) = World.RequestId(count * 2);
+        for (int i = 0; i < count; i++)
+            world.GetOrCreateArbiter(first + (ulong)(2 * i), first + (ulong)(2 * i + 1), world.NullBody, world.NullBody, out made[i]);
+        foreach (var a in made) world.Remove(a);
     }
 
     PhysicsWorld(Runtime? runtime)
@@ -83,6 +108,7 @@ public sealed class PhysicsWorld : IScenePhysics
         // Pairs that can never matter are kept out of the tree's pair list, so no step has to look at them again.
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !PhysicsFilter.NeverMeetsGround(a, b);
+        WarmContacts(WarmArbiters);
         onBegin = events.OnBeginCollide;
         onEnd = events.OnEndCollide;
         rayPre = QueryAccepts;
@@ -201,11 +227,16 @@ public sealed class PhysicsWorld : IScenePhysics
         {
             events.ForgetBody(owner.Body);
             TakeOutGround(c);
+            RemoveAt(statics, owner);
+            owner.Index = -1;
+            if (!closing && c is not HeightFieldCollider && !owner.Following && owner.Body.MotionType == MotionType.Static)
+            {
+                Park(owner, c);
+                return;
+            }
             // Taking a terrain's many thousand triangles out of the broad phase costs as much as putting them in;
             // a closing world is dropped whole instead (queries skip the detached collider meanwhile).
             if (!closing) world.Remove(owner.Body);
-            RemoveAt(statics, owner);
-            owner.Index = -1;
         }
         else
         {
@@ -214,6 +245,94 @@ public sealed class PhysicsWorld : IScenePhysics
             MarkDirty(owner);
         }
         c.Shapes.Clear();
+    }
+
+    /// <summary>A static collider switched off: its body stays, emptied of its shapes, which the collider keeps.</summary>
+    void Park(PhysicsBody owner, Collider c)
+    {
+        // One by one, from the last: clearing them all at once makes a list each time.
+        for (int i = c.Shapes.Count - 1; i >= 0; i--) owner.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        c.Parked = owner;
+        c.ParkedIn = this;
+        c.ParkedVersion = c.ShapeVersion;
+        c.ParkedScale = c.Transform.LossyScale;
+    }
+
+    /// <summary>
+    /// A static collider switched on again takes back its parked body; its old shapes too while its size and scale
+    /// are what they were, so switching on makes nothing.
+    /// </summary>
+    bool TakeBackParked(Collider c)
+    {
+        if (c.Parked is not { } owner || c.ParkedIn != this) return false;
+        c.Parked = null;
+        c.ParkedIn = null;
+        owner.Index = statics.Count;
+        statics.Add(owner);
+        c.Owner = owner;
+        var t = c.Transform;
+        if (c.Shapes.Count > 0 && c.ParkedVersion == c.ShapeVersion && c.ParkedScale == t.LossyScale)
+        {
+            var body = owner.Body;
+            body.Orientation = t.Rotation;
+            body.Position = t.Position;
+            // One by one: the list handed over whole would be walked through a boxed enumerator.
+            foreach (var shape in c.Shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.WrittenVersion = t.Version;
+            owner.BuiltScale = t.LossyScale;
+            body.SetActivationState(false);
+        }
+        else
+        {
+            c.Shapes.Clear();
+            MarkDirty(owner);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the bodies of the static colliders under <paramref name="root"/> that start switched off (a race's later
+    /// checkpoints, the pickups of later groups) now, parked, while the level loads: switched on during the drive,
+    /// they take them up without making anything.
+    /// </summary>
+    public void PrepareSwitchedOff(GameObject root)
+    {
+        if (disposed) return;
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.IsActiveAndEnabled || c.Owner != null || c.Parked != null || c is HeightFieldCollider || HasRigidbodyAbove(c)) continue;
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            var owner = new PhysicsBody(body, null, c, c.Transform);
+            body.BeginCollide += onBegin;
+            body.EndCollide += onEnd;
+            owner.Colliders.Add(c);
+            owner.ShapesDirty = false;
+            c.Shapes.Clear();
+            c.BuildShapes(new ShapeFrame(Quaternion.Identity, Vector3.Zero, c.Transform.LossyScale), false, c.Shapes);
+            body.SetActivationState(false);
+            c.Parked = owner;
+            c.ParkedIn = this;
+            c.ParkedVersion = c.ShapeVersion;
+            c.ParkedScale = c.Transform.LossyScale;
+        }
+    }
+
+    static bool HasRigidbodyAbove(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() != null) return true;
+        return false;
+    }
+
+    /// <summary>A parked collider is destroyed: its body leaves the world.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        var owner = c.Parked;
+        c.Parked = null;
+        c.ParkedIn = null;
+        c.Shapes.Clear();
+        if (owner != null && !disposed && !closing) world.Remove(owner.Body);
     }
 
     internal void MarkShapesDirty(Collider c)
@@ -261,6 +380,8 @@ public sealed class PhysicsWorld : IScenePhysics
                 var c = pending[i];
                 if (c.Owner != null || c.World != this) continue;
                 var owner = FindOwner(c);
+                if (owner == null && TakeBackParked(c)) continue;
+                if (c.Parked != null) c.ParkedIn?.ReleaseParked(c); // it joins a rigid body now
                 if (owner == null)
                 {
                     var body = world.CreateRigidBody();
@@ -417,7 +538,9 @@ public sealed class PhysicsWorld : IScenePhysics
         ApplyQueuedForces(dt);
         BeforeStep?.Invoke(dt);
         filter.StepTime = dt;
+        long before = GC.GetAllocatedBytesForCurrentThread(), own = events.OwnBytes;
         world.Step(dt, false);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - (events.OwnBytes - own);
         StepCount++;
         WriteBack();
         events.EndStep();

@@ -138,9 +138,12 @@ public sealed class PreferenceStore
         if (ReadOnly) return;
         try
         {
-            Directory.CreateDirectory(directory);
-            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Asked first: making the folder returns an object each time, and a save lies on the driving path.
+            if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
+            if (PosixFile.Supported) PosixFile.WriteAndFlush(tmp, Serialize());
+            else
             {
+                using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(file, Serialize(), 0);
                 RandomAccess.FlushToDisk(file);
             }

@@ -207,7 +207,8 @@ public class GameManager : Component
             Runtime.Current?.Scenes.AbandonActiveScene(e.Message);
             return false;
         }
-        if (template != null) GameObject.Instantiate(template, levelsParent?.Transform);
+        // The level's later checkpoints and pickup groups start switched off; their bodies are made now, not mid-drive.
+        if (template != null) Physics.PrepareSwitchedOff(GameObject.Instantiate(template, levelsParent?.Transform));
         if (navIndex >= 0 && navIndex < levelsNavMesh.Length) levelsNavMesh[navIndex]?.SetActive(true);
         return true;
     }

@@ -151,7 +151,8 @@ public class LevelManager : Component
         g.playActionIndex -= 1;
         CheckRemainingObjectives();
         if (Runtime.Current!.Scenes.ActiveSceneName == ProgressKeys.MountainRacingModeScene) StartSequence(ReduceDistanceBarSmoothly());
-        Log.Info($"checkpoint taken: group {currentMission}, {g.minObjectives} to go");
+        Span<char> line = stackalloc char[160];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"checkpoint taken: group {currentMission}, {g.minObjectives} to go", out int n)) Log.Info(line[..n]);
     }
 
     public void StopTimeRoutine()

@@ -31,7 +31,13 @@ public class Deform : Component
         var shared = filter.Mesh ?? throw new InvalidOperationException($"{GameObject.Name}: a dented object needs a mesh");
         startingVerticies = (Vector3[])shared.Vertices.Clone();
         meshVerticies = (Vector3[])shared.Vertices.Clone();
+        // Made now, while the level loads, and only shown from the first dent on: a crash makes no garbage.
+        spareMesh = Copy(shared);
+        spareFrom = shared;
     }
+
+    static Mesh Copy(Mesh mesh) => new(mesh.Name + " (dented)", (Vector3[])mesh.Vertices.Clone(), mesh.Indices,
+        mesh.Normals == null ? null : (Vector3[])mesh.Normals.Clone(), mesh.UVs, mesh.Colors) { Dynamic = true };
 
     /// <summary>
     /// The first dent gives the object its own mesh (until then it draws the shared one, with its far versions);
@@ -41,14 +47,14 @@ public class Deform : Component
     {
         var mesh = filter!.Mesh!;
         if (ownMesh == mesh) return mesh;
-        ownMesh = new Mesh(mesh.Name + " (dented)", (Vector3[])mesh.Vertices.Clone(), mesh.Indices,
-            mesh.Normals == null ? null : (Vector3[])mesh.Normals.Clone(), mesh.UVs, mesh.Colors) { Dynamic = true };
+        ownMesh = spareMesh != null && spareFrom == mesh ? spareMesh : Copy(mesh);
+        spareMesh = null;
         filter.Mesh = ownMesh;
         filter.Lods = null;
         return ownMesh;
     }
 
-    [NonCloned] Mesh? ownMesh;
+    [NonCloned] Mesh? ownMesh, spareMesh, spareFrom;
 
     protected override void OnCollisionEnter(Collision collision) => Dent(collision.Impulse.Length(), collision.Contacts);
 

@@ -55,8 +55,9 @@ public class PathIndicator : Component
         // Only a whole route is drawn: a partial one would point the player at a dead end.
         bool reached = mesh != null && mesh.CalculatePath(sourcePosition.Position, targetPosition.Position, AreaMask, path) == NavPathStatus.Complete;
         var corners = reached ? path.Corners : ReadOnlySpan<Vector3>.Empty;
-        if (points.Length != corners.Length) points = new Vector3[corners.Length];
+        // The buffer only grows: routes of changing length reuse it.
+        if (points.Length < corners.Length) points = new Vector3[Math.Max(16, corners.Length * 2)];
         for (int i = 0; i < corners.Length; i++) points[i] = corners[i] + new Vector3(0, Lift, 0);
-        line.SetPositions(points);
+        line.SetPositions(points.AsSpan(0, corners.Length));
     }
 }

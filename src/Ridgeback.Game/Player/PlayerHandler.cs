@@ -40,6 +40,9 @@ public class PlayerHandler : Component, IPlayerTruck
     GameObject[] IPlayerTruck.StartingCameras => StartingCameras;
     ParticleSystem[] IPlayerTruck.ExastParticle => ExastParticle;
     public float timer;
+    // The pickups' sparkles, shown again and again instead of cloned for each pickup: enough for a line of coins.
+    readonly EffectPools effects = new();
+    const int EffectsAhead = 6;
 
     static string ActiveScene => Runtime.Current?.Scenes.ActiveSceneName ?? "";
 
@@ -51,6 +54,12 @@ public class PlayerHandler : Component, IPlayerTruck
 
     protected override void OnStart()
     {
+        if (GameManager is { } manager)
+        {
+            effects.Warm(manager.coinPickParticles, EffectsAhead);
+            effects.Warm(manager.diamondPickParticles, EffectsAhead);
+            effects.Warm(manager.gemPickParticles, EffectsAhead);
+        }
         if (ActiveScene != ProgressKeys.MountainStuntModeScene || GameManager == null) return;
         coinparentObject = Required(GameTags.CoinSpawner);
         CoinCollectorpostion = GameManager.CoinCollecter;
@@ -109,20 +118,20 @@ public class PlayerHandler : Component, IPlayerTruck
         if (stunt && tag != GameTags.StuntsPick)
         {
             gm.pickupCount = MathUtil.SaturatingAdd(gm.pickupCount, 1);
-            if (gm.PickupCount != null) gm.PickupCount.Value = gm.pickupCount.ToString();
+            gm.PickupCount?.SetNumber(gm.pickupCount);
             if (gm.RequiredPickUpSlider != null) gm.RequiredPickUpSlider.Value = gm.pickupCount;
         }
         SoundManager.PlayHaptic(HapticPreset.MediumImpact);
         switch (tag)
         {
             case GameTags.Diamond:
-                Count(pickup, gm.diamondPickParticles, ref gm.diamondCount, gm.diamondText, gm.DiamondSlider, ProgressKeys.Diamond, PlayDiamondAnim, gm.requiredDiamondCount);
+                Count(pickup, gm.diamondPickParticles, ref gm.diamondCount, gm.diamondText, gm.DiamondSlider, ProgressKeys.Diamond, DiamondchildList, DiamondCollectorpostion, gm.requiredDiamondCount);
                 break;
             case GameTags.Coin:
-                Count(pickup, gm.coinPickParticles, ref gm.coinCount, gm.coinText, gm.coinSlider, ProgressKeys.Coin, PlayCoinAnim, gm.requiredCoinCount);
+                Count(pickup, gm.coinPickParticles, ref gm.coinCount, gm.coinText, gm.coinSlider, ProgressKeys.Coin, CoinchildList, CoinCollectorpostion, gm.requiredCoinCount);
                 break;
             case GameTags.Gem:
-                Count(pickup, gm.gemPickParticles, ref gm.gemCount, gm.gemText, gm.GemSlider, ProgressKeys.Gem, PlayGemAnim, gm.requiredGemCount);
+                Count(pickup, gm.gemPickParticles, ref gm.gemCount, gm.gemText, gm.GemSlider, ProgressKeys.Gem, GemchildList, GemCollectorpostion, gm.requiredGemCount);
                 break;
             case GameTags.StuntsPick:
                 if (stunt) HandleCollision();
@@ -147,9 +156,9 @@ public class PlayerHandler : Component, IPlayerTruck
     }
 
     /// <summary>One level pickup of a kind: effect, count in the stunt and free-style scenes, the running total in the store.</summary>
-    void Count(GameObject pickup, GameObject? particles, ref int count, Text? text, Slider? slider, string key, Action anim, int required)
+    void Count(GameObject pickup, GameObject? particles, ref int count, Text? text, Slider? slider, string key, List<GameObject> icons, Transform? collector, int required)
     {
-        if (particles != null) GameObject.Instantiate(particles, pickup.Transform.Position, particles.Transform.Rotation);
+        ShowEffect(particles, pickup);
         var scene = ActiveScene;
         if (scene == ProgressKeys.MountainStuntModeScene)
         {
@@ -157,7 +166,7 @@ public class PlayerHandler : Component, IPlayerTruck
             text?.SetNumber(count);
             Prefs.SetInt(key, count);
             if (slider != null) slider.Value = count;
-            anim();
+            FlyIcon(icons, collector);
             HandleCollision();
             CompleteStatus();
             if (required == count) StartSequence(delay());
@@ -184,9 +193,14 @@ public class PlayerHandler : Component, IPlayerTruck
         pickup.SetActive(false);
     }
 
-    static void Race(GameObject pickup, GameObject? particles, ref int count, string key)
+    void ShowEffect(GameObject? particles, GameObject pickup)
     {
-        if (particles != null) GameObject.Instantiate(particles, pickup.Transform.Position, particles.Transform.Rotation);
+        if (particles != null) effects.Show(particles, pickup.Transform.Position, particles.Transform.Rotation);
+    }
+
+    void Race(GameObject pickup, GameObject? particles, ref int count, string key)
+    {
+        ShowEffect(particles, pickup);
         count = MathUtil.SaturatingAdd(count, 1);
         Prefs.SetInt(key, MathUtil.SaturatingAdd(count, Prefs.GetInt(key, 0)));
     }
@@ -205,7 +219,7 @@ public class PlayerHandler : Component, IPlayerTruck
             icon.SetActive(true);
             var rect = icon.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = Vector2.Zero;
-            Tweening.Move(icon.Transform, collector.Position, 1f).SetEase(Ease.Linear).OnComplete(() => icon.SetActive(false));
+            Tweening.Move(icon.Transform, collector.Position, 1f).SetEase(Ease.Linear).OnComplete(static icon => icon.SetActive(false), icon);
             return;
         }
     }
@@ -278,6 +292,8 @@ public class PlayerHandler : Component, IPlayerTruck
         Particles[Runtime.Current!.Random.Next(0, Particles.Length)]?.SetActive(true);
     }
 
+    static readonly WaitSeconds JumpLead = new(0.5f), JumpSlowMotion = new(0.8f);
+
     IEnumerator Jump()
     {
         var gm = GameManager;
@@ -290,9 +306,9 @@ public class PlayerHandler : Component, IPlayerTruck
             var follow = jumpCam.GetComponent<FollowCamera>();
             if (follow != null && gm?.playerTruck != null) follow.LookAt = gm.playerTruck.Transform;
         }
-        yield return new WaitSeconds(0.5f);
+        yield return JumpLead;
         Runtime.Current!.Clock.TimeScale = 0.2f;
-        yield return new WaitSeconds(0.8f);
+        yield return JumpSlowMotion;
         Runtime.Current.Clock.TimeScale = 1f;
         if (jumpCam == null) yield break;
         jumpCam.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Ridgeback.Engine.Core;
@@ -114,6 +115,8 @@ public sealed class TruckRecovery : Component
         }
     }
 
+    static readonly WaitSeconds PutBackPause = new(0.1f);
+
     IEnumerator ResetSequence()
     {
         Resetting = true;
@@ -121,7 +124,7 @@ public sealed class TruckRecovery : Component
         for (float t = 0; t < FadeSeconds; t += GameTime.UnscaledDeltaTime) { Fade = t / FadeSeconds; yield return null; }
         Fade = 1;
         PutBack();
-        yield return Wait.Seconds(0.1f);
+        yield return PutBackPause;
         for (float t = 0; t < FadeSeconds * 1.4f; t += GameTime.UnscaledDeltaTime) { Fade = 1 - t / (FadeSeconds * 1.4f); yield return null; }
         Fade = 0;
         Resetting = false;
@@ -144,7 +147,8 @@ public sealed class TruckRecovery : Component
         }
         Vehicle?.Input.Release();
         ResetCount++;
-        Log.Info($"truck put back on the route at ({at.X:0}, {at.Z:0})");
+        Span<char> line = stackalloc char[160];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"truck put back on the route at ({at.X:0}, {at.Z:0})", out int n)) Log.Info(line[..n]);
     }
 
     float GroundBelow(Vector3 from, float reach = 400f)

@@ -1,6 +1,7 @@
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Physics;
 using Ridgeback.Game.Audio;
+using Ridgeback.Game.Player;
 
 namespace Ridgeback.Game.Tutorial;
 
@@ -8,6 +9,15 @@ namespace Ridgeback.Game.Tutorial;
 public class PlayerController : Component
 {
     public TutorialScene? tutorialscene;
+    // The sparkles, shown again and again instead of cloned for each pickup.
+    readonly EffectPools effects = new();
+
+    protected override void OnStart()
+    {
+        var scene = tutorialscene ?? TutorialScene.instance;
+        effects.Warm(scene?.coinPickParticles, 2);
+        effects.Warm(scene?.diamondPickParticles, 2);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -21,7 +31,7 @@ public class PlayerController : Component
             default: return;
         }
         SoundManager.PlaySound(NameOfSounds.Pointpick);
-        if (effect != null) GameObject.Instantiate(effect, pickup.Transform.Position, effect.Transform.Rotation);
+        if (effect != null) effects.Show(effect, pickup.Transform.Position, effect.Transform.Rotation);
         pickup.SetActive(false);
     }
 }

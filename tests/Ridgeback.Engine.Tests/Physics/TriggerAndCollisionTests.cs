@@ -151,6 +151,57 @@ public class TriggerAndCollisionTests
         }
     }
 
+    /// <summary>
+    /// A gate switched off and on again (a race's next checkpoint, the next group of pickups) takes back the body it
+    /// had, without making anything: it is hit where it stands now, at the size it has now, and a gate destroyed
+    /// while off leaves nothing behind in the world.
+    /// </summary>
+    [Fact]
+    public void AStaticGateSwitchedOnAgainWorksWhereAndAsItIsNowAndMakesNothing()
+    {
+        var (t, gate, mover) = Gate(false, 5);
+        using (t)
+        {
+            var g = gate.GameObject;
+            var world = PhysicsWorld.Active!;
+            int bodies = world.SolverBodyCount;
+            long least = long.MaxValue;
+            for (int i = 0; i < 3; i++) // the least of a few: the runtime may make something of its own on this thread
+            {
+                g.SetActive(false);
+                t.Frames(1, 0.02f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                g.SetActive(true);
+                t.Frames(1, 0.02f);
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.Equal(0, least);
+            Assert.Equal(bodies, world.SolverBodyCount);
+
+            g.SetActive(false);
+            g.Transform.Position = new Vector3(0, 0, 20);          // moved while off
+            g.SetActive(true);
+            t.Frames(300, 0.02f);                                   // the mover passes z = 20
+            Assert.Equal(new[] { "enter Mover", "exit Mover" }, gate.Lines.Where(l => l.Contains("Mover")));
+            Assert.True(world.Raycast(new Vector3(0, 10, 20), -Vector3.UnitY, out var hit, 20, Layers.AllMask, QueryTriggerInteraction.Collide));
+            Assert.Same(g, hit.Collider.GameObject);
+
+            g.SetActive(false);
+            g.GetComponent<BoxCollider>()!.Size = new Vector3(40, 6, 1); // resized while off
+            g.SetActive(true);
+            t.Frames(1, 0.02f);
+            Assert.True(world.Raycast(new Vector3(15, 10, 20), -Vector3.UnitY, out hit, 20, Layers.AllMask, QueryTriggerInteraction.Collide));
+            Assert.Same(g, hit.Collider.GameObject);
+
+            g.SetActive(false);
+            t.Frames(1, 0.02f);
+            GameObject.Destroy(g);
+            t.Frames(2, 0.02f);
+            Assert.Equal(bodies - 1, world.SolverBodyCount);
+            Assert.False(world.Raycast(new Vector3(0, 10, 20), -Vector3.UnitY, out _, 20, Layers.AllMask, QueryTriggerInteraction.Collide));
+        }
+    }
+
     [Fact]
     public void ADroppedBodyReportsOneCollisionWhoseImpulseGrowsWithItsSpeed()
     {

@@ -46,7 +46,7 @@ public class PreferenceStoreTests
 
     /// <summary>
     /// Pickups store their counts as they happen, so a save lies on the driving path: after the first it reuses its
-    /// buffers and key order (a kilobyte at most, where it made the whole file again), and keys that come and go
+    /// buffers and key order and makes nothing (where it made the whole file again), and keys that come and go
     /// between saves still land in order.
     /// </summary>
     [Fact]
@@ -65,7 +65,9 @@ public class PreferenceStoreTests
             store.FlushIfDirty();
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.True(least < 1024, $"a save allocated {least} B");
+        // Through the C library on Linux nothing at all; elsewhere the runtime's file handle is an object.
+        if (PosixFile.Supported) Assert.Equal(0, least);
+        else Assert.True(least < 1024, $"a save allocated {least} B");
 
         store.SetInt("Aaa", 1);
         store.DeleteKey("Pickups30");

@@ -139,6 +139,45 @@ public class TweenTests
         Assert.Equal(0, Tweening.ActiveCount);
     }
 
+    /// <summary>
+    /// Finished tweens are handed out again: starting one (a pickup's icon flight, a counter's pop) makes no garbage,
+    /// and a handle kept past its tween's end stays dead instead of steering the tween that reuses it.
+    /// </summary>
+    [Fact]
+    public void FinishedTweensAreReusedWithoutGarbageAndTheirOldHandlesChangeNothing()
+    {
+        var (t, box) = World();
+        using var _ = t;
+        var icon = new GameObject("Icon");
+        var spent = box.Transform.LocalMoveTo(new Vector3(10, 0, 0), 0.25f);
+        t.Frames(20, Dt);
+        Assert.True(spent.IsKilled);
+
+        long least = long.MaxValue;
+        Tween flight = default;
+        for (int i = 0; i < 3; i++) // the least of a few: the runtime may make something of its own on this thread
+        {
+            Tweening.Kill(icon);
+            t.Frames(1, Dt);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            flight = icon.Transform.LocalMoveTo(new Vector3(0, 50, 0), 1f).SetEase(Ease.Linear).OnComplete(static o => o.GameObject.SetActive(false), icon.Transform);
+            Tweening.Pop(box.Transform);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+
+        spent.Kill(complete: true);                   // the old handle: nothing moves, nothing completes
+        spent.SetLoops(-1).PlayBackwards();
+        Assert.True(spent.IsKilled);
+        Assert.True(default(Tween).IsKilled);
+        Assert.False(flight.IsKilled);
+        t.Frames(64, Dt);
+        Assert.Equal(50f, icon.Transform.LocalPosition.Y, 3);
+        Assert.False(icon.ActiveSelf);                // its completion ran, with its state
+        Assert.Equal(1f, box.Transform.LocalScale.X, 4);
+        Assert.Equal(0, Tweening.ActiveCount);
+    }
+
     [Fact]
     public void ATweenAnimationRewindsPlaysForwardAndBackwardsAndPauses()
     {
@@ -162,7 +201,7 @@ public class TweenTests
         t.Frames(64, Dt);
         Assert.Equal(-392f, tr.LocalPosition.Y, 3);
         Assert.True(anim.IsComplete);
-        Assert.False(anim.Tween!.IsKilled);             // kept for replaying
+        Assert.False(anim.Tween.IsKilled);             // kept for replaying
         Assert.Equal(-392f, anim.GetComponent<RectTransform>()!.AnchoredPosition.Y, 2);
 
         anim.PlayBackwards();                          // from where it stands, back to the start

@@ -11,7 +11,7 @@ namespace Ridgeback.Engine.UI.Tweens;
 /// </summary>
 public sealed class TweenAnimation : Component
 {
-    [NonCloned] Tween? tween;
+    [NonCloned] Tween tween;
 
     public TweenKind Kind { get; set; } = TweenKind.LocalMove;
     /// <summary>The end value (Fade uses x; AnchorMove uses x and y).</summary>
@@ -30,11 +30,12 @@ public sealed class TweenAnimation : Component
     public List<Action> OnComplete { get; } = new();
 
     public bool IsPlaying => tween is { IsPlaying: true, IsKilled: false };
-    public bool IsBackwards => tween?.IsBackwards ?? false;
-    public bool IsComplete => tween?.IsComplete ?? false;
+    public bool IsBackwards => tween.IsBackwards;
+    public bool IsComplete => tween.IsComplete;
     /// <summary>How far it stands, 0 (start) to 1 (end of all loops).</summary>
-    public float Progress => tween == null || tween.TotalDuration <= 0 || float.IsInfinity(tween.TotalDuration) ? (tween?.IsComplete == true ? 1 : 0) : tween.Elapsed / tween.TotalDuration;
-    public Tween? Tween => tween;
+    public float Progress => tween.TotalDuration <= 0 || float.IsInfinity(tween.TotalDuration) ? (tween.IsComplete ? 1 : 0) : tween.Elapsed / tween.TotalDuration;
+    /// <summary>The tween it plays; a killed handle before the first play or once its target has gone.</summary>
+    public Tween Tween => tween;
 
     protected internal override void OnCreate() => Build();
 
@@ -49,7 +50,7 @@ public sealed class TweenAnimation : Component
     public void PlayForward() => Build().PlayForward();
     /// <summary>Plays backwards from where it stands.</summary>
     public void PlayBackwards() => Build().PlayBackwards();
-    public void Pause() => tween?.Pause();
+    public void Pause() => tween.Pause();
     /// <summary>Resumes in the direction it was going.</summary>
     public void Play() => Build().Play();
     /// <summary>Rewinds and plays forwards.</summary>
@@ -78,11 +79,15 @@ public sealed class TweenAnimation : Component
             TweenKind.Fade => k => GetComponent<UI.CanvasGroup>()!.Alpha = start.X + (end.X - start.X) * k,
             _ => k => t.LocalPosition = start + (end - start) * k,
         };
-        tween = new Tween(t, Duration, null, apply)
+        tween = new Tween(Tweening.Custom(t, Duration, apply))
             .SetEase(Ease).SetDelay(Delay).SetLoops(Loops, LoopType).SetUnscaled(Unscaled).SetAutoKill(false)
-            .OnComplete(() => { foreach (var a in OnComplete.ToArray()) a(); });
+            .OnComplete(static self => self.RunCompletions(), this);
         tween.Pause();
-        TweenRunner.For(Runtime.Current!).Add(tween);
         return tween;
+    }
+
+    void RunCompletions()
+    {
+        foreach (var a in OnComplete.ToArray()) a();
     }
 }

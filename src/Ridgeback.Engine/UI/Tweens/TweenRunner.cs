@@ -4,11 +4,12 @@ namespace Ridgeback.Engine.UI.Tweens;
 
 /// <summary>
 /// Advances every tween of a running game once a frame, from an object that survives scene loads ("[Tweens]"), so
-/// tweens move during the frame callbacks, before timed sequences resume.
+/// tweens move during the frame callbacks, before timed sequences resume. Killed tweens are kept for reuse.
 /// </summary>
 internal sealed class TweenRunner : Component
 {
-    internal readonly List<Tween> Active = new(64);
+    internal readonly List<TweenCore> Active = new(64);
+    readonly Stack<TweenCore> free = new(64);
 
     internal static TweenRunner For(Runtime runtime)
     {
@@ -24,14 +25,20 @@ internal sealed class TweenRunner : Component
             runtime.Scenes.Persistent.AddRoot(go);
         }
         var runner = go.AddComponent<TweenRunner>();
+        // Enough for a busy screen from the start, so the first pickups and pops of a level find tweens ready.
+        for (int i = 0; i < 32; i++) runner.free.Push(new TweenCore());
         runtime.Services.Set(runner);
         return runner;
     }
 
-    internal void Add(Tween tween)
+    /// <summary>A fresh tween, running from the next frame on: a killed one reused, or a new one while none is free.</summary>
+    internal TweenCore Start(object? target, float duration, TweenCore.Drive drive, object? subject = null)
     {
+        var tween = free.Count > 0 ? free.Pop() : new TweenCore();
+        tween.Reset(target, duration, drive, subject);
         tween.CreatedFrame = Runtime.Current?.Clock.FrameCount ?? 0;
         Active.Add(tween);
+        return tween;
     }
 
     static bool TargetIsGone(object? target) => target switch
@@ -63,7 +70,11 @@ internal sealed class TweenRunner : Component
         }
         int w = 0;
         for (int r = 0; r < Active.Count; r++)
-            if (!Active[r].IsKilled) Active[w++] = Active[r];
+        {
+            var t = Active[r];
+            if (!t.IsKilled) Active[w++] = t;
+            else free.Push(t);
+        }
         if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
     }
 }

@@ -12,86 +12,84 @@ public static class Tweening
 {
     static TweenRunner Runner => TweenRunner.For(Runtime.Current ?? throw new InvalidOperationException("no game is running"));
 
-    static Tween Add(Tween t)
+    static Tween Start(object? target, float duration, TweenCore.Drive drive, Vector3 to, object? subject = null)
     {
-        Runner.Add(t);
-        t.ApplyAtOnceIfInstant();
-        return t;
+        var core = Runner.Start(target, duration, drive, subject);
+        core.SetValues(default, to);
+        return Begun(core);
+    }
+
+    static Tween Begun(TweenCore core)
+    {
+        core.ApplyAtOnceIfInstant();
+        return new Tween(core);
     }
 
     /// <summary>Moves a transform's world position to <paramref name="to"/>.</summary>
-    public static Tween Move(Transform t, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        return Add(new Tween(t, duration, () => from = t.Position, f => t.Position = from + (to - from) * f));
-    }
+    public static Tween Move(Transform t, Vector3 to, float duration) => Start(t, duration, TweenCore.Drive.Position, to);
 
     /// <summary>Moves a transform's local position (canvas units for interface elements) to <paramref name="to"/>.</summary>
-    public static Tween LocalMove(Transform t, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        return Add(new Tween(t, duration, () => from = t.LocalPosition, f => t.LocalPosition = from + (to - from) * f));
-    }
+    public static Tween LocalMove(Transform t, Vector3 to, float duration) => Start(t, duration, TweenCore.Drive.LocalPosition, to);
 
-    public static Tween Scale(Transform t, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        return Add(new Tween(t, duration, () => from = t.LocalScale, f => t.LocalScale = from + (to - from) * f));
-    }
+    public static Tween Scale(Transform t, Vector3 to, float duration) => Start(t, duration, TweenCore.Drive.LocalScale, to);
 
     public static Tween Scale(Transform t, float to, float duration) => Scale(t, new Vector3(to, to, to), duration);
 
     /// <summary>Moves an interface element's anchored position.</summary>
-    public static Tween AnchorMove(RectTransform rect, Vector2 to, float duration)
-    {
-        Vector2 from = default;
-        return Add(new Tween(rect.Transform, duration, () => from = rect.AnchoredPosition, f => rect.AnchoredPosition = from + (to - from) * f));
-    }
+    public static Tween AnchorMove(RectTransform rect, Vector2 to, float duration) =>
+        Start(rect.Transform, duration, TweenCore.Drive.AnchoredPosition, new Vector3(to, 0), rect);
 
     /// <summary>Fades a canvas group's alpha.</summary>
-    public static Tween Fade(CanvasGroup group, float to, float duration)
-    {
-        float from = 0;
-        return Add(new Tween(group, duration, () => from = group.Alpha, f => group.Alpha = from + (to - from) * f));
-    }
+    public static Tween Fade(CanvasGroup group, float to, float duration) => Start(group, duration, TweenCore.Drive.GroupAlpha, new Vector3(to, 0, 0), group);
 
     /// <summary>Fades a graphic's colour alpha.</summary>
-    public static Tween Fade(Graphic g, float to, float duration)
-    {
-        float from = 0;
-        return Add(new Tween(g, duration, () => from = g.Alpha, f => g.Alpha = from + (to - from) * f));
-    }
+    public static Tween Fade(Graphic g, float to, float duration) => Start(g, duration, TweenCore.Drive.GraphicAlpha, new Vector3(to, 0, 0), g);
 
     public static Tween Color(Graphic g, Rgba to, float duration)
     {
-        Rgba from = default;
-        return Add(new Tween(g, duration, () => from = g.Color, f => g.Color = Rgba.Lerp(from, to, f)));
+        var core = Runner.Start(g, duration, TweenCore.Drive.GraphicColor, g);
+        core.SetColors(to);
+        return Begun(core);
     }
 
     /// <summary>Drives any float from <paramref name="from"/> to <paramref name="to"/> through a setter.</summary>
-    public static Tween Float(float from, float to, float duration, Action<float> set, object? target = null) =>
-        Add(new Tween(target, duration, null, f => set(from + (to - from) * f)));
+    public static Tween Float(float from, float to, float duration, Action<float> set, object? target = null)
+    {
+        var core = Runner.Start(target, duration, TweenCore.Drive.Float);
+        core.SetValues(new Vector3(from, 0, 0), new Vector3(to, 0, 0));
+        core.SetSetter(set);
+        return Begun(core);
+    }
 
     /// <summary>Drives any float from its current value (read when the tween begins) to <paramref name="to"/>.</summary>
     public static Tween To(Func<float> get, Action<float> set, float to, float duration, object? target = null)
     {
-        float from = 0;
-        return Add(new Tween(target, duration, () => from = get(), f => set(from + (to - from) * f)));
+        var core = Runner.Start(target, duration, TweenCore.Drive.Getter);
+        core.SetValues(default, new Vector3(to, 0, 0));
+        core.SetSetter(set, get);
+        return Begun(core);
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/>.</summary>
     public static Tween Call(float seconds, Action action, object? target = null) =>
-        Add(new Tween(target, 0, null, _ => { })).SetDelay(seconds).OnComplete(action);
+        Begun(Runner.Start(target, 0, TweenCore.Drive.None)).SetDelay(seconds).OnComplete(action);
 
     /// <summary>Grows a transform to <paramref name="scale"/> times its size and back (a counter's pop when it changes).</summary>
     public static Tween Pop(Transform t, float scale = 1.2f, float duration = 0.3f)
     {
+        var runner = Runner;
         // A pop still running ends first, back at the resting size, so pops in a row do not grow the object.
-        foreach (var old in Runner.Active)
+        foreach (var old in runner.Active)
             if (old.IsPop && !old.IsKilled && ReferenceEquals(old.Target, t)) old.Kill(true);
-        Vector3 rest = default;
-        var tween = new Tween(t, duration * 0.5f, () => rest = t.LocalScale, f => t.LocalScale = rest * (1 + (scale - 1) * f)) { IsPop = true };
-        return Add(tween).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuad);
+        return Start(t, duration * 0.5f, TweenCore.Drive.Pop, new Vector3(scale, 0, 0)).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>A tween applying <paramref name="apply"/> (0 to 1, eased) each frame, for components that keep their tween to replay it.</summary>
+    internal static TweenCore Custom(object? target, float duration, Action<float> apply)
+    {
+        var core = Runner.Start(target, duration, TweenCore.Drive.Custom);
+        core.SetCustom(null, apply);
+        return core;
     }
 
     /// <summary>Kills the tweens of a target (a transform, a game object's transform, a canvas group, a graphic); returns how many.</summary>
@@ -102,8 +100,11 @@ public static class Tweening
         if (runner == null) return 0;
         if (target is GameObject go) target = go.Transform;
         int n = 0;
-        foreach (var t in runner.Active.ToArray())
+        // The tweens alive now: a completion run by the kill may start tweens of its own, which stay.
+        int count = runner.Active.Count;
+        for (int i = 0; i < count; i++)
         {
+            var t = runner.Active[i];
             if (t.IsKilled || !ReferenceEquals(t.Target, target)) continue;
             t.Kill(complete);
             n++;
