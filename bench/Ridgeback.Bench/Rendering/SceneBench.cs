@@ -436,7 +436,7 @@ public static class SceneBench
             Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}  outside drawing {r.OutsideMs / r.Frames:F2}  swap {r.PresentMs / r.Frames:F2}{(finishEachPass ? $"  opaque {r.OpaqueMs / r.Frames:F2}  sky {r.SkyMs / r.Frames:F2}  transparent {r.TransparentMs / r.Frames:F2}  effects {r.EffectsMs / r.Frames:F2}" : "")};  kept: {r.Gpu}");
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
-        Console.WriteLine("loop drawing the same meshes (shadow casters, then the screen) from the same camera; ratio: cpu ms/f over bare cpu;");
+        Console.WriteLine("loop drawing the same triangles (shadow casters, the screen from the same camera, the interface over it); ratio: cpu ms/f over bare cpu;");
         Console.WriteLine("B/frame: bytes allocated per frame on all threads, all 0B: % of frames in which no thread allocated; B med: median on the main thread; 0B %: frames that allocated nothing there;");
         Console.WriteLine("RSS: resident memory after the scene's measurement, heap: the managed heap then; load ms: from asking for the scene to its first frame drawn (first visit in the run); again ms: loading it a second time.");
     }
