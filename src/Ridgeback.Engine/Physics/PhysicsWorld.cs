@@ -252,6 +252,12 @@ public sealed class PhysicsWorld : IScenePhysics
     {
         // One by one, from the last: clearing them all at once makes a list each time.
         for (int i = c.Shapes.Count - 1; i >= 0; i--) owner.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        KeepParked(c, owner);
+    }
+
+    /// <summary>Remembers a parked body on its collider, with the size and scale its shapes were built for.</summary>
+    void KeepParked(Collider c, PhysicsBody owner)
+    {
         c.Parked = owner;
         c.ParkedIn = this;
         c.ParkedVersion = c.ShapeVersion;
@@ -311,10 +317,7 @@ public sealed class PhysicsWorld : IScenePhysics
             c.Shapes.Clear();
             c.BuildShapes(new ShapeFrame(Quaternion.Identity, Vector3.Zero, c.Transform.LossyScale), false, c.Shapes);
             body.SetActivationState(false);
-            c.Parked = owner;
-            c.ParkedIn = this;
-            c.ParkedVersion = c.ShapeVersion;
-            c.ParkedScale = c.Transform.LossyScale;
+            KeepParked(c, owner);
         }
     }
 

@@ -89,8 +89,7 @@ public sealed class Image : Graphic
         if (Shape is not (ImageShape.Rounded or ImageShape.Pill or ImageShape.Rectangle)) return null;
         var sr = ctx.Map.ToScreen(canvasRect);
         float radius = Shape == ImageShape.Pill ? MathF.Min(sr.Width, sr.Height) * 0.5f : MathF.Min(RadiusPx(sr, ctx.Map.Scale), MathF.Min(sr.Width, sr.Height) * 0.5f);
-        float inset = radius + UiBatch.Feather + 1;
-        return new UiRect(sr.X + inset, sr.Y + inset, sr.Width - 2 * inset, sr.Height - 2 * inset);
+        return sr.Inflate(-(radius + UiBatch.Feather + 1));
     }
 
     void DrawShape(in UiDrawContext ctx, UiRect canvasRect, Rgba top, Rgba bottom, UiRect? coveredBy = null)

@@ -173,8 +173,7 @@ internal static unsafe class UiBatch
         // shadow nothing under its opaque panel: that hole is left out, so either costs its ring of pixels rather
         // than the whole panel again.
         float inset = radius + shape.E + 1;
-        var hole = band > 0 ? new UiRect(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset)
-            : coveredBy is { } covered ? Intersect(covered, quad) : default;
+        var hole = band > 0 ? r.Inflate(-inset) : coveredBy is { } covered ? covered.Intersect(quad) : default;
         if (hole.Width < 8 || hole.Height < 8)
         {
             Quad(quad, local, Pack(top), Pack(bottom), shape);
@@ -184,12 +183,6 @@ internal static unsafe class UiBatch
         BoxPart(new UiRect(quad.X, hole.YMax, quad.Width, quad.YMax - hole.YMax), quad, local, top, bottom, shape);
         BoxPart(new UiRect(quad.X, hole.Y, hole.X - quad.X, hole.Height), quad, local, top, bottom, shape);
         BoxPart(new UiRect(hole.XMax, hole.Y, quad.XMax - hole.XMax, hole.Height), quad, local, top, bottom, shape);
-    }
-
-    static UiRect Intersect(UiRect a, UiRect b)
-    {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return x1 > x0 && y1 > y0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     /// <summary>Part of a box's quad: the same shape coordinates and the gradient's colours where the part starts and ends.</summary>
@@ -223,16 +216,7 @@ internal static unsafe class UiBatch
         open = false;
         for (int i = 0; i < runCount; i++) runs[i].Count = (i + 1 < runCount ? runs[i + 1].First : count) - runs[i].First;
         LastDrawCalls = 0;
-        if (Rendering.Renderer.Capture is { Done: true, InterfaceDone: false } capture)
-        {
-            capture.Interface.EnsureCapacity(count);
-            for (int i = 0; i < count; i++)
-            {
-                uint c = vertices[i].Colour;
-                capture.Interface.Add((new Vector2(vertices[i].X, vertices[i].Y), new Rgba((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24))));
-            }
-            capture.InterfaceDone = true;
-        }
+        if (Rendering.Renderer.Capture is { Done: true, InterfaceDone: false } capture) Record(capture);
         if (count == 0 || !HostHooks.WindowIsOpen) return;
         if (!EnsureGpu()) return;
 
@@ -298,6 +282,18 @@ internal static unsafe class UiBatch
             Rlgl.DisableShader();
             Rlgl.DisableVertexArray();
         }
+    }
+
+    /// <summary>The frame's interface triangles for the benchmark's bare loop (after the world's, which it draws first).</summary>
+    static void Record(Rendering.Gpu.FrameCapture capture)
+    {
+        capture.Interface.EnsureCapacity(count);
+        for (int i = 0; i < count; i++)
+        {
+            uint c = vertices[i].Colour;
+            capture.Interface.Add((new Vector2(vertices[i].X, vertices[i].Y), new Rgba((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24))));
+        }
+        capture.InterfaceDone = true;
     }
 
     static bool EnsureGpu()
