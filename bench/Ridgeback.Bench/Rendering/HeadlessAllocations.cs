@@ -44,7 +44,7 @@ internal static class HeadlessAllocations
     /// <summary>The operating system's id of the calling thread (what the runtime's events carry).</summary>
     internal static long CurrentOsThread() => OperatingSystem.IsLinux() ? GetTid() : 0;
 
-    public static Result Measure(SceneBench.Visit visit, int frames, bool types)
+    public static Result Measure(SceneBench.Visit visit, int frames, bool types, bool trace = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"allocs-{Environment.ProcessId}-{visit.Scene}");
         using var sampler = types ? new Sampler() : null;
@@ -66,7 +66,10 @@ internal static class HeadlessAllocations
         var solver = Engine.Physics.PhysicsWorld.Active;
         long solverBefore = solver?.SolverAllocatedBytes ?? 0;
         int solverFrames = 0;
+        var tablesBefore = trace && solver != null ? Physics.SolverTables.Capacities(solver.Solver) : null;
         if (sampler != null) sampler.On = true;
+        AllocationProbe.Table.Clear();
+        AllocationProbe.On = trace;
         for (int i = 0; i < frames; i++)
         {
             long all = GC.GetTotalAllocatedBytes(true);
@@ -75,9 +78,26 @@ internal static class HeadlessAllocations
             runtime.Frame(dt);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b;
             allThreads[i] = GC.GetTotalAllocatedBytes(true) - all;
-            if ((solver?.SolverAllocatedBytes ?? 0) != inSolver) solverFrames++;
+            if ((solver?.SolverAllocatedBytes ?? 0) != inSolver)
+            {
+                solverFrames++;
+                if (tablesBefore != null && Environment.GetEnvironmentVariable("RIDGEBACK_SOLVER_STEPS") == "1")
+                {
+                    var now = Physics.SolverTables.Capacities(solver!.Solver);
+                    var grew = now.Where(kv => kv.Value != tablesBefore.GetValueOrDefault(kv.Key)).Select(kv => $"{kv.Key} {tablesBefore.GetValueOrDefault(kv.Key)}->{kv.Value}");
+                    Console.WriteLine($"    frame {i}: solver {solver.SolverAllocatedBytes - inSolver} B; {string.Join(", ", grew)}");
+                    tablesBefore = now;
+                }
+            }
         }
         if (sampler != null) sampler.On = false;
+        AllocationProbe.On = false;
+        if (trace)
+            foreach (var (what, (bytes, times)) in AllocationProbe.Table.OrderByDescending(kv => kv.Value.Bytes).Take(25))
+                Console.WriteLine($"    {bytes,8} B in {times,4} calls  {what}");
+        if (tablesBefore != null)
+            foreach (var (table, capacity) in Physics.SolverTables.Capacities(solver!.Solver))
+                if (capacity != tablesBefore.GetValueOrDefault(table)) Console.WriteLine($"    solver table {table}: room {tablesBefore.GetValueOrDefault(table)} -> {capacity}");
         // Of the main thread's bytes, what the physics solver (Jitter) made inside its own steps.
         if (!types && solver != null)
             Console.WriteLine($"{visit.Name}: of which the physics solver's own: {(solver.SolverAllocatedBytes - solverBefore) / (double)frames:F1} B/frame, in {solverFrames} of {frames} frames");

@@ -85,8 +85,10 @@ internal sealed class CallbackList
             {
                 var c = items[i];
                 if (c == null) continue;
+                long probe = AllocationProbe.Start();
                 try { call(c); }
                 catch (Exception e) { runtime.ReportCallbackError(c, e); }
+                if (AllocationProbe.On) AllocationProbe.Stop(probe, c);
             }
         }
         finally

@@ -89,7 +89,9 @@ public sealed class Runtime : IDisposable
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
+        long probe = AllocationProbe.Start();
         FrameStarted?.Invoke();
+        AllocationProbe.Stop(probe, "frame started");
         RunPendingStarts();
         RunPhysicsSteps();
         RunPendingStarts();
@@ -113,9 +115,13 @@ public sealed class Runtime : IDisposable
             try
             {
                 fixedUpdates.Walk(callFixed, this);
+                long probe = AllocationProbe.Start();
                 Scenes.StepPhysics(GameClock.FixedStep);
+                AllocationProbe.Stop(probe, "physics step");
                 for (int i = 0; i < Sequences.Count; i++) Sequences[i].TickPhysics(this);
+                probe = AllocationProbe.Start();
                 AfterPhysicsStep?.Invoke();
+                AllocationProbe.Stop(probe, "after physics step");
             }
             finally { Clock.InFixedStep = false; }
             PhysicsStepCount++;
@@ -123,7 +129,9 @@ public sealed class Runtime : IDisposable
         if (steps == MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > GameClock.FixedStep)
             Clock.PhysicsAccumulator = GameClock.FixedStep * 0.5;
         Clock.PhysicsInterpolation = (float)Math.Clamp(Clock.PhysicsAccumulator / GameClock.FixedStep, 0, 1);
+        long probe2 = AllocationProbe.Start();
         AfterPhysicsSteps?.Invoke();
+        AllocationProbe.Stop(probe2, "after physics steps");
     }
 
     void TickSequences()
@@ -142,10 +150,18 @@ public sealed class Runtime : IDisposable
 
     void FinishFrame()
     {
+        long probe = AllocationProbe.Start();
         ProcessDestroys();
+        AllocationProbe.Stop(probe, "destroys");
+        probe = AllocationProbe.Start();
         Scenes.EndOfFrame();
+        AllocationProbe.Stop(probe, "scene switch");
+        probe = AllocationProbe.Start();
         Prefs.FlushIfDirty();
+        AllocationProbe.Stop(probe, "preferences saved");
+        probe = AllocationProbe.Start();
         EndOfFrame?.Invoke();
+        AllocationProbe.Stop(probe, "end of frame");
     }
 
     void RunPendingStarts()

@@ -41,6 +41,7 @@ public sealed class Sequence
     internal void Step(Runtime runtime)
     {
         if (IsDone) return;
+        long probe = AllocationProbe.Start();
         try
         {
             if (!routine.MoveNext()) { Finish(runtime); return; }
@@ -52,6 +53,7 @@ public sealed class Sequence
             return;
         }
         SetWait(runtime, routine.Current);
+        if (AllocationProbe.On) AllocationProbe.Stop(probe, routine);
     }
 
     void Finish(Runtime runtime)

@@ -449,6 +449,7 @@ internal sealed class PhysicsEvents
                 {
                     var comp = comps[j];
                     if (!comp.IsActiveAndEnabled) continue;
+                    long probe = AllocationProbe.Start();
                     try
                     {
                         switch (ev.Kind)
@@ -462,6 +463,7 @@ internal sealed class PhysicsEvents
                     {
                         runtime.ReportCallbackError(comp, e);
                     }
+                    if (AllocationProbe.On) AllocationProbe.Stop(probe, comp);
                 }
             }
         }

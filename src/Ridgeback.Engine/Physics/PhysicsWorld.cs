@@ -23,6 +23,8 @@ public sealed class PhysicsWorld : IScenePhysics
     const float TeleportDistance = 10f;
 
     readonly World world;
+    /// <summary>The solver itself, for the benchmark's look at its inner tables.</summary>
+    internal World Solver => world;
     readonly Runtime? runtime;
     readonly PhysicsEvents events;
     readonly PhysicsFilter filter;
@@ -109,6 +111,7 @@ public sealed class PhysicsWorld : IScenePhysics
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !PhysicsFilter.NeverMeetsGround(a, b);
         WarmContacts(WarmArbiters);
+        SolverRoom.Give(world);
         onBegin = events.OnBeginCollide;
         onEnd = events.OnEndCollide;
         rayPre = QueryAccepts;
@@ -156,10 +159,18 @@ public sealed class PhysicsWorld : IScenePhysics
         Detach(c);
     }
 
+    /// <summary>A new solver body with room made for its contacts.</summary>
+    RigidBody CreateBody(bool isStatic)
+    {
+        var body = world.CreateRigidBody();
+        SolverRoom.Give(body, isStatic);
+        return body;
+    }
+
     internal void Register(Rigidbody rb)
     {
         if (disposed || rb.Entry != null) return;
-        var body = world.CreateRigidBody();
+        var body = CreateBody(isStatic: false);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
@@ -307,7 +318,7 @@ public sealed class PhysicsWorld : IScenePhysics
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (c.IsActiveAndEnabled || c.Owner != null || c.Parked != null || c is HeightFieldCollider || HasRigidbodyAbove(c)) continue;
-            var body = world.CreateRigidBody();
+            var body = CreateBody(isStatic: true);
             body.MotionType = MotionType.Static;
             var owner = new PhysicsBody(body, null, c, c.Transform);
             body.BeginCollide += onBegin;
@@ -387,7 +398,7 @@ public sealed class PhysicsWorld : IScenePhysics
                 if (c.Parked != null) c.ParkedIn?.ReleaseParked(c); // it joins a rigid body now
                 if (owner == null)
                 {
-                    var body = world.CreateRigidBody();
+                    var body = CreateBody(isStatic: true);
                     body.MotionType = MotionType.Static;
                     owner = new PhysicsBody(body, null, c, c.Transform);
                     body.BeginCollide += onBegin;
@@ -536,18 +547,23 @@ public sealed class PhysicsWorld : IScenePhysics
     public void Step(float dt)
     {
         if (disposed) return;
+        long probe = AllocationProbe.Start();
         Flush();
         TakeGameMoves(dt);
         ApplyQueuedForces(dt);
         BeforeStep?.Invoke(dt);
+        AllocationProbe.Stop(probe, "physics: before the solver");
         filter.StepTime = dt;
         long before = GC.GetAllocatedBytesForCurrentThread(), own = events.OwnBytes;
         world.Step(dt, false);
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - (events.OwnBytes - own);
+        if (AllocationProbe.On) AllocationProbe.Stop(before, "physics: solver and contact callbacks");
         StepCount++;
+        probe = AllocationProbe.Start();
         WriteBack();
         events.EndStep();
         AfterStep?.Invoke(dt);
+        AllocationProbe.Stop(probe, "physics: after the solver");
         events.Deliver();
     }
 
