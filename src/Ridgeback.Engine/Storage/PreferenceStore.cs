@@ -27,9 +27,11 @@ public sealed class PreferenceStore
 
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly string path, tmp, directory;
-    // What a save reuses: the keys in order (made again only when a key comes or goes), the JSON and its writer. A
-    // game stores a pickup count the moment it changes, so saving is on the driving path and makes no garbage.
+    // What a save reuses: the keys in order (a new key is put in its place, with room for more), the JSON and its
+    // writer. A game stores a pickup count the moment it changes, so saving is on the driving path and makes no garbage.
     List<string>? sortedKeys;
+    /// <summary>Room for keys a session adds (a first pickup of a kind, a first level played) without growing.</summary>
+    const int RoomForNewKeys = 64;
     readonly ArrayBufferWriter<byte> json = new(4096);
     Utf8JsonWriter? jsonWriter;
     string? saveFailure;
@@ -55,6 +57,7 @@ public sealed class PreferenceStore
         tmp = path + ".tmp";
         directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Load();
+        values.EnsureCapacity(values.Count + RoomForNewKeys);
     }
 
     public int Count => values.Count;
@@ -88,7 +91,7 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) { IsDirty = true; sortedKeys = null; }
+        if (values.Remove(key)) { IsDirty = true; sortedKeys?.Remove(key); }
     }
 
     public void DeleteAll()
@@ -118,7 +121,16 @@ public sealed class PreferenceStore
         {
             if (old == entry) return;
         }
-        else sortedKeys = null;
+        else
+        {
+            if (values.Count == values.EnsureCapacity(0)) values.EnsureCapacity(values.Count + RoomForNewKeys);
+            if (sortedKeys != null)
+            {
+                int at = sortedKeys.BinarySearch(key, StringComparer.Ordinal);
+                if (sortedKeys.Count == sortedKeys.Capacity) sortedKeys.Capacity += RoomForNewKeys;
+                sortedKeys.Insert(~at, key);
+            }
+        }
         values[key] = entry;
         IsDirty = true;
     }
@@ -170,7 +182,8 @@ public sealed class PreferenceStore
     {
         if (sortedKeys == null || sortedKeys.Count != values.Count)
         {
-            sortedKeys = new List<string>(values.Keys);
+            sortedKeys = new List<string>(values.Count + RoomForNewKeys);
+            sortedKeys.AddRange(values.Keys);
             sortedKeys.Sort(StringComparer.Ordinal);
         }
         json.ResetWrittenCount();

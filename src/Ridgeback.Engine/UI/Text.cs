@@ -16,10 +16,11 @@ public sealed class Text : Graphic, ITextDisplay
 
     // The text is a string, or, once set from characters, those characters (the string is made only when asked for).
     string? value = "";
-    char[] chars = [];
+    // Room for a readout ("12Sec", "3X", "1:04.25") from the start: the first time a counter changes is mid-drive.
+    char[] chars = new char[16];
     int charCount;
     // Line breaks of the last layout, reused while text, size and width stay the same.
-    readonly List<(int start, int length)> lines = new();
+    readonly List<(int start, int length)> lines = new(4);
     int laidVersion = -1;
     float laidPixels, laidWidth;
     FontStyle laidStyle;

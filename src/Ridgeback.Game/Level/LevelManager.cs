@@ -150,7 +150,7 @@ public class LevelManager : Component
         g.minObjectives -= 1;
         g.playActionIndex -= 1;
         CheckRemainingObjectives();
-        if (Runtime.Current!.Scenes.ActiveSceneName == ProgressKeys.MountainRacingModeScene) StartSequence(ReduceDistanceBarSmoothly());
+        if (Runtime.Current!.Scenes.ActiveSceneName == ProgressKeys.MountainRacingModeScene) LowerDistanceBar();
         Span<char> line = stackalloc char[160];
         if (line.TryWrite(CultureInfo.InvariantCulture, $"checkpoint taken: group {currentMission}, {g.minObjectives} to go", out int n)) Log.Info(line[..n]);
     }
@@ -219,16 +219,25 @@ public class LevelManager : Component
         actionCamRoutine = null;
     }
 
-    IEnumerator ReduceDistanceBarSmoothly()
+    /// <summary>Where the distance bar is sliding down to; each checkpoint takes an eighth off it.</summary>
+    float distanceBarTarget;
+
+    void LowerDistanceBar()
     {
         var bar = GameManager.instance?.DistanceBar;
-        if (bar == null) yield break;
-        float target = Math.Clamp(bar.FillAmount - 0.12f, 0, 1);
-        while (target < bar.FillAmount)
-        {
-            bar.FillAmount = MathUtil.MoveTowards(bar.FillAmount, target, GameTime.DeltaTime * 0.1f);
-            yield return null;
-        }
+        if (bar == null) return;
+        distanceBarTarget = Math.Clamp((reducing ? distanceBarTarget : bar.FillAmount) - 0.12f, 0, 1);
+        reducing = true;
+    }
+
+    /// <summary>The bar slides smoothly (a tenth of its length a second) from the frame's update, not a timed sequence: checkpoints come mid-drive.</summary>
+    protected override void OnUpdate()
+    {
+        if (!reducing) return;
+        var bar = GameManager.instance?.DistanceBar;
+        if (bar == null) { reducing = false; return; }
+        bar.FillAmount = MathUtil.MoveTowards(bar.FillAmount, distanceBarTarget, GameTime.DeltaTime * 0.1f);
+        if (bar.FillAmount > distanceBarTarget) return;
         reducing = false;
         if (bar.FillAmount <= 0) PrintDistanceCovered();
     }

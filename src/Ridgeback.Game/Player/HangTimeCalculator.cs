@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Physics;
@@ -73,7 +72,7 @@ public class HangTimeCalculator : Component
         if (gm != null && totalAirTime >= gm.requiredAirTimeCount && !debugFlag)
         {
             debugFlag = true;
-            StartSequence(delay());
+            PlayerHandler.ShowObjectiveBanner(gm);
         }
         if (currentAirTime >= 1.2f && !airTimeReachedSeconds)
         {
@@ -88,14 +87,5 @@ public class HangTimeCalculator : Component
         if (!Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore)) return;
         if (hit.Distance > maxHeight) maxHeight = hit.Distance;
         maximumHeightText?.SetNumber((int)MathF.Round(maxHeight, MidpointRounding.AwayFromZero), "M");
-    }
-
-    IEnumerator delay()
-    {
-        var banner = GameManager.instance?.ObjectiveCompleteImage;
-        if (banner == null) yield break;
-        Tweening.LocalMove(banner.Transform, new Vector3(0, -392, 0), 1f);
-        yield return new WaitRealSeconds(3);
-        Tweening.LocalMove(banner.Transform, new Vector3(0, -800, 0), 1f);
     }
 }

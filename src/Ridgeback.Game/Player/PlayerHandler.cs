@@ -102,7 +102,7 @@ public class PlayerHandler : Component, IPlayerTruck
                 RacePickup(go);
                 break;
             case "Jump":
-                StartSequence(Jump());
+                BeginJump();
                 break;
         }
     }
@@ -169,7 +169,7 @@ public class PlayerHandler : Component, IPlayerTruck
             FlyIcon(icons, collector);
             HandleCollision();
             CompleteStatus();
-            if (required == count) StartSequence(delay());
+            if (required == count) ShowObjectiveBanner(GameManager);
         }
         else if (scene == ProgressKeys.MountainFreeStyleModeScene)
         {
@@ -249,6 +249,7 @@ public class PlayerHandler : Component, IPlayerTruck
 
     protected override void OnUpdate()
     {
+        StepJump();
         if (collisionTimer <= 0) return;
         collisionTimer -= GameTime.DeltaTime;
         if (collisionTimer <= 0) ResetCounterAndTimer();
@@ -292,37 +293,65 @@ public class PlayerHandler : Component, IPlayerTruck
         Particles[Runtime.Current!.Random.Next(0, Particles.Length)]?.SetActive(true);
     }
 
-    static readonly WaitSeconds JumpLead = new(0.5f), JumpSlowMotion = new(0.8f);
+    /// <summary>Game seconds from a jump ramp's trigger to the slow motion, and of the slow motion (at a fifth of the pace).</summary>
+    const float JumpLead = 0.5f, JumpSlowMotion = 0.8f, JumpTimeScale = 0.2f;
 
-    IEnumerator Jump()
+    // A jump ramp's shot, run from the frame's update: it starts mid-drive, where nothing may be allocated.
+    enum JumpStep { None, Lead, SlowMotion }
+    JumpStep jumpStep;
+    float jumpTime;
+    GameObject? jumpCamShown;
+
+    /// <summary>The jump camera takes over, the game slows to a fifth for a moment, then the driving camera comes back.</summary>
+    void BeginJump()
     {
+        if (jumpStep != JumpStep.None) EndJump();
         var gm = GameManager;
         var jumpCam = LevelManager.instance?.JumpCam;
         // Without a jump camera the slow motion still plays, seen through the driving camera.
-        if (jumpCam != null) gm?.mainCam?.SetActive(false);
         if (jumpCam != null)
         {
+            gm?.mainCam?.SetActive(false);
             jumpCam.SetActive(true);
             var follow = jumpCam.GetComponent<FollowCamera>();
             if (follow != null && gm?.playerTruck != null) follow.LookAt = gm.playerTruck.Transform;
         }
-        yield return JumpLead;
-        Runtime.Current!.Clock.TimeScale = 0.2f;
-        yield return JumpSlowMotion;
-        Runtime.Current.Clock.TimeScale = 1f;
-        if (jumpCam == null) yield break;
-        jumpCam.SetActive(false);
-        gm?.mainCam?.SetActive(true);
+        jumpCamShown = jumpCam;
+        (jumpStep, jumpTime) = (JumpStep.Lead, 0);
     }
 
-    /// <summary>The objective-complete banner slides in, stays three real seconds, and slides out.</summary>
-    public IEnumerator delay()
+    void StepJump()
     {
-        var banner = GameManager?.ObjectiveCompleteImage;
-        if (banner == null) yield break;
+        if (jumpStep == JumpStep.None) return;
+        jumpTime += GameTime.DeltaTime;
+        if (jumpStep == JumpStep.Lead && jumpTime >= JumpLead)
+        {
+            Runtime.Current!.Clock.TimeScale = JumpTimeScale;
+            (jumpStep, jumpTime) = (JumpStep.SlowMotion, 0);
+        }
+        else if (jumpStep == JumpStep.SlowMotion && jumpTime >= JumpSlowMotion) EndJump();
+    }
+
+    /// <summary>Back to full pace and the driving camera (also when the truck goes away mid-jump).</summary>
+    void EndJump()
+    {
+        if (jumpStep == JumpStep.SlowMotion && Runtime.Current is { } runtime) runtime.Clock.TimeScale = 1f;
+        jumpStep = JumpStep.None;
+        if (jumpCamShown == null) return;
+        if (!jumpCamShown.IsDestroyed) jumpCamShown.SetActive(false);
+        GameManager?.mainCam?.SetActive(true);
+        jumpCamShown = null;
+    }
+
+    protected override void OnDisable() => EndJump();
+
+    /// <summary>The objective-complete banner slides in, stays three real seconds, and slides out.</summary>
+    public static void ShowObjectiveBanner(GameManager? gm)
+    {
+        var banner = gm?.ObjectiveCompleteImage;
+        if (banner == null) return;
         Tweening.LocalMove(banner.Transform, new Vector3(0, -392, 0), 1f);
-        yield return new WaitRealSeconds(3);
-        Tweening.LocalMove(banner.Transform, new Vector3(0, -800, 0), 1f);
+        Tweening.LocalMove(banner.Transform, new Vector3(0, -800, 0), 1f).SetDelay(3).SetUnscaled();
     }
 
     protected override void OnFixedUpdate()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Collections;
 using System.Numerics;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
@@ -71,11 +70,12 @@ public sealed class TruckRecovery : Component
     public void RequestReset()
     {
         if (!started || Resetting || !PlayerDriving) return;
-        StartSequence(ResetSequence());
+        BeginReset();
     }
 
     protected override void OnUpdate()
     {
+        StepReset();
         var input = Runtime.Current?.Input;
         if (input != null && (input.GetKeyDown(ResetKey) || input.GetPadButtonDown(ResetPadButton))) RequestReset();
     }
@@ -101,7 +101,7 @@ public sealed class TruckRecovery : Component
         flipped = up.Y < 0.35f ? flipped + dt : 0;
         bool lost = (route != null && !route.InBounds(position)) || position.Y < GroundBelow(position) - 4f;
         outside = lost ? outside + dt : 0;
-        if (stuck >= StuckTime || flipped >= FlippedTime || outside >= OutOfBoundsTime) StartSequence(ResetSequence());
+        if (stuck >= StuckTime || flipped >= FlippedTime || outside >= OutOfBoundsTime) BeginReset();
     }
 
     /// <summary>A spot counts as passed when the upright truck comes within its reach; the latest one passed is kept.</summary>
@@ -115,19 +115,48 @@ public sealed class TruckRecovery : Component
         }
     }
 
-    static readonly WaitSeconds PutBackPause = new(0.1f);
+    /// <summary>Game seconds the truck stands on its spot behind the dark screen.</summary>
+    const float PutBackPause = 0.1f;
 
-    IEnumerator ResetSequence()
+    // The reset in steps, run from the frame's update (it happens mid-drive, where nothing may be allocated).
+    enum ResetStep { None, FadingOut, Pausing, FadingIn }
+    ResetStep step;
+    float stepTime;
+
+    void BeginReset()
     {
         Resetting = true;
         stuck = flipped = outside = 0;
-        for (float t = 0; t < FadeSeconds; t += GameTime.UnscaledDeltaTime) { Fade = t / FadeSeconds; yield return null; }
-        Fade = 1;
-        PutBack();
-        yield return PutBackPause;
-        for (float t = 0; t < FadeSeconds * 1.4f; t += GameTime.UnscaledDeltaTime) { Fade = 1 - t / (FadeSeconds * 1.4f); yield return null; }
         Fade = 0;
-        Resetting = false;
+        step = ResetStep.FadingOut;
+        stepTime = 0;
+    }
+
+    /// <summary>Darkens the screen in real time, puts the truck back, waits a moment, and lightens it again.</summary>
+    void StepReset()
+    {
+        switch (step)
+        {
+            case ResetStep.FadingOut:
+                stepTime += GameTime.UnscaledDeltaTime;
+                if (stepTime < FadeSeconds) { Fade = stepTime / FadeSeconds; return; }
+                Fade = 1;
+                PutBack();
+                (step, stepTime) = (ResetStep.Pausing, 0);
+                return;
+            case ResetStep.Pausing:
+                stepTime += GameTime.DeltaTime;
+                if (stepTime >= PutBackPause) (step, stepTime) = (ResetStep.FadingIn, 0);
+                return;
+            case ResetStep.FadingIn:
+                stepTime += GameTime.UnscaledDeltaTime;
+                float fadeIn = FadeSeconds * 1.4f;
+                if (stepTime < fadeIn) { Fade = 1 - stepTime / fadeIn; return; }
+                Fade = 0;
+                Resetting = false;
+                step = ResetStep.None;
+                return;
+        }
     }
 
     /// <summary>Upright on the last spot passed, on whatever ground lies there, standing still.</summary>

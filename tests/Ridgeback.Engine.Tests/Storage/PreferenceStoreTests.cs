@@ -69,14 +69,28 @@ public class PreferenceStoreTests
         if (PosixFile.Supported) Assert.Equal(0, least);
         else Assert.True(least < 1024, $"a save allocated {least} B");
 
+        // A key stored for the first time mid-drive (a first pickup of a kind) takes its place in the order as it is.
+        least = long.MaxValue;
+        var newKeys = new[] { "New0", "Pickups1b", "New2", "Pickups3b", "New4" };
+        for (int i = 0; i < newKeys.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt(newKeys[i], i);
+            store.FlushIfDirty();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        if (PosixFile.Supported) Assert.Equal(0, least);
+
         store.SetInt("Aaa", 1);
         store.DeleteKey("Pickups30");
         store.Flush();
         var text = File.ReadAllText(path);
         Assert.True(text.IndexOf("\"Aaa\"") < text.IndexOf("\"Pickups00\""), text);
         Assert.DoesNotContain("Pickups30", text);
+        var keys = System.Text.RegularExpressions.Regex.Matches(text, "\"(\\w+)\": \\{").Select(m => m.Groups[1].Value).Where(k => k != "values").ToList();
+        Assert.Equal(keys.Order(StringComparer.Ordinal), keys);
         var again = new PreferenceStore(path);
-        Assert.Equal(60, again.Count);
+        Assert.Equal(65, again.Count);
         Assert.Equal(104, again.GetInt("Pickups07"));
     }
 
