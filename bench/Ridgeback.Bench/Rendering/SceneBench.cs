@@ -154,7 +154,9 @@ public static class SceneBench
             {
                 // The figures from a run without the sampler (its listener allocates on a thread of its own), then the types.
                 var a = HeadlessAllocations.Measure(v, 6000, types: false, trace: args.Contains("trace"));
-                Console.WriteLine($"{v.Name}: main thread {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P0} of frames at 0 B; all threads {a.AllThreadsMean:F1} B/frame, {a.AllThreadsZeroShare:P0} at 0 B");
+                // Counted as well as shared: 99.95 % shows as 100 %, and every frame that allocates matters here.
+                static string Frames(double zeroShare) => $"{(int)Math.Round((1 - zeroShare) * 6000)} of 6000 frames allocated";
+                Console.WriteLine($"{v.Name}: main thread {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P1} of frames at 0 B ({Frames(a.ZeroShare)}); all threads {a.AllThreadsMean:F1} B/frame, {a.AllThreadsZeroShare:P1} at 0 B ({Frames(a.AllThreadsZeroShare)})");
                 if (args.Contains("figures")) continue;
                 foreach (var (type, bytes) in HeadlessAllocations.Measure(v, 20000, types: true).Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
             }

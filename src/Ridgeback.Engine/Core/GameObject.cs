@@ -183,9 +183,9 @@ public sealed class GameObject
     {
         // Lists kept for each nesting level (an enable callback may switch other objects): a panel shown or a pickup
         // taken while the truck drives makes no garbage.
-        var changedLists = refreshObjects ??= new();
-        var componentLists = refreshComponents ??= new();
-        if (refreshDepth == changedLists.Count) { changedLists.Add(new List<GameObject>()); componentLists.Add(new List<Component>()); }
+        var changedLists = refreshObjects ??= NewLevels<GameObject>(64);
+        var componentLists = refreshComponents ??= NewLevels<Component>(256);
+        if (refreshDepth == changedLists.Count) { changedLists.Add(new List<GameObject>(64)); componentLists.Add(new List<Component>(256)); }
         var changed = changedLists[refreshDepth];
         var comps = componentLists[refreshDepth];
         refreshDepth++;
@@ -213,6 +213,15 @@ public sealed class GameObject
     [ThreadStatic] static List<List<GameObject>>? refreshObjects;
     [ThreadStatic] static List<List<Component>>? refreshComponents;
     [ThreadStatic] static int refreshDepth;
+
+    /// <summary>Lists for the first few nesting levels, with room for a panel's objects and components: a pickup's
+    /// switch-off or an icon shown mid-drive is often the first time a level is reached.</summary>
+    static List<List<T>> NewLevels<T>(int room)
+    {
+        var levels = new List<List<T>>(8);
+        for (int i = 0; i < 4; i++) levels.Add(new List<T>(room));
+        return levels;
+    }
 
     void Recompute(List<GameObject> changed)
     {

@@ -349,8 +349,10 @@ public sealed class Runtime : IDisposable
 
     void Invoke(Component c, Action<Component> call)
     {
+        long probe = AllocationProbe.Start();
         try { call(c); }
         catch (Exception e) { ReportCallbackError(c, e); }
+        if (AllocationProbe.On) AllocationProbe.Stop(probe, c);
     }
 
     internal void ReportCallbackError(Component c, Exception e)

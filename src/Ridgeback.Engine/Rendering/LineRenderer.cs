@@ -9,7 +9,7 @@ namespace Ridgeback.Engine.Rendering;
 /// </summary>
 public class LineRenderer : Component
 {
-    List<Vector3> points = new();
+    List<Vector3> points = new(32); // a route across a track, from the start: a line first drawn mid-drive does not grow
 
     public bool UseWorldSpace { get; set; } = true;
     public float StartWidth { get; set; } = 0.5f;

@@ -33,6 +33,7 @@ public sealed class PreferenceStore
     /// <summary>Room for keys a session adds (a first pickup of a kind, a first level played) without growing.</summary>
     const int RoomForNewKeys = 64;
     readonly ArrayBufferWriter<byte> json = new(4096);
+    static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
     Utf8JsonWriter? jsonWriter;
     string? saveFailure;
     long nextRetryAt;
@@ -58,6 +59,11 @@ public sealed class PreferenceStore
         directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Load();
         values.EnsureCapacity(values.Count + RoomForNewKeys);
+        // The save's key order and writer are made now: the first change of a session may come mid-drive.
+        sortedKeys = new List<string>(values.Count + RoomForNewKeys);
+        sortedKeys.AddRange(values.Keys);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        jsonWriter = new Utf8JsonWriter(json, WriterOptions);
     }
 
     public int Count => values.Count;
@@ -119,7 +125,8 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old))
         {
-            if (old == entry) return;
+            // Field by field: the record's own equality makes its comparers the first time, mid-drive.
+            if (old.Kind == entry.Kind && old.I == entry.I && old.F.Equals(entry.F) && string.Equals(old.S, entry.S, StringComparison.Ordinal)) return;
         }
         else
         {
@@ -187,7 +194,7 @@ public sealed class PreferenceStore
             sortedKeys.Sort(StringComparer.Ordinal);
         }
         json.ResetWrittenCount();
-        var w = jsonWriter ??= new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        var w = jsonWriter ??= new Utf8JsonWriter(json, WriterOptions);
         w.Reset(json);
         {
             w.WriteStartObject();

@@ -27,7 +27,13 @@ public class PathIndicator : Component
     [NonCloned] NavPath? path;
     [NonCloned] Vector3[] points = Array.Empty<Vector3>();
 
-    protected override void OnCreate() => line = GetComponent<LineRenderer>();
+    protected override void OnCreate()
+    {
+        line = GetComponent<LineRenderer>();
+        // Made with the level: the line may first be asked for a route mid-drive, when its target is set.
+        path = new NavPath();
+        points = new Vector3[32];
+    }
 
     protected override void OnStart()
     {

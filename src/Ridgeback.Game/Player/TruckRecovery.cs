@@ -177,7 +177,8 @@ public sealed class TruckRecovery : Component
         Vehicle?.Input.Release();
         ResetCount++;
         Span<char> line = stackalloc char[160];
-        if (line.TryWrite(CultureInfo.InvariantCulture, $"truck put back on the route at ({at.X:0}, {at.Z:0})", out int n)) Log.Info(line[..n]);
+        // Whole metres as integers: a float with a custom format makes a string of its own.
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"truck put back on the route at ({(int)MathF.Round(at.X)}, {(int)MathF.Round(at.Z)})", out int n)) Log.Info(line[..n]);
     }
 
     float GroundBelow(Vector3 from, float reach = 400f)
