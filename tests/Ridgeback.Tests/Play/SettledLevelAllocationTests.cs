@@ -3,6 +3,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Physics;
 using Ridgeback.Game;
 using Ridgeback.Game.Level;
+using Ridgeback.Game.Player;
 
 namespace Ridgeback.Tests.Play;
 
@@ -10,11 +11,12 @@ namespace Ridgeback.Tests.Play;
 /// A settled level makes no garbage: with the level clock ticking every second and every per-frame script, camera
 /// and read-out running, nothing is allocated on the game's thread, and neither when the truck takes a pickup (its
 /// sparkle, the icon flying to its counter, the counter's pop, the count saved), crosses a checkpoint (the next gate
-/// switched on, the log line) or lands on an opponent (new contacts, collision callbacks, a dent).
+/// switched on, the log line), lands on an opponent (new contacts, collision callbacks, a dent) or is put back on the
+/// route (the fade, the log line) or drives over a jump ramp (the jump camera, the slow motion). The physics solver's own lists are counted too: they are sized when the level loads.
 /// </summary>
 public class SettledLevelAllocationTests
 {
-    public enum Moment { Driving, PickupTaken, CheckpointCrossed, TrucksCollide }
+    public enum Moment { Driving, PickupTaken, CheckpointCrossed, TrucksCollide, TruckPutBack, JumpRamp }
 
     [Theory]
     [InlineData(ProgressKeys.MountainFreeStyleModeScene, ProgressKeys.ModeFreeStyle, Moment.Driving)]
@@ -22,6 +24,8 @@ public class SettledLevelAllocationTests
     [InlineData(ProgressKeys.MountainStuntModeScene, ProgressKeys.ModeCareer, Moment.PickupTaken)]
     [InlineData(ProgressKeys.MountainRacingMode2Scene, ProgressKeys.ModeRacing, Moment.CheckpointCrossed)]
     [InlineData(ProgressKeys.MountainRacingMode2Scene, ProgressKeys.ModeRacing, Moment.TrucksCollide)]
+    [InlineData(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing, Moment.TruckPutBack)]
+    [InlineData(ProgressKeys.MountainRacingModeScene, ProgressKeys.ModeRacing, Moment.JumpRamp)]
     public void ASettledLevelAllocatesNothing(string scene, string mode, Moment moment)
     {
         using var run = new LevelRun(scene, mode);
@@ -35,8 +39,6 @@ public class SettledLevelAllocationTests
             Assert.True(warm(), $"{moment} did not happen");
         }
         var happened = Bring(run, moment);
-        // The solver's own lists may still grow when the truck meets bodies in numbers it has not met before; that is
-        // Jitter's (counted apart by the world) and reported, not held against the game.
         var world = PhysicsWorld.Active!;
         var allocating = new List<(int frame, long bytes)>();
         long solverBefore = world.SolverAllocatedBytes;
@@ -83,6 +85,24 @@ public class SettledLevelAllocationTests
                 int before = heard.Count;
                 Place(run, opponent.Transform.Position + opponent.Transform.Forward * 12 + new Vector3(0, 1, 0));
                 return () => heard.Count > before;
+            }
+            case Moment.TruckPutBack:
+            {
+                var recovery = run.Game.playerTruck!.GetComponent<TruckRecovery>()!;
+                int resets = recovery.ResetCount;
+                recovery.RequestReset();
+                return () => recovery.ResetCount == resets + 1 && !recovery.Resetting;
+            }
+            case Moment.JumpRamp:
+            {
+                // Off the ramp for a step first, so that the truck enters its trigger anew.
+                var ramp = GameObject.FindGameObjectsWithTag(GameTags.Jump).First(j => j.ActiveInHierarchy);
+                Place(run, ramp.Transform.Position + new Vector3(0, 40, 0));
+                run.Runtime.Frame(LevelRun.Dt);
+                bool slowed = false;
+                run.Runtime.EndOfFrame += () => slowed |= run.Runtime.Clock.TimeScale < 1;
+                Place(run, ramp.Transform.Position + new Vector3(0, 1, 0));
+                return () => slowed;
             }
             default: return () => true;
         }
