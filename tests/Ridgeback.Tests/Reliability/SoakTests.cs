@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Ridgeback.Tests.Reliability;
 
+[Collection("Soak")]
 public class SoakTests(ITestOutputHelper output)
 {
     /// <summary>
