@@ -129,9 +129,9 @@ public sealed class Runtime : IDisposable
         if (steps == MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > GameClock.FixedStep)
             Clock.PhysicsAccumulator = GameClock.FixedStep * 0.5;
         Clock.PhysicsInterpolation = (float)Math.Clamp(Clock.PhysicsAccumulator / GameClock.FixedStep, 0, 1);
-        long probe2 = AllocationProbe.Start();
+        long afterSteps = AllocationProbe.Start();
         AfterPhysicsSteps?.Invoke();
-        AllocationProbe.Stop(probe2, "after physics steps");
+        AllocationProbe.Stop(afterSteps, "after physics steps");
     }
 
     void TickSequences()

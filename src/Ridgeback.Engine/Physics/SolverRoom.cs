@@ -122,7 +122,6 @@ internal static class SolverRoom
         sizer?.Invoke(owner, room);
     }
 
-
     /// <summary>Calls the table's own EnsureCapacity(int): every list, set, stack and bag of the solver has one.</summary>
     static Action<object?, int>? MakeSizer(Type type, string name, BindingFlags flags)
     {
