@@ -32,6 +32,8 @@ public static class SceneBench
     // Bytes each draw layer allocated during a scene's measurement.
     static long[] layerBytes = [];
     static string? samplingLayer;
+    // "trace": the main thread's bytes are put down to the callback, pass or layer that made them.
+    static bool tracing;
     static bool measuringNow;
     static bool finishEachPass;
     // "ab shadows": the frames alternate, 15 at a time, between the renderer as set and with the switch turned off, so
@@ -73,6 +75,9 @@ public static class SceneBench
         public double PeakBeforeMb, PeakAfterMb;
         public double Triangles, ShadowTriangles, Draws;
         public readonly Dictionary<string, double> LayerMs = new();
+        // "trace": the frames that allocated (frame, main thread, other threads, copied for the bare loop) and what made the main thread's bytes.
+        public readonly List<(int Frame, long Main, long Others, bool Capture, string Probed)> Allocating = new(256);
+        public List<(string What, long Bytes, int Times)> Traced = [];
         public readonly Dictionary<string, double> LayerBytes = new();
         public double ShadowMs, MinimapMs, OpaqueMs, SkyMs, TransparentMs, EffectsMs, OutsideMs, PresentMs;
         public FrameCapture? Capture;
@@ -162,6 +167,7 @@ public static class SceneBench
             }
             return 0;
         }
+        tracing = args.Contains("trace");
         // "passes": each world pass and draw layer waits for the rasteriser, so its time includes its pixels.
         finishEachPass = Renderer.Options.FinishEachPass = args.Contains("passes");
         // "parts N": the opaque pass is handed to the rasteriser in parts of N triangles (0: in one go).
@@ -266,10 +272,15 @@ public static class SceneBench
                     Array.Clear(layerTicks);
                     Array.Clear(layerBytes);
                     last = now;
+                    measuringNow = true;
+                    AllocationProbe.Table.Clear();
+                    probedBefore.Clear();
+                    JitSinceLastFrame();
+                    AllocationProbe.On = tracing;
+                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = samplingLayer == null; }
+                    // Last, so the frame's figure starts after the benchmark's own setting up.
                     mainBytes = GC.GetAllocatedBytesForCurrentThread();
                     allBytes = GC.GetTotalAllocatedBytes(true);
-                    measuringNow = true;
-                    if (windowSampler != null) { lock (windowSampler.Bytes) windowSampler.Bytes.Clear(); windowSampler.On = samplingLayer == null; }
                     return true;
                 }
                 if (measuring)
@@ -291,6 +302,10 @@ public static class SceneBench
                     {
                         m.FrameMs.Add(now - last);
                         if (!capturing) { m.FrameBytes.Add(b - mainBytes); m.AllFrameBytes.Add(all - allBytes); }
+                        // With the probe on, the capture's copying is put down to itself and left out of the table.
+                        if (tracing && (b != mainBytes || all != allBytes) && m.Allocating.Count < m.Allocating.Capacity)
+                            m.Allocating.Add((m.FrameMs.Count - 1, b - mainBytes, all - allBytes - (b - mainBytes), capturing, ProbedSinceLastFrame() + JitSinceLastFrame()));
+                        else if (tracing) JitSinceLastFrame();
                     }
                     var st = Renderer.Stats;
                     m.Triangles += st.Triangles; m.ShadowTriangles += st.ShadowTriangles; m.Draws += st.DrawCalls;
@@ -319,6 +334,11 @@ public static class SceneBench
                         m.LayerBytes[layerNames[k]] = layerBytes[k] / (double)Math.Max(1, m.Frames);
                     }
                     measuring = captureAsked = measuringNow = false;
+                    if (tracing)
+                    {
+                        AllocationProbe.On = false;
+                        m.Traced = AllocationProbe.Table.Where(kv => kv.Key != CaptureLabel).OrderByDescending(kv => kv.Value.Bytes).Select(kv => (kv.Key, kv.Value.Bytes, kv.Value.Times)).ToList();
+                    }
                     if (abFlags != null)
                     {
                         Console.WriteLine($"{m.Visit.Name,-19} as set: cpu {abCpu[0] / abFrames[0],6:F1} ms/f, {abWall[0] / abFrames[0],5:F1} ms a frame;  without {abFlags}: cpu {abCpu[1] / abFrames[1],6:F1} ms/f, {abWall[1] / abFrames[1],5:F1} ms a frame  ({abFrames[0]}/{abFrames[1]} frames, load {m.LoadAverage:F1})");
@@ -361,9 +381,11 @@ public static class SceneBench
         {
             int k = i;
             var (order, name, draw) = layers[i];
+            string label = "draw layer " + name + ", whole";
             DrawLayers.Add(order, name, r =>
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long probe = AllocationProbe.Start();
                 // A frame copied for the bare loop allocates the copy: the benchmark's garbage, not the game's.
                 bool copying = Renderer.Capture != null;
                 long t0 = Stopwatch.GetTimestamp();
@@ -375,10 +397,39 @@ public static class SceneBench
                 if (finishEachPass) GlQueue.Finish();
                 sums[k] += Stopwatch.GetTimestamp() - t0;
                 if (!copying) layerBytes[k] += GC.GetAllocatedBytesForCurrentThread() - b0;
+                AllocationProbe.Stop(probe, copying ? CaptureLabel : label);
             });
         }
         layerBytes = new long[layers.Length];
         ticks = sums;
+    }
+
+    const string CaptureLabel = "the frame copied for the bare loop";
+    static readonly Dictionary<string, long> probedBefore = new();
+    static long jitAll, jitMain;
+
+    /// <summary>Methods the JIT compiled since the last call, on every thread and on this one, when any: " | jit N (main M)".</summary>
+    static string JitSinceLastFrame()
+    {
+        long all = System.Runtime.JitInfo.GetCompiledMethodCount(), main = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        string s = all != jitAll ? $" | jit {all - jitAll} (main {main - jitMain})" : "";
+        jitAll = all; jitMain = main;
+        return s;
+    }
+
+    /// <summary>What the probe put down since the last call: "what +bytes; ..." (a whole layer's include its passes').</summary>
+    static string ProbedSinceLastFrame()
+    {
+        AllocationProbe.On = false;
+        var parts = new List<string>();
+        foreach (var (what, (bytes, _)) in AllocationProbe.Table)
+        {
+            long grew = bytes - probedBefore.GetValueOrDefault(what);
+            if (grew != 0) parts.Add($"{what} +{grew}");
+            probedBefore[what] = bytes;
+        }
+        AllocationProbe.On = true;
+        return string.Join("; ", parts);
     }
 
     // The batch is sent before the clock stops, so a layer's queued shapes count for that layer.
@@ -435,7 +486,15 @@ public static class SceneBench
         Console.WriteLine();
         Console.WriteLine("main thread per frame, ms and bytes allocated (each draw layer with its batch flushed; shadow and minimap are parts of World and Minimap):");
         foreach (var r in results.Where(r => r.Frames > 0))
-            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:F0} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}  outside drawing {r.OutsideMs / r.Frames:F2}  swap {r.PresentMs / r.Frames:F2}{(finishEachPass ? $"  opaque {r.OpaqueMs / r.Frames:F2}  sky {r.SkyMs / r.Frames:F2}  transparent {r.TransparentMs / r.Frames:F2}  effects {r.EffectsMs / r.Frames:F2}" : "")};  kept: {r.Gpu}");
+            Console.WriteLine($"  {r.Visit.Name,-19} {string.Join("  ", r.LayerMs.Select(kv => $"{kv.Key} {kv.Value:F2} ({r.LayerBytes[kv.Key]:0.#} B)"))}  shadow {r.ShadowMs / r.Frames:F2}  minimap {r.MinimapMs / r.Frames:F2}  outside drawing {r.OutsideMs / r.Frames:F2}  swap {r.PresentMs / r.Frames:F2}{(finishEachPass ? $"  opaque {r.OpaqueMs / r.Frames:F2}  sky {r.SkyMs / r.Frames:F2}  transparent {r.TransparentMs / r.Frames:F2}  effects {r.EffectsMs / r.Frames:F2}" : "")};  kept: {r.Gpu}");
+        foreach (var r in results.Where(r => r.Allocating.Count > 0 || r.Traced.Count > 0))
+        {
+            var own = r.Allocating.Where(a => !a.Capture).ToList();
+            Console.WriteLine($"  {r.Visit.Name}: {own.Count} of {r.Frames} frames allocated (main thread {own.Sum(a => a.Main)} B in {own.Count(a => a.Main > 0)}, other threads {own.Sum(a => a.Others)} B in {own.Count(a => a.Others > 0)}): "
+                + string.Join(", ", own.Take(24).Select(a => $"#{a.Frame} {a.Main}+{a.Others}")));
+            foreach (var a in own.Take(24)) Console.WriteLine($"      #{a.Frame}: {(a.Probed.Length > 200 ? a.Probed[..200] + "..." : a.Probed)}");
+            foreach (var (what, bytes, times) in r.Traced.Take(40)) Console.WriteLine($"      {bytes,8} B in {times,4} calls  {what}");
+        }
         Console.WriteLine();
         Console.WriteLine("fps: frames in each whole second, median (min-max); cpu ms/f: user+system CPU of all threads per frame; bare: raylib's own");
         Console.WriteLine("loop drawing the same triangles (shadow casters, the screen from the same camera, the interface over it); ratio: cpu ms/f over bare cpu;");

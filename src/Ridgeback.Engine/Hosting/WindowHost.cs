@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Input;
@@ -46,6 +48,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
             Raylib.InitWindow(1280, 720, Title);
             if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened; run with --headless to play without a window");
         }
+        BindNativeEntryPoints();
         Raylib.SetExitKey(RlKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -76,9 +79,13 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
                     Raylib.SetTargetFPS(Math.Max(0, appliedTarget));
                 }
                 if (Raylib.IsKeyPressed(RlKey.F11)) ToggleFullscreen();
+                long probe = AllocationProbe.Start();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ReadDevices();
+                AllocationProbe.Stop(probe, "window: devices read");
+                probe = AllocationProbe.Start();
                 HostHooks.RaiseBeforeFrame(Runtime);
+                AllocationProbe.Stop(probe, "window: before the frame");
                 float dt = Raylib.GetFrameTime();
                 if (Runtime.Clock.FrameCount == 0) dt = 1f / 60f;
                 drawingLastFrame = Options.Seconds is { } secs && elapsed + dt >= secs - 1e-9;
@@ -95,6 +102,27 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
             HostHooks.RaiseWindowClosing();
             if (!Options.KeepWindowOpen) Raylib.CloseWindow();
         }
+    }
+
+    static bool bound;
+
+    /// <summary>
+    /// Binds every raylib function to its native entry point now (about 15 ms, once a process). Left to the runtime,
+    /// each is bound on its first call, and that makes a little garbage: a function first used in the middle of a
+    /// drive (the first mesh freed, a particle near the lens) would make it then.
+    /// </summary>
+    static void BindNativeEntryPoints()
+    {
+        if (bound) return;
+        bound = true;
+        foreach (var type in new[] { typeof(Raylib), typeof(Rlgl) })
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+                // The managed side declares a few functions this build of the native library leaves out.
+                try { Marshal.Prelink(method); }
+                catch (EntryPointNotFoundException) { }
+            }
     }
 
     /// <summary>
@@ -122,8 +150,10 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
         var stats = Rendering.Renderer.Stats;
         long start = Stopwatch.GetTimestamp();
         stats.OutsideDrawingMs = presentedAt == 0 ? 0 : Stopwatch.GetElapsedTime(presentedAt, start).TotalMilliseconds;
+        long probe = AllocationProbe.Start();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
+        AllocationProbe.Stop(probe, "window: drawing begun");
         DrawLayers.DrawAll(Runtime);
         var file = pendingScreenshot ?? (lastFrame ? Options.ScreenshotFile : null);
         if (file != null)
@@ -132,7 +162,9 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
             SaveScreenshot(file);
         }
         long swap = Stopwatch.GetTimestamp();
+        probe = AllocationProbe.Start();
         Raylib.EndDrawing();
+        AllocationProbe.Stop(probe, "window: swap");
         presentedAt = Stopwatch.GetTimestamp();
         stats.PresentMs = Stopwatch.GetElapsedTime(swap, presentedAt).TotalMilliseconds;
     }

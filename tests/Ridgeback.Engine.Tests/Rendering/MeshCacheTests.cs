@@ -77,4 +77,19 @@ public class MeshCacheTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, cache.Count);
     }
+
+    [Fact]
+    public void ALevelsWorthOfMeshesFirstDrawnWhileDrivingMakesNoGarbage()
+    {
+        // Far blocks' coarser copies and road pieces come into view one by one, none freed yet: past the sizes a
+        // growing table would stop at (and copy itself) on the way.
+        var cache = new MeshCache(new SilentUploader());
+        var meshes = Enumerable.Range(0, 600).Select(i => MeshShapes.Box(Vector3.One * (1 + i))).ToArray();
+        cache.Get(meshes[0], 1); // warm: the runtime's own first-call work is behind
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < meshes.Length; i++) cache.Get(meshes[i], 1 + i);
+        _ = cache.Bytes; // the benchmark's figure, read every two seconds
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(meshes.Length, cache.Count);
+    }
 }

@@ -8,13 +8,15 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 /// </summary>
 internal sealed class MeshCache
 {
+    const int Room = 1024;
     readonly IMeshUploader uploader;
-    readonly Dictionary<Mesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
-    // Sized for a whole level's meshes going at once (the last scene's, some seconds after a change), so freeing
-    // them makes no garbage either; records of freed uploads are handed out again, as meshes come into view and go
-    // while driving (details, far blocks).
-    readonly List<Mesh> stale = new(1024);
-    readonly Stack<GpuMesh> spare = new(1024);
+    // Room for two levels' meshes (the last scene's are kept some seconds after a change), made with the cache: meshes
+    // first drawn while driving (a far block's coarser copy, a road piece coming into view) then make no garbage.
+    readonly Dictionary<Mesh, GpuMesh> entries = new(Room, ReferenceEqualityComparer.Instance);
+    // Sized for a whole level's meshes going at once, so freeing them makes no garbage either; records of freed
+    // uploads are handed out again.
+    readonly List<Mesh> stale = new(Room);
+    readonly Stack<GpuMesh> spare = MakeRecords(Room);
 
     public int Creates { get; private set; }
     public int Updates { get; private set; }
@@ -27,12 +29,20 @@ internal sealed class MeshCache
         get
         {
             long sum = 0;
-            foreach (var gpu in entries.Values) sum += gpu.VertexCount * 36L + gpu.IndexCount * 2L;
+            // Over the pairs: the dictionary's value collection is an object made on first use.
+            foreach (var (_, gpu) in entries) sum += gpu.VertexCount * 36L + gpu.IndexCount * 2L;
             return sum;
         }
     }
 
     public MeshCache(IMeshUploader uploader) => this.uploader = uploader;
+
+    static Stack<GpuMesh> MakeRecords(int count)
+    {
+        var records = new Stack<GpuMesh>(count);
+        for (int i = 0; i < count; i++) records.Push(new GpuMesh());
+        return records;
+    }
 
     public GpuMesh Get(Mesh mesh, long frame)
     {

@@ -11,8 +11,10 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 /// </summary>
 internal sealed unsafe class TextureCache
 {
-    readonly Dictionary<Texture, (RlTexture gpu, int version, long used)> entries = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture, (System.Numerics.Vector4 mean, int version, long used)> averages = new(ReferenceEqualityComparer.Instance);
+    // Room for two levels' textures from the start: one first drawn while driving (a ground's detail as the truck
+    // nears it) makes no garbage.
+    readonly Dictionary<Texture, (RlTexture gpu, int version, long used)> entries = new(64, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, (System.Numerics.Vector4 mean, int version, long used)> averages = new(64, ReferenceEqualityComparer.Instance);
     readonly List<Texture> stale = new(256);
     // Advanced by each Evict call; an entry remembers the last one it was used in.
     long epoch;
@@ -35,7 +37,7 @@ internal sealed unsafe class TextureCache
         get
         {
             long sum = 0;
-            foreach (var (gpu, _, _) in entries.Values) sum += gpu.Width * (long)gpu.Height * 4 * (gpu.Mipmaps > 1 ? 4 : 3) / 3;
+            foreach (var (_, (gpu, _, _)) in entries) sum += gpu.Width * (long)gpu.Height * 4 * (gpu.Mipmaps > 1 ? 4 : 3) / 3;
             return sum;
         }
     }

@@ -65,17 +65,24 @@ internal sealed class WorldPass
         var savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
 
+        long probe = AllocationProbe.Start();
         shadows.Suspend();
         lighting.Prepare(world, settings, view.Position);
         var leftOut = Renderer.Options.LeftOut;
         if ((leftOut & WorldPasses.MinimapPicture) == 0 && minimap.DrawPictureIfDue(world, frame)) lighting.Prepare(world, settings, view.Position);
         stats.MinimapMs = Lap(ref lap, finish);
+        AllocationProbe.Stop(probe, "world: lighting and the minimap's picture");
+        probe = AllocationProbe.Start();
 
         stats.CulledRenderers = Culling.Collect(world.Renderers, view, visible);
         stats.VisibleRenderers = visible.Count;
+        AllocationProbe.Stop(probe, "world: culling");
+        probe = AllocationProbe.Start();
         if (settings.Shadows && Renderer.Options.ShadowMaps && world.Sun is { CastShadows: true } sun)
             shadows.Draw(world, view, sun, settings, frame, stats);
         stats.ShadowMs = Lap(ref lap, finish);
+        AllocationProbe.Stop(probe, "world: shadow map");
+        probe = AllocationProbe.Start();
 
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(ViewMath.ToGl(view.Projection));
@@ -88,6 +95,8 @@ internal sealed class WorldPass
         transparent.Clear();
         meshPass.DrawOpaque(visible, view, frame, stats, transparent);
         stats.OpaqueMs = Lap(ref lap, finish);
+        AllocationProbe.Stop(probe, "world: opaque meshes");
+        probe = AllocationProbe.Start();
         if (settings.Skybox != null && (leftOut & WorldPasses.Sky) == 0) sky.DrawDome(view, settings.Skybox, frame);
         // The rasteriser draws the world while the transparent meshes, particles and interface are still being sent.
         if (Renderer.Options.TrianglesPerPart > 0) GlQueue.Flush();
@@ -96,6 +105,8 @@ internal sealed class WorldPass
         if ((leftOut & WorldPasses.Transparent) == 0) meshPass.DrawTransparent(transparent, view, frame, stats);
         MeshPass.EndCustomDraws();
         stats.TransparentMs = Lap(ref lap, finish);
+        AllocationProbe.Stop(probe, "world: sky and transparent meshes");
+        probe = AllocationProbe.Start();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -107,6 +118,7 @@ internal sealed class WorldPass
         }
         Rlgl.DrawRenderBatchActive();
         stats.EffectsMs = Lap(ref lap, finish);
+        AllocationProbe.Stop(probe, "world: sun, lines and particles");
         Rlgl.SetBlendMode(RlBlend.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
@@ -116,6 +128,7 @@ internal sealed class WorldPass
         Rlgl.SetMatrixModelView(savedModelview);
 
         if (Renderer.Capture is { Done: false } capture) Record(capture, view, settings);
+        probe = AllocationProbe.Start();
         if (frame % 120 == 0)
         {
             meshes.Evict(frame, 600);
@@ -125,6 +138,7 @@ internal sealed class WorldPass
             stats.TextureBytes = textures.Bytes;
             stats.TextureCount = textures.Count;
         }
+        AllocationProbe.Stop(probe, "world: eviction");
         stats.WorldMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
