@@ -407,13 +407,18 @@ public static class SceneBench
     const string CaptureLabel = "the frame copied for the bare loop";
     static readonly Dictionary<string, long> probedBefore = new();
     static long jitAll, jitMain;
+    static int collections;
 
-    /// <summary>Methods the JIT compiled since the last call, on every thread and on this one, when any: " | jit N (main M)".</summary>
+    /// <summary>
+    /// Methods the JIT compiled since the last call, on every thread and on this one, and collections the GC made,
+    /// when any: " | jit N (main M) | gc K".
+    /// </summary>
     static string JitSinceLastFrame()
     {
         long all = System.Runtime.JitInfo.GetCompiledMethodCount(), main = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-        string s = all != jitAll ? $" | jit {all - jitAll} (main {main - jitMain})" : "";
-        jitAll = all; jitMain = main;
+        int gcs = GC.CollectionCount(0);
+        string s = (all != jitAll ? $" | jit {all - jitAll} (main {main - jitMain})" : "") + (gcs != collections ? $" | gc {gcs - collections}" : "");
+        jitAll = all; jitMain = main; collections = gcs;
         return s;
     }
 

@@ -92,24 +92,9 @@ public sealed class Text : Graphic, ITextDisplay
         // Text grows and shrinks with its element (a combo panel that pops in from scale 0).
         float scale = MathF.Abs(Transform.LossyScale.Y);
         float px = ctx.Map.Scale * scale;
-        float pixels = FontSize * LineBoxPerEm * px;
-        if (pixels < 2) return;
-        // Letters are made for a few steps of scale only, so a counter popping to 1.2x and back, or a panel
-        // growing in, draws from atlases it already has instead of making one for every size it passes.
-        float made = AtlasScale(scale) / scale;
-        var atlas = UiFonts.Get(Style, pixels * made);
+        if (FontSize * LineBoxPerEm * px < 2) return;
+        var atlas = Letters(px, scale, sr, out float pixels);
         if (atlas == null) return;
-        Layout(atlas, pixels, sr.Width);
-        if (MinFontSize is { } min)
-        {
-            float minPixels = min * LineBoxPerEm * px;
-            while (pixels > minPixels && !Fits(atlas, pixels, sr))
-            {
-                pixels = MathF.Max(minPixels, pixels * 0.94f);
-                atlas = UiFonts.Get(Style, pixels * made)!;
-                Layout(atlas, pixels, sr.Width);
-            }
-        }
         float lineHeight = pixels * LineSpacing;
         float blockHeight = lineHeight * (lines.Count - 1) + pixels;
         int row = (int)Alignment / 3, col = (int)Alignment % 3;
@@ -184,6 +169,53 @@ public sealed class Text : Graphic, ITextDisplay
         if (scale >= 1 - 1e-3f && scale <= 1.2f + 1e-3f) return 1;
         float steps = MathF.Ceiling(MathF.Log2(scale) * 4 - 1e-3f);
         return MathF.Pow(2, steps / 4);
+    }
+
+    /// <summary>
+    /// The letters to draw with at <paramref name="px"/> window pixels a canvas unit (the element's own
+    /// <paramref name="scale"/> included) in the window rectangle <paramref name="sr"/>, laid out, and their size:
+    /// shrunk, when the text has a smallest size, until it fits.
+    /// </summary>
+    UiFonts.Atlas? Letters(float px, float scale, UiRect sr, out float pixels)
+    {
+        pixels = FontSize * LineBoxPerEm * px;
+        // Letters are made for a few steps of scale only, so a counter popping to 1.2x and back, or a panel
+        // growing in, draws from atlases it already has instead of making one for every size it passes.
+        float made = AtlasScale(scale) / scale;
+        var atlas = UiFonts.Get(Style, pixels * made);
+        if (atlas == null) return null;
+        Layout(atlas, pixels, sr.Width);
+        if (MinFontSize is { } min)
+        {
+            float minPixels = min * LineBoxPerEm * px;
+            while (pixels > minPixels && !Fits(atlas, pixels, sr))
+            {
+                pixels = MathF.Max(minPixels, pixels * 0.94f);
+                atlas = UiFonts.Get(Style, pixels * made)!;
+                Layout(atlas, pixels, sr.Width);
+            }
+        }
+        return atlas;
+    }
+
+    /// <summary>
+    /// Makes the letters this text is drawn with at its own size on a canvas of <paramref name="canvasScale"/> window
+    /// pixels a unit, and, when it <paramref name="growsIn"/> from nothing (a combo panel), at every step of scale it
+    /// passes on the way: shown for the first time mid-drive, it then makes none.
+    /// </summary>
+    internal void PrepareLetters(float canvasScale, bool growsIn)
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.Sync();
+        var size = rt.Rect.Size * canvasScale;
+        for (int step = 0; ; step++)
+        {
+            float s = MathF.Pow(2, -step / 4f);
+            if (FontSize * LineBoxPerEm * canvasScale * s < 2) return;
+            // As drawn at that scale: laid out in its rectangle, shrunk to fit where the text asks for it.
+            if (Letters(canvasScale * s, s, new UiRect(0, 0, size.X * s, size.Y * s), out _) == null || !growsIn) return;
+        }
     }
 
     bool Fits(UiFonts.Atlas atlas, float pixels, UiRect sr)

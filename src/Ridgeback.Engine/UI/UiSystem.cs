@@ -66,6 +66,7 @@ internal sealed class UiSystem
         c.Order = ++canvasCounter;
         canvases.Add(c);
         sortDirty = true;
+        lettersMade = false;
     }
 
     public void RemoveCanvas(Canvas c)
@@ -392,6 +393,7 @@ internal sealed class UiSystem
         Rlgl.DisableDepthTest();
         UiBatch.Begin();
         SortCanvases();
+        if (!lettersMade) MakeLetters();
         var shake = Vector2.Zero;
         if (runtime.RealTimeNow < shakeUntil)
         {
@@ -417,6 +419,33 @@ internal sealed class UiSystem
             Rlgl.EnableBackfaceCulling();
             LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
+    }
+
+    // Whether the texts under the canvases have their letters made (again after a canvas is added).
+    bool lettersMade;
+
+    /// <summary>
+    /// Makes the letters of every text under the canvases that may show without anything being switched on: those
+    /// drawn now, and those waiting out of sight or at scale 0 to slide or grow in mid-drive (a banner, a combo).
+    /// Texts under switched-off objects (panels at a level's end) make theirs when shown.
+    /// </summary>
+    void MakeLetters()
+    {
+        lettersMade = true;
+        float scale = UiMap.ForCanvas().Scale;
+        for (int i = 0; i < canvases.Count; i++) MakeLetters(canvases[i].GameObject, scale, growsIn: false);
+    }
+
+    static void MakeLetters(GameObject go, float scale, bool growsIn)
+    {
+        if (!go.ActiveSelf) return;
+        var s = go.Transform.LocalScale;
+        growsIn |= s.X == 0 || s.Y == 0;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Text { Enabled: true } text) text.PrepareLetters(scale, growsIn);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MakeLetters(t.GetChild(i).GameObject, scale, growsIn);
     }
 
     void DrawTree(GameObject go, Matrix4x4 canvasInv, UiMap map, float alpha, Graphic? tintTarget, Rgba tint, Rgba? replace)

@@ -78,4 +78,55 @@ public class HudWindowTests(ITestOutputHelper output)
         // Drawn shapes, icons and text give many colours; every view is a different picture.
         ScreenshotCheck.AssertViews(files, minColours: 20, distinct: true);
     }
+
+    [WindowFact]
+    public void AFirstComboGrowingInDrawsWithoutGarbage()
+    {
+        foreach (var line in InChild.Run(typeof(HudWindowTests), nameof(GrowTheComboPanel), VirtualDisplay.Require()))
+            output.WriteLine(line);
+    }
+
+    /// <summary>
+    /// The stunt HUD while driving; its combo panel, never shown yet, grows in from nothing as on a first combo
+    /// mid-drive: the interface draws every frame of it without making anything (its letters were made with the HUD).
+    /// </summary>
+    static void GrowTheComboPanel()
+    {
+        GameManager? parts = null;
+        const string scene = "HudPreview-combo";
+        SceneRegistry.Register(scene, _ =>
+        {
+            parts = HudPreview.Build(HudOptions.Stunt, HudPreviewView.Driving);
+            // Hidden before its first drawing, as in a level before the first combo.
+            parts.comboText!.Transform.Parent!.LocalScale = System.Numerics.Vector3.Zero;
+        });
+        using var runtime = new Runtime(GameProcess.TempDir(), headless: false);
+        var host = new WindowHost(runtime, new HostOptions { StartScene = scene, Seconds = 6 });
+        long interfaceBytes = 0, framesDrawn = 0;
+        bool growing = false;
+        Engine.Core.Transform? panel = null;
+        host.AfterFrame = () =>
+        {
+            if (panel == null && runtime.Clock.UnscaledTime > 1.5)
+            {
+                // Wraps the interface layer (made with the first canvas) to count what its drawing allocates.
+                var (order, name, draw) = DrawLayers.All.Single(l => l.name == "Interface");
+                DrawLayers.Add(order, name, r =>
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    draw(r);
+                    if (growing) { interfaceBytes += GC.GetAllocatedBytesForCurrentThread() - before; framesDrawn++; }
+                });
+                panel = parts!.comboText!.Transform.Parent!;
+                parts.comboText.SetNumber(2, "X");
+                Engine.UI.Tweens.Tweening.Scale(panel, System.Numerics.Vector3.One, 1f);
+                growing = true;
+            }
+            return panel == null || panel.LocalScale.X < 0.999f || framesDrawn < 5;
+        };
+        host.Run();
+        Assert.Equal(0, runtime.CallbackErrorCount);
+        Assert.True(framesDrawn > 10, $"the panel grew in over {framesDrawn} frames");
+        Assert.Equal(0, interfaceBytes);
+    }
 }
