@@ -21,6 +21,9 @@ public class Button : Selectable, IClickable, IPointerPressHandler
     public void Click()
     {
         if (!CanClick) return;
+        // The one action most buttons have runs as it is (the reset button, pressed mid-drive, makes no garbage);
+        // several are copied first, so one that changes the list does not change this click.
+        if (OnClick.Count == 1) { OnClick[0](); return; }
         foreach (var action in OnClick.ToArray()) action();
     }
 

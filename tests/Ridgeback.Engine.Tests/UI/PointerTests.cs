@@ -102,6 +102,30 @@ public class PointerTests
     }
 
     [Fact]
+    public void AClickRunsTheActionsItFoundAndALoneActionsClickMakesNoGarbage()
+    {
+        var (t, b) = Build();
+        using var _ = t;
+        // An action that adds another (or takes itself off) changes the next click, not this one.
+        int added = 0;
+        b.Lone.OnClick.Add(() => b.Lone.OnClick.Add(() => added++));
+        b.Lone.Click();
+        Assert.Equal((1, 0), (b.LoneClicks, added));
+        b.Above.OnClick.Clear();
+        b.Above.OnClick.Add(() => { b.AboveClicks++; b.Above.OnClick.Clear(); });
+        b.Above.Click();
+        b.Above.Click();
+        Assert.Equal(1, b.AboveClicks);
+
+        // The reset button pressed while driving: one action, nothing allocated.
+        b.Below.Click();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        b.Below.Click();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, b.BelowClicks);
+    }
+
+    [Fact]
     public void HoverGrowsTheButtonAndSwitchingItsImageOffKeepsTheLabelClickable()
     {
         var (t, b) = Build();
