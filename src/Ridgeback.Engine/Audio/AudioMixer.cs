@@ -14,7 +14,8 @@ internal sealed class AudioMixer
     public readonly object Gate = new();
     readonly List<AudioVoice> voices = new(32);
     readonly List<AudioVoice> tails = new(MaxTails);
-    readonly Stack<AudioVoice> tailPool = new();
+    // Made with the mixer: the first sounds cut off mid-drive (a restarted bump, a stopped skid) make no garbage.
+    readonly Stack<AudioVoice> tailPool = MakeTails();
     volatile float listenerVolume = 1f;
     float appliedListener = -1f;
 
@@ -61,6 +62,13 @@ internal sealed class AudioMixer
             v.Playing = false;
             voices.Remove(v);
         }
+    }
+
+    static Stack<AudioVoice> MakeTails()
+    {
+        var pool = new Stack<AudioVoice>(MaxTails);
+        for (int i = 0; i < MaxTails; i++) pool.Push(new AudioVoice());
+        return pool;
     }
 
     /// <summary>Keeps a short fading copy of a voice that is being cut off, so a cut does not click.</summary>

@@ -48,6 +48,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void AVoiceCutOffFadesOutInsteadOfClickingAndMakesNoGarbage()
+    {
+        var clip = new AudioClip("dc", Enumerable.Repeat(0.5f, 44100).ToArray(), AudioMixer.OutputRate);
+        var mixer = new AudioMixer { FeedsDevice = true };
+        var voices = Enumerable.Range(0, 8).Select(_ => Voice(clip, loop: true)).ToArray();
+        var output = new float[512];
+        long allocated = 0;
+        // As many cut-offs at once as the mixer keeps fading copies for: the first of them, mid-drive, as the rest.
+        foreach (var v in voices) mixer.Start(v);
+        mixer.Mix(output, 256);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var v in voices) mixer.Stop(v);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        mixer.Mix(output, 256);
+        Assert.Equal(0, allocated);
+        // The fade: the block after the cut starts near the level before it and ends near silence.
+        Assert.True(output[0] > 0.5f && output[2 * 255] < output[0] * 0.2f, $"{output[0]} → {output[2 * 255]}");
+        Assert.Equal(0, mixer.PlayingCount);
+    }
+
+    [Fact]
     public void PitchChangesGlideWithinABlockInsteadOfJumping()
     {
         var sine = Enumerable.Range(0, 44100).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * 220 * i / AudioMixer.OutputRate)).ToArray();
