@@ -7,6 +7,7 @@ using Ridgeback.Engine.Hosting;
 using Ridgeback.Engine.Input;
 using Ridgeback.Engine.Rendering;
 using Ridgeback.Engine.Rendering.Gpu;
+using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.Services;
 using Ridgeback.Engine.UI;
 using Ridgeback.Game;
@@ -126,6 +127,7 @@ public static class SceneBench
             runtime.Services.Set(new NetworkReachability(forcedOffline: true));
             GameSetup.Install(runtime);
             runtime.Scenes.CompactAfterLoad = true; // as the game runs
+            LoadTimings.Enabled = true;
             foreach (var pass in new[] { "first", "again" })
                 foreach (var v in visits)
                 {
@@ -143,6 +145,8 @@ public static class SceneBench
                     }
                     Console.WriteLine($"{pass,-6} {v.Name,-19} build {built,6:F0} ms, with its first frame {watch.Elapsed.TotalMilliseconds,6:F0} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0,6:F1} MiB allocated");
                     for (int i = 0; i < 30; i++) runtime.Frame(1 / 60f);
+                    // The phases of the load (nested ones count inside their parents too), and the heap compaction a frame later.
+                    Console.WriteLine("    " + PhaseLine(LoadTimings.Take()));
                 }
             return 0;
         }
@@ -184,6 +188,8 @@ public static class SceneBench
         string loadBefore = ProcessMeter.LoadAverage();
         int shotsAt = Array.IndexOf(args, "shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
+        // "phases": where each load's time went, printed as the scenes are visited.
+        LoadTimings.Enabled = args.Contains("phases");
         var results = RunGame(visits, seconds, shots, out double coldMs);
         if (args.Contains("meshes"))
             foreach (var r in results.Where(r => r.Capture != null))
@@ -231,6 +237,7 @@ public static class SceneBench
             runtime.Input.SetVirtualKey(Key.Up, false);
             if (!revisiting) results[i].PeakBeforeMb = ProcessMeter.PeakRssMb();
             requestedAt = now;
+            LoadTimings.Take();
             if (!runtime.Scenes.LoadImmediately(v.Scene)) throw new InvalidOperationException($"scene {v.Scene} does not exist");
             loading = true;
         }
@@ -255,6 +262,7 @@ public static class SceneBench
                 // The load and the first frame drawn after it (meshes and textures go to the GPU there).
                 loading = false;
                 if (revisiting) m.ReloadMs = now - requestedAt; else { m.LoadMs = now - requestedAt; m.PeakAfterMb = ProcessMeter.PeakRssMb(); }
+                if (LoadTimings.Enabled) Console.WriteLine($"{(revisiting ? "again" : "first"),-6} {m.Visit.Name,-19} {now - requestedAt,6:F0} ms: {PhaseLine(LoadTimings.Take())}");
                 phaseStart = now;
                 last = now;
                 return true;
@@ -436,6 +444,9 @@ public static class SceneBench
         AllocationProbe.On = true;
         return string.Join("; ", parts);
     }
+
+    static string PhaseLine(List<KeyValuePair<string, LoadTimings.Totals>> phases) =>
+        string.Join(", ", phases.Select(p => $"{p.Key} {p.Value.Ms:F0} ms{(p.Value.Count > 1 ? $" ×{p.Value.Count}" : "")} {p.Value.Bytes / 1048576.0:F1} MiB"));
 
     // The batch is sent before the clock stops, so a layer's queued shapes count for that layer.
     static void Rlgl_Flush() => Raylib_cs.Rlgl.DrawRenderBatchActive();

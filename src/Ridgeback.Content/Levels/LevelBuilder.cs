@@ -4,6 +4,7 @@ using Ridgeback.Engine.Core;
 using Ridgeback.Engine.Navigation;
 using Ridgeback.Engine.Physics;
 using Ridgeback.Engine.Rendering;
+using Ridgeback.Engine.Scenes;
 using Ridgeback.Engine.Vehicles;
 using Ridgeback.Game.Level;
 using Ridgeback.Game.Player;
@@ -34,9 +35,10 @@ public sealed class LevelBuilder
     public LevelBuilder(LevelData data)
     {
         this.data = data;
+        using var _ = LoadTimings.Measure("level heights");
         shape = new TerrainShape(data.Terrain, data.Road);
         float half = data.Terrain.Size / 2;
-        heights = HeightField.FromFunction(new Vector3(-half, 0, -half), data.Terrain.Size, data.Terrain.Resolution, shape.Height);
+        heights = shape.Sample(new Vector3(-half, 0, -half), data.Terrain.Size, data.Terrain.Resolution);
     }
 
     /// <summary>
@@ -110,6 +112,7 @@ public sealed class LevelBuilder
     /// <summary>The level template's root, with its mission component set up.</summary>
     public GameObject Build(string name)
     {
+        using var _ = LoadTimings.Measure("level template");
         root = new GameObject(name);
         BuildGround();
         foreach (var p in data.Props) BuildProp(p);
@@ -658,6 +661,7 @@ public sealed class LevelBuilder
     /// </summary>
     public NavMesh BuildNavMesh()
     {
+        using var _ = LoadTimings.Measure("navigation");
         const int groundStep = 4, roadStep = 3;
         int n = (heights.Resolution - 1) / groundStep + 1;
         var ground = new HeightField(heights.Origin, heights.Spacing * groundStep * (n - 1), n);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeback.Engine.Rendering;
 
 namespace Ridgeback.Content.Levels;
 
@@ -59,14 +60,71 @@ public sealed class TerrainShape
         float natural = NaturalHeight(x, z);
         if (road == null) return natural;
         // Points with no road sample within the search radius lie beyond the road's blend: no need to look further.
-        float inner = roadHalfWidth + 1.5f, outer = roadHalfWidth + 18f;
         var (i, d) = road.Nearest(new Vector2(x, z), roadHalfWidth + 40, searchAll: false);
+        return Blend(natural, i, d);
+    }
+
+    /// <summary>Beyond this distance from the road's centre line the ground is the land's own.</summary>
+    float BlendOuter => roadHalfWidth + 18f;
+
+    /// <summary>The land's height blended into the road bed by the distance to the nearest road sample <paramref name="i"/>.</summary>
+    float Blend(float natural, int i, float d)
+    {
+        float inner = roadHalfWidth + 1.5f, outer = BlendOuter;
         if (d >= outer) return natural;
         float bed = roadHeights![i];
         if (d <= inner) return bed;
         float t = (d - inner) / (outer - inner);
         t = t * t * (3 - 2 * t);
         return bed + (natural - bed) * t;
+    }
+
+    /// <summary>
+    /// The ground on a grid, each sample exactly as <see cref="Height"/> gives it, in bulk: the land row by row on
+    /// every core, then each road sample stamps the nearest-sample distance onto the grid points within the road's
+    /// blend, where asking the road for each point's nearest sample would search its neighbourhood every time.
+    /// </summary>
+    public HeightField Sample(Vector3 origin, float size, int resolution)
+    {
+        var hf = new HeightField(origin, size, resolution);
+        Parallel.For(0, resolution, j =>
+        {
+            for (int i = 0; i < resolution; i++)
+            {
+                var p = hf.GridPoint(i, j);
+                hf[i, j] = NaturalHeight(p.X, p.Y);
+            }
+        });
+        if (road == null) return hf;
+        int n = resolution;
+        var nearest = new int[n * n];
+        var nearestSquared = new float[n * n];
+        Array.Fill(nearest, -1);
+        Array.Fill(nearestSquared, float.MaxValue);
+        float outer = BlendOuter, spacing = hf.Spacing;
+        for (int s = 0; s < road.Count; s++)
+        {
+            var c = road[s];
+            // A cell's margin either way keeps rounding from leaving out a point at the blend's edge.
+            int i0 = Math.Max(0, (int)MathF.Floor((c.X - outer - origin.X) / spacing) - 1);
+            int i1 = Math.Min(n - 1, (int)MathF.Ceiling((c.X + outer - origin.X) / spacing) + 1);
+            int j0 = Math.Max(0, (int)MathF.Floor((c.Y - outer - origin.Z) / spacing) - 1);
+            int j1 = Math.Min(n - 1, (int)MathF.Ceiling((c.Y + outer - origin.Z) / spacing) + 1);
+            for (int j = j0; j <= j1; j++)
+                for (int i = i0; i <= i1; i++)
+                {
+                    float d = Vector2.DistanceSquared(hf.GridPoint(i, j), c);
+                    int k = j * n + i;
+                    if (d < nearestSquared[k]) { nearestSquared[k] = d; nearest[k] = s; }
+                }
+        }
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int k = j * n + i;
+                if (nearest[k] >= 0) hf[i, j] = Blend(hf[i, j], nearest[k], MathF.Sqrt(nearestSquared[k]));
+            }
+        return hf;
     }
 
     /// <summary>How far a point lies from the road's centre line (infinity without a road).</summary>

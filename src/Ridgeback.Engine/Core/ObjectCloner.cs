@@ -19,6 +19,7 @@ internal static class ObjectCloner
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent, bool worldPose)
     {
         if (original.IsDestroyed) throw new ArgumentException($"cannot clone destroyed '{original.Name}'");
+        using var _ = LoadTimings.Measure("clone");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var runtime = Runtime.Current;
 

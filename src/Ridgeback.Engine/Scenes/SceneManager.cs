@@ -96,6 +96,7 @@ public sealed class SceneManager
         if (framesSinceSwitch >= 0 && ++framesSinceSwitch >= 1)
         {
             framesSinceSwitch = -1;
+            using var _ = LoadTimings.Measure("compact heap");
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
@@ -156,7 +157,11 @@ public sealed class SceneManager
         var scene = new Scene(name);
         var previous = building;
         building = scene;
-        try { builder(scene); }
+        try
+        {
+            using var _ = LoadTimings.Measure("scene build");
+            builder(scene);
+        }
         catch (Exception e)
         {
             // Bad data (a level file) is named in one line; anything else is a fault, logged with where it happened.
@@ -210,7 +215,7 @@ public sealed class SceneManager
         ActiveScene = next;
         next.IsLive = true;
         Log.Info($"scene \"{next.Name}\" loaded");
-        runtime.ActivateScene(next);
+        using (LoadTimings.Measure("activate")) runtime.ActivateScene(next);
         SceneActivated?.Invoke(next);
         if (CompactAfterLoad) framesSinceSwitch = 0;
     }
@@ -218,6 +223,7 @@ public sealed class SceneManager
     /// <summary>Ends a scene: its objects are destroyed, its world and extensions let go.</summary>
     void Close(Scene old)
     {
+        using var _ = LoadTimings.Measure("close old scene");
         old.Physics?.BeginClosing();
         foreach (var root in old.Roots.ToArray()) runtime.DestroyNow(root);
         old.IsLive = false;

@@ -65,6 +65,7 @@ public static class Template
     public static GameObject Build(Func<GameObject> build)
     {
         building++;
+        using var _ = LoadTimings.Measure("template build");
         try
         {
             var root = build();

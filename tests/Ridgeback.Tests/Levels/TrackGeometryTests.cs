@@ -56,4 +56,22 @@ public class TrackGeometryTests
         Assert.Equal(shape.Height(37, -61), again.Height(37, -61));
         Assert.NotEqual(shape.Height(150, 150), new TerrainShape(spec with { Seed = 8 }, null).Height(150, 150));
     }
+
+    [Fact]
+    public void TheGroundSampledInBulkIsTheGroundOfEveryPoint()
+    {
+        // Every shipped level's heights, and a road that runs off the grid's corner, sample for sample.
+        var cases = LevelCatalog.Paths.Select(LevelCatalog.Read).Select(d => (d.Terrain, d.Road, d.Terrain.Size)).ToList();
+        cases.Add((new TerrainLayout(300, 41, 25, 7, "desert"), new RoadLayout(16, false, [new(-200, -200), new(0, -60), new(90, 40)]), 300));
+        foreach (var (terrain, road, size) in cases)
+        {
+            var shape = new TerrainShape(terrain, road);
+            var origin = new Vector3(-size / 2, 0, -size / 2);
+            var bulk = shape.Sample(origin, size, terrain.Resolution);
+            var each = Ridgeback.Engine.Rendering.HeightField.FromFunction(origin, size, terrain.Resolution, shape.Height);
+            for (int j = 0; j < terrain.Resolution; j++)
+                for (int i = 0; i < terrain.Resolution; i++)
+                    if (bulk[i, j] != each[i, j]) Assert.Fail($"seed {terrain.Seed}: sample ({i}, {j}) is {bulk[i, j]} in bulk, {each[i, j]} alone");
+        }
+    }
 }

@@ -51,6 +51,7 @@ internal sealed class MeshCache
         {
             if (gpu.Version != mesh.Version)
             {
+                using var _ = Scenes.LoadTimings.Measure("mesh upload");
                 if (gpu.SourceVertexCount == mesh.Vertices.Length && gpu.SourceIndexCount == mesh.Indices.Length)
                 {
                     uploader.Update(gpu, mesh);
@@ -68,6 +69,7 @@ internal sealed class MeshCache
         }
         else
         {
+            using var _ = Scenes.LoadTimings.Measure("mesh upload");
             gpu = spare.Count > 0 ? spare.Pop() : new GpuMesh();
             uploader.Create(mesh, gpu);
             gpu.Version = mesh.Version;

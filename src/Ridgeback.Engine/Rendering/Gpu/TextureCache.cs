@@ -73,6 +73,7 @@ internal sealed unsafe class TextureCache
 
     static RlTexture Upload(Texture t)
     {
+        using var _ = Scenes.LoadTimings.Measure("texture upload");
         RlTexture gpu;
         fixed (Ridgeback.Engine.Core.Rgba* p = t.Pixels)
         {

@@ -13,6 +13,7 @@ public static class TerrainBuilder
     /// <summary>Builds the terrain under a new root object named <paramref name="name"/> carrying a <see cref="Terrain"/>.</summary>
     public static GameObject Build(HeightField hf, TerrainStyle? style = null, Material? material = null, string name = "Terrain", Transform? parent = null)
     {
+        using var _ = Scenes.LoadTimings.Measure("terrain mesh");
         style ??= new TerrainStyle();
         material ??= DefaultMaterial(style);
         var colors = Colors(hf, style);

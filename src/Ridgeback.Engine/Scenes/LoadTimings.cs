@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Ridgeback.Engine.Scenes;
+
+/// <summary>
+/// Stopwatches over the phases of a scene load (the level's ground, its template, cloning, navigation, the first
+/// frame's uploads …), for the benchmark that says where a load's time goes. Off unless switched on; phases may nest,
+/// and each counts its own time and the bytes its thread allocated meanwhile.
+/// </summary>
+public static class LoadTimings
+{
+    static readonly Dictionary<string, Totals> phases = new(StringComparer.Ordinal);
+    static readonly object gate = new();
+
+    /// <summary>Whether phases are measured.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>One phase's figures: milliseconds, bytes allocated on its thread, and how often it ran.</summary>
+    public readonly record struct Totals(double Ms, long Bytes, int Count);
+
+    /// <summary>Starts timing a phase; disposing the result stops it. Costs nothing while timings are off.</summary>
+    public static Phase Measure(string name) => Enabled ? new Phase(name, Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()) : default;
+
+    /// <summary>The phases measured since the last call, in the order they first ended; then forgets them.</summary>
+    public static List<KeyValuePair<string, Totals>> Take()
+    {
+        lock (gate)
+        {
+            var list = phases.ToList();
+            phases.Clear();
+            return list;
+        }
+    }
+
+    static void Add(string name, long startTicks, long startBytes)
+    {
+        double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        lock (gate)
+        {
+            phases.TryGetValue(name, out var t);
+            phases[name] = new Totals(t.Ms + ms, t.Bytes + bytes, t.Count + 1);
+        }
+    }
+
+    public readonly struct Phase : IDisposable
+    {
+        readonly string? name;
+        readonly long startTicks, startBytes;
+
+        internal Phase(string name, long startTicks, long startBytes)
+        {
+            this.name = name;
+            this.startTicks = startTicks;
+            this.startBytes = startBytes;
+        }
+
+        public void Dispose()
+        {
+            if (name != null) Add(name, startTicks, startBytes);
+        }
+    }
+}
