@@ -132,7 +132,8 @@ public static class SceneBench
                 foreach (var v in visits)
                 {
                     Prepare(runtime.Prefs, v);
-                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    // Every thread's: a load builds its meshes and heights on all cores.
+                    long bytes = GC.GetTotalAllocatedBytes(true);
                     using var sampler = args.Contains("why") ? new HeadlessAllocations.Sampler { On = true } : null;
                     var watch = Stopwatch.StartNew();
                     runtime.Scenes.LoadImmediately(v.Scene);
@@ -143,7 +144,7 @@ public static class SceneBench
                         sampler.On = false;
                         Console.WriteLine("    " + string.Join(", ", sampler.Bytes.OrderByDescending(kv => kv.Value).Take(10).Select(kv => $"{kv.Key} {kv.Value / 1000000.0:F1} MB")));
                     }
-                    Console.WriteLine($"{pass,-6} {v.Name,-19} build {built,6:F0} ms, with its first frame {watch.Elapsed.TotalMilliseconds,6:F0} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0,6:F1} MiB allocated");
+                    Console.WriteLine($"{pass,-6} {v.Name,-19} build {built,6:F0} ms, with its first frame {watch.Elapsed.TotalMilliseconds,6:F0} ms, {(GC.GetTotalAllocatedBytes(true) - bytes) / 1048576.0,6:F1} MiB allocated");
                     for (int i = 0; i < 30; i++) runtime.Frame(1 / 60f);
                     // The phases of the load (nested ones count inside their parents too), and the heap compaction a frame later.
                     Console.WriteLine("    " + PhaseLine(LoadTimings.Take()));

@@ -9,6 +9,8 @@ public static class RouteLine
 {
     /// <summary>The arrows crawl toward the target: the texture offset runs backwards along the line.</summary>
     public const float ScrollSpeed = -1.2f;
+    // Drawn once for every level's line (its material scrolls per scene; the picture stays the same).
+    static readonly Lazy<Texture> arrow = new(() => ProceduralTextures.Arrow());
 
     public static PathIndicator Build(Transform? source = null)
     {
@@ -18,7 +20,7 @@ public static class RouteLine
         line.Alignment = LineAlignment.Flat;
         line.TextureMode = LineTextureMode.Tile;
         line.TileLength = 2.6f;
-        line.Material = new Material("route arrows", new Rgba(255, 210, 63, 220), ProceduralTextures.Arrow(), ShaderKind.Unlit) { Blend = BlendMode.Transparent };
+        line.Material = new Material("route arrows", new Rgba(255, 210, 63, 220), arrow.Value, ShaderKind.Unlit) { Blend = BlendMode.Transparent };
         var path = go.AddComponent<PathIndicator>();
         path.arrow = line.Material;
         path.scrollSpeed = ScrollSpeed;

@@ -15,6 +15,9 @@ public static class Sky
     /// <summary>How much of the clouds' texture shows, 0..1.</summary>
     public const string CloudOpacity = "_CloudOpacity";
 
+    // The clouds for each cover asked for, drawn once: every scene's sky shares them (and their copy on the GPU).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Texture> clouds = new();
+
     /// <summary>A bright desert sky.</summary>
     public static Material CreateMaterial(Rgba? zenith = null, Rgba? horizon = null, Rgba? ground = null, float cloudCover = 0.45f)
     {
@@ -22,7 +25,7 @@ public static class Sky
         m.SetColor(ZenithColor, zenith ?? new Rgba(58, 128, 222));
         m.SetColor(HorizonColor, horizon ?? new Rgba(196, 220, 240));
         m.SetColor(GroundColor, ground ?? new Rgba(204, 190, 168));
-        m.SetTexture(Clouds, ProceduralTextures.Clouds(256, 3, cloudCover));
+        m.SetTexture(Clouds, clouds.GetOrAdd(cloudCover, cover => ProceduralTextures.Clouds(256, 3, cover)));
         m.SetFloat(CloudOpacity, 0.9f);
         m.SetFloat(Material.Rotation, 0f);
         return m;

@@ -5,7 +5,7 @@ namespace Ridgeback.Engine.Scenes;
 /// <summary>
 /// Stopwatches over the phases of a scene load (the level's ground, its template, cloning, navigation, the first
 /// frame's uploads …), for the benchmark that says where a load's time goes. Off unless switched on; phases may nest,
-/// and each counts its own time and the bytes its thread allocated meanwhile.
+/// and each counts its own time and the bytes every thread allocated meanwhile (a load is most of what runs then).
 /// </summary>
 public static class LoadTimings
 {
@@ -15,11 +15,11 @@ public static class LoadTimings
     /// <summary>Whether phases are measured.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>One phase's figures: milliseconds, bytes allocated on its thread, and how often it ran.</summary>
+    /// <summary>One phase's figures: milliseconds, bytes allocated meanwhile, and how often it ran.</summary>
     public readonly record struct Totals(double Ms, long Bytes, int Count);
 
     /// <summary>Starts timing a phase; disposing the result stops it. Costs nothing while timings are off.</summary>
-    public static Phase Measure(string name) => Enabled ? new Phase(name, Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()) : default;
+    public static Phase Measure(string name) => Enabled ? new Phase(name, Stopwatch.GetTimestamp(), GC.GetTotalAllocatedBytes(true)) : default;
 
     /// <summary>The phases measured since the last call, in the order they first ended; then forgets them.</summary>
     public static List<KeyValuePair<string, Totals>> Take()
@@ -35,7 +35,7 @@ public static class LoadTimings
     static void Add(string name, long startTicks, long startBytes)
     {
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        long bytes = GC.GetTotalAllocatedBytes(true) - startBytes;
         lock (gate)
         {
             phases.TryGetValue(name, out var t);

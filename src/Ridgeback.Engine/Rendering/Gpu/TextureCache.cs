@@ -7,7 +7,8 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 
 /// <summary>
 /// GPU copies of the game's textures, made on first use, refreshed when a texture's version changes and freed when
-/// no longer drawn (each level built makes its own ground and road textures; the levels played before let theirs go).
+/// no longer drawn once the copies kept outgrow their budget. The game's textures are few and shared by its scenes
+/// (the ground's grain, the road's markings, the clouds), so a scene loaded again finds them uploaded.
 /// </summary>
 internal sealed unsafe class TextureCache
 {
@@ -57,10 +58,14 @@ internal sealed unsafe class TextureCache
         return gpu.Id;
     }
 
-    /// <summary>Frees textures (and forgets averages) not used in the last <paramref name="idleCalls"/> calls of this.</summary>
-    public void Evict(int idleCalls)
+    /// <summary>
+    /// Frees textures (and forgets averages) not used in the last <paramref name="idleCalls"/> calls of this, when the
+    /// copies kept hold more than <paramref name="keepBytes"/>.
+    /// </summary>
+    public void Evict(int idleCalls, long keepBytes)
     {
         epoch++;
+        if (Bytes <= keepBytes) return;
         stale.Clear();
         foreach (var (texture, e) in entries)
             if (epoch - e.used > idleCalls) stale.Add(texture);

@@ -18,6 +18,8 @@ internal sealed class WorldPass
 
     readonly MeshCache meshes = new(new RaylibMeshUploader());
     readonly TextureCache textures = new();
+    /// <summary>Texture copies kept on the GPU while unused: every texture the game draws fits in it several times over.</summary>
+    const long KeptTextureBytes = 24L << 20;
     readonly FrameLighting lighting = new();
     readonly ShadowPass shadows;
     readonly MeshPass meshPass;
@@ -132,7 +134,7 @@ internal sealed class WorldPass
         if (frame % 120 == 0)
         {
             meshes.Evict(frame, 600);
-            textures.Evict(5);
+            textures.Evict(5, KeptTextureBytes);
             stats.MeshBytes = meshes.Bytes;
             stats.MeshCount = meshes.Count;
             stats.TextureBytes = textures.Bytes;

@@ -111,6 +111,9 @@ public static class RoadBuilder
         return b.ToMesh(name);
     }
 
+    // Drawn once and shared by every road, as is its copy on the GPU.
+    static readonly Lazy<Texture> markings = new(() => ProceduralTextures.RoadMarkings());
+
     /// <summary>The road's material: lit asphalt with edge lines and a dashed centre line, drawn before the terrain it lies on.</summary>
-    public static Material Material() => new("road", Rgba.White, ProceduralTextures.RoadMarkings()) { Glossiness = 0.25f, DrawOrder = -1 };
+    public static Material Material() => new("road", Rgba.White, markings.Value) { Glossiness = 0.25f, DrawOrder = -1 };
 }

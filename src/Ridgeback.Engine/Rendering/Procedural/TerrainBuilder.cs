@@ -16,32 +16,47 @@ public static class TerrainBuilder
         using var _ = Scenes.LoadTimings.Measure("terrain mesh");
         style ??= new TerrainStyle();
         material ??= DefaultMaterial(style);
-        var colors = Colors(hf, style);
+        var normals = Normals(hf);
+        var colors = Colors(hf, style, normals);
         var root = new GameObject(name, parent);
         var terrain = root.AddComponent<Terrain>();
         terrain.HeightField = hf;
         int quads = hf.Resolution - 1;
         int cq = Math.Max(4, style.ChunkQuads);
-        var chunks = new Dictionary<(int, int), MeshRenderer>();
-        for (int cj = 0; cj * cq < quads; cj++)
-            for (int ci = 0; ci * cq < quads; ci++)
+        int across = (quads + cq - 1) / cq;
+        // The meshes are pure arithmetic on the field: made on every core, then put into objects in order.
+        var meshes = new (Mesh full, Mesh? half, Mesh? quarter)[across * across];
+        Parallel.For(0, meshes.Length, k =>
+        {
+            int ci = k % across, cj = k / across;
+            int i0 = ci * cq, j0 = cj * cq;
+            int ni = Math.Min(cq, quads - i0), nj = Math.Min(cq, quads - j0);
+            string chunkName = $"{name} {ci},{cj}";
+            meshes[k] = (ChunkMesh(hf, colors, normals, style, i0, j0, ni, nj, 1, chunkName),
+                ni % 2 == 0 && nj % 2 == 0 ? ChunkMesh(hf, colors, normals, style, i0, j0, ni, nj, 2, chunkName + " half") : null,
+                ni % 4 == 0 && nj % 4 == 0 ? ChunkMesh(hf, colors, normals, style, i0, j0, ni, nj, 4, chunkName + " quarter") : null);
+        });
+        var chunks = new MeshRenderer[across * across];
+        for (int k = 0; k < meshes.Length; k++)
+        {
+            var (full, half, quarter) = meshes[k];
+            var chunk = new GameObject($"{name} chunk {k % across},{k / across}", root.Transform);
+            var r = chunk.AddComponent<MeshRenderer>();
+            r.Mesh = full;
+            r.Material = material;
+            r.CastShadows = false;
+            int lodCount = (half != null ? 1 : 0) + (quarter != null ? 1 : 0);
+            if (lodCount > 0)
             {
-                int i0 = ci * cq, j0 = cj * cq;
-                int ni = Math.Min(cq, quads - i0), nj = Math.Min(cq, quads - j0);
-                var full = ChunkMesh(hf, colors, style, i0, j0, ni, nj, 1, $"{name} {ci},{cj}");
-                var chunk = new GameObject($"{name} chunk {ci},{cj}", root.Transform);
-                var r = chunk.AddComponent<MeshRenderer>();
-                r.Mesh = full;
-                r.Material = material;
-                r.CastShadows = false;
-                var lods = new List<MeshLod>(2);
-                if (ni % 2 == 0 && nj % 2 == 0) lods.Add(new MeshLod(ChunkMesh(hf, colors, style, i0, j0, ni, nj, 2, full.Name + " half"), style.HalfDetailFrom));
-                if (ni % 4 == 0 && nj % 4 == 0) lods.Add(new MeshLod(ChunkMesh(hf, colors, style, i0, j0, ni, nj, 4, full.Name + " quarter"), style.QuarterDetailFrom));
-                r.Lods = lods.Count > 0 ? lods.ToArray() : null;
-                terrain.ChunkMeshes.Add(full);
-                chunks[(ci, cj)] = r;
+                var lods = new MeshLod[lodCount];
+                if (half != null) lods[0] = new MeshLod(half, style.HalfDetailFrom);
+                if (quarter != null) lods[lodCount - 1] = new MeshLod(quarter, style.QuarterDetailFrom);
+                r.Lods = lods;
             }
-        AddFarBlocks(hf, colors, style, material, name, root.Transform, chunks, cq, quads);
+            terrain.ChunkMeshes.Add(full);
+            chunks[k] = r;
+        }
+        AddFarBlocks(hf, colors, normals, style, material, name, root.Transform, chunks, across, cq, quads);
         return root;
     }
 
@@ -52,52 +67,79 @@ public static class TerrainBuilder
     /// Far terrain in blocks: every square of 2×2 whole chunks gets one quarter-detail mesh that stands in for all of
     /// them once the whole block lies beyond the quarter-detail distance: the same ground in one draw instead of four.
     /// </summary>
-    static void AddFarBlocks(HeightField hf, Rgba[] colors, TerrainStyle style, Material material, string name, Transform parent,
-        Dictionary<(int, int), MeshRenderer> chunks, int cq, int quads)
+    static void AddFarBlocks(HeightField hf, Rgba[] colors, Vector3[] normals, TerrainStyle style, Material material, string name, Transform parent,
+        MeshRenderer[] chunks, int across, int cq, int quads)
     {
         int block = BlockChunks * cq;
         if (cq % 4 != 0) return;
-        for (int bj = 0; (bj + 1) * block <= quads; bj++)
-            for (int bi = 0; (bi + 1) * block <= quads; bi++)
-            {
-                int i0 = bi * block, j0 = bj * block;
-                var mesh = ChunkMesh(hf, colors, style, i0, j0, block, block, 4, $"{name} block {bi},{bj}");
-                var standIn = new GameObject($"{name} far block {bi},{bj}", parent).AddComponent<MeshRenderer>();
-                standIn.Mesh = mesh;
-                standIn.Material = material;
-                standIn.CastShadows = false;
-                standIn.IsStandIn = true;
-                for (int cj = 0; cj < BlockChunks; cj++)
-                    for (int ci = 0; ci < BlockChunks; ci++)
-                    {
-                        var chunk = chunks[(bi * BlockChunks + ci, bj * BlockChunks + cj)];
-                        chunk.StandIn = standIn;
-                        chunk.StandInFrom = style.QuarterDetailFrom;
-                    }
-            }
+        int blocks = quads / block;
+        var meshes = new Mesh[blocks * blocks];
+        Parallel.For(0, meshes.Length, k =>
+        {
+            int bi = k % blocks, bj = k / blocks;
+            meshes[k] = ChunkMesh(hf, colors, normals, style, bi * block, bj * block, block, block, 4, $"{name} block {bi},{bj}");
+        });
+        for (int k = 0; k < meshes.Length; k++)
+        {
+            int bi = k % blocks, bj = k / blocks;
+            var standIn = new GameObject($"{name} far block {bi},{bj}", parent).AddComponent<MeshRenderer>();
+            standIn.Mesh = meshes[k];
+            standIn.Material = material;
+            standIn.CastShadows = false;
+            standIn.IsStandIn = true;
+            for (int cj = 0; cj < BlockChunks; cj++)
+                for (int ci = 0; ci < BlockChunks; ci++)
+                {
+                    var chunk = chunks[(bj * BlockChunks + cj) * across + bi * BlockChunks + ci];
+                    chunk.StandIn = standIn;
+                    chunk.StandInFrom = style.QuarterDetailFrom;
+                }
+        }
     }
+
+    // Drawn once: every ground shares the grain (and so its copy on the GPU, which a level loaded next need not upload again).
+    static readonly Lazy<Texture> groundDetail = new(() => ProceduralTextures.GroundDetail());
 
     /// <summary>The terrain's material: lit, white, with the ground grain texture tiled every few metres.</summary>
     public static Material DefaultMaterial(TerrainStyle? style = null)
     {
         // The grain only reads up close; beyond that its average colour looks the same and costs no texture look-up.
-        var m = new Material("terrain", Rgba.White, ProceduralTextures.GroundDetail()) { Glossiness = 0.02f, TextureFadeDistance = style?.HalfDetailFrom ?? 60f };
+        var m = new Material("terrain", Rgba.White, groundDetail.Value) { Glossiness = 0.02f, TextureFadeDistance = style?.HalfDetailFrom ?? 60f };
         return m;
     }
 
     /// <summary>The colour of every sample from its height, its slope and a little noise.</summary>
-    public static Rgba[] Colors(HeightField hf, TerrainStyle style)
+    public static Rgba[] Colors(HeightField hf, TerrainStyle style) => Colors(hf, style, Normals(hf));
+
+    static Rgba[] Colors(HeightField hf, TerrainStyle style, Vector3[] normals)
     {
         int n = hf.Resolution;
         var c = new Rgba[n * n];
-        for (int j = 0; j < n; j++)
+        Parallel.For(0, n, j =>
+        {
             for (int i = 0; i < n; i++)
             {
                 var p = hf.WorldPoint(i, j);
-                var normal = hf.NormalAt(p.X, p.Z);
-                c[j * n + i] = ColorAt(style, p.Y - hf.Origin.Y, 1 - normal.Y, p.X, p.Z);
+                c[j * n + i] = ColorAt(style, p.Y - hf.Origin.Y, 1 - normals[j * n + i].Y, p.X, p.Z);
             }
+        });
         return c;
+    }
+
+    /// <summary>The ground's normal at every sample, row by row: each detail level's vertices and the colours share them.</summary>
+    static Vector3[] Normals(HeightField hf)
+    {
+        int n = hf.Resolution;
+        var normals = new Vector3[n * n];
+        Parallel.For(0, n, j =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var p = hf.WorldPoint(i, j);
+                normals[j * n + i] = hf.NormalAt(p.X, p.Z);
+            }
+        });
+        return normals;
     }
 
     /// <summary>The ground colour at a height above the terrain's base and a slope (0 flat).</summary>
@@ -115,16 +157,20 @@ public static class TerrainBuilder
     }
 
     /// <summary>One chunk's mesh at a detail step (1 full, 2 half, 4 quarter), in world coordinates.</summary>
-    public static Mesh ChunkMesh(HeightField hf, Rgba[] colors, TerrainStyle style, int i0, int j0, int ni, int nj, int step, string name)
+    public static Mesh ChunkMesh(HeightField hf, Rgba[] colors, TerrainStyle style, int i0, int j0, int ni, int nj, int step, string name) =>
+        ChunkMesh(hf, colors, Normals(hf), style, i0, j0, ni, nj, step, name);
+
+    static Mesh ChunkMesh(HeightField hf, Rgba[] colors, Vector3[] normals, TerrainStyle style, int i0, int j0, int ni, int nj, int step, string name)
     {
         int cols = ni / step + 1, rows = nj / step + 1;
         bool skirt = step > 1;
-        int skirtVerts = skirt ? 2 * (cols + rows) * 2 : 0;
-        var pos = new Vector3[cols * rows + skirtVerts];
+        // A skirt hangs two vertices and twelve indices (both faces of two triangles) under each edge segment.
+        int skirtSegments = skirt ? 2 * (cols - 1) + 2 * (rows - 1) : 0;
+        var pos = new Vector3[cols * rows + 2 * skirtSegments];
         var nrm = new Vector3[pos.Length];
         var uv = new Vector2[pos.Length];
         var col = new Rgba[pos.Length];
-        var idx = new List<int>((cols - 1) * (rows - 1) * 6 + skirtVerts * 3);
+        var idx = new int[(cols - 1) * (rows - 1) * 6 + 12 * skirtSegments];
         int n = hf.Resolution;
         float tile = Math.Max(0.1f, style.DetailTile);
         for (int r = 0; r < rows; r++)
@@ -133,45 +179,47 @@ public static class TerrainBuilder
                 int i = i0 + c * step, j = j0 + r * step;
                 int k = r * cols + c;
                 pos[k] = hf.WorldPoint(i, j);
-                nrm[k] = hf.NormalAt(pos[k].X, pos[k].Z);
+                nrm[k] = normals[j * n + i];
                 uv[k] = new Vector2(pos[k].X / tile, pos[k].Z / tile);
                 col[k] = colors[j * n + i];
             }
+        int at = 0;
         for (int r = 0; r < rows - 1; r++)
             for (int c = 0; c < cols - 1; c++)
             {
                 int a = r * cols + c, b = a + 1, d = a + cols, e = d + 1;
                 // Up-facing in the left-handed world: (B−A)×(C−A) points up for a → d → e.
-                idx.Add(a); idx.Add(d); idx.Add(e);
-                idx.Add(a); idx.Add(e); idx.Add(b);
+                idx[at++] = a; idx[at++] = d; idx[at++] = e;
+                idx[at++] = a; idx[at++] = e; idx[at++] = b;
             }
         if (skirt)
         {
             float depth = hf.Spacing * step * 1.5f;
             int next = cols * rows;
+            void Hang(int src, int dst)
+            {
+                pos[dst] = pos[src] - new Vector3(0, depth, 0);
+                nrm[dst] = nrm[src]; uv[dst] = uv[src]; col[dst] = col[src].Scale(0.9f);
+            }
             void Edge(int from, int stride, int count)
             {
                 for (int s = 0; s < count - 1; s++)
                 {
                     int top0 = from + s * stride, top1 = top0 + stride;
                     int b0 = next++, b1 = next++;
-                    foreach (var (src, dst) in new[] { (top0, b0), (top1, b1) })
-                    {
-                        pos[dst] = pos[src] - new Vector3(0, depth, 0);
-                        nrm[dst] = nrm[src]; uv[dst] = uv[src]; col[dst] = col[src].Scale(0.9f);
-                    }
+                    Hang(top0, b0);
+                    Hang(top1, b1);
                     // Both sides: a crack can be looked into from either neighbour.
-                    idx.Add(top0); idx.Add(b0); idx.Add(top1); idx.Add(top1); idx.Add(b0); idx.Add(b1);
-                    idx.Add(top0); idx.Add(top1); idx.Add(b0); idx.Add(top1); idx.Add(b1); idx.Add(b0);
+                    idx[at++] = top0; idx[at++] = b0; idx[at++] = top1; idx[at++] = top1; idx[at++] = b0; idx[at++] = b1;
+                    idx[at++] = top0; idx[at++] = top1; idx[at++] = b0; idx[at++] = top1; idx[at++] = b1; idx[at++] = b0;
                 }
             }
             Edge(0, 1, cols);
             Edge((rows - 1) * cols, 1, cols);
             Edge(0, cols, rows);
             Edge(cols - 1, cols, rows);
-            Array.Resize(ref pos, next); Array.Resize(ref nrm, next); Array.Resize(ref uv, next); Array.Resize(ref col, next);
         }
-        return new Mesh(name, pos, idx.ToArray(), nrm, uv, col);
+        return new Mesh(name, pos, idx, nrm, uv, col);
     }
 
     /// <summary>The whole field as one full-detail mesh (for a static collider).</summary>
