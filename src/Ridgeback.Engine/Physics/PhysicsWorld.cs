@@ -138,6 +138,13 @@ public sealed class PhysicsWorld : IScenePhysics
         return made;
     }
 
+    /// <summary>
+    /// Runs the solver's small warm-up world on the calling thread (each thread that makes a world runs it once). On
+    /// another core at start-up it compiles the solver's code while the window opens, so the first level's own
+    /// warm-up on the main thread is quick.
+    /// </summary>
+    public static void PrepareSolverCode() => SolverRoom.WarmSharedCode();
+
     /// <summary>The active scene's world, or null when it has none yet.</summary>
     public static PhysicsWorld? Active => Runtime.Current?.Scenes.ActiveScene?.Physics as PhysicsWorld;
 

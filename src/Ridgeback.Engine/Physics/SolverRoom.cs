@@ -56,7 +56,7 @@ internal static class SolverRoom
     /// apart make the lists it walks them with. A box dropped on a slab, left to sleep and lifted off again, in a world
     /// of its own, does all that at the first level's load instead of at the first crash of the first drive.
     /// </summary>
-    static void WarmSharedCode()
+    internal static void WarmSharedCode()
     {
         if (sharedCodeWarmed) return;
         sharedCodeWarmed = true;

@@ -76,17 +76,20 @@ internal sealed unsafe class TextureCache
         foreach (var t in stale) averages.Remove(t);
     }
 
-    static RlTexture Upload(Texture t)
+    RlTexture Upload(Texture t)
     {
         using var _ = Scenes.LoadTimings.Measure("texture upload");
         RlTexture gpu;
-        fixed (Ridgeback.Engine.Core.Rgba* p = t.Pixels)
+        // Bilinear with mipmaps picks the nearest mip level: nearly as smooth as trilinear and half the texel reads.
+        // The smaller levels are averaged here and sent with the picture: a software rasteriser makes each level by
+        // drawing it, some milliseconds a texture at every load.
+        bool mipmapped = t.Filter != TextureFilter.Point && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height);
+        int levels = mipmapped ? MipChain(t) : 1;
+        fixed (Ridgeback.Engine.Core.Rgba* p = mipmapped ? mipScratch : t.Pixels)
         {
-            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Bilinear with mipmaps picks the nearest mip level: nearly as smooth as trilinear and half the texel reads.
-        if (t.Filter != TextureFilter.Point && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height)) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, t.Filter switch
         {
             TextureFilter.Point => Raylib_cs.TextureFilter.Point,
@@ -98,6 +101,51 @@ internal sealed unsafe class TextureCache
     }
 
     static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
+
+    // The picture and its smaller levels, one after another as an image with mipmaps holds them; kept for the next upload.
+    Ridgeback.Engine.Core.Rgba[] mipScratch = [];
+
+    /// <summary>
+    /// Fills <see cref="mipScratch"/> with the texture and every level down to 1×1, each texel the rounded mean of the
+    /// 2×2 it covers (a side already 1 wide is not halved further); returns the number of levels.
+    /// </summary>
+    int MipChain(Texture t)
+    {
+        int w = t.Width, h = t.Height, levels = 1, total = w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh;
+        }
+        if (mipScratch.Length < total) mipScratch = new Ridgeback.Engine.Core.Rgba[total];
+        var chain = mipScratch;
+        t.Pixels.CopyTo(chain, 0);
+        int from = 0;
+        for (int level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2), to = from + w * h;
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    var a = chain[from + y0 * w + x0];
+                    var b = chain[from + y0 * w + x1];
+                    var c = chain[from + y1 * w + x0];
+                    var d = chain[from + y1 * w + x1];
+                    chain[to + y * nw + x] = new Ridgeback.Engine.Core.Rgba(
+                        (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                        (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+                }
+            }
+            from = to;
+            w = nw;
+            h = nh;
+        }
+        return levels;
+    }
 
     public void Clear()
     {
