@@ -82,6 +82,8 @@ public static class GameLauncher
             if (options.ConsentReset) LocalConsent.Reset(dataDir);
             GameSetup.Install(runtime, Advertising(options, dataDir), waitForConsent: options.Scene == ProgressKeys.SplashScene);
             Content.Gameplay.Autoplay.Install(runtime, options.Autodrive, options.Demo);
+            // The start scene's level ground and navigation are made on other cores while the window opens.
+            runtime.Scenes.Prepare(options.Scene);
             var script = options.Script != null ? ScriptRunner.FromFile(runtime, options.Script) : null;
 
             var host = CreateHost(runtime, options);

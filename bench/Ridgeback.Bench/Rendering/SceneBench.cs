@@ -21,7 +21,10 @@ namespace Ridgeback.Bench.Rendering;
 /// one frame (the shadow map's casters into a map of the same size, then the screen's meshes from the same camera) with
 /// raylib's plain shader. Run under a virtual screen:
 ///   Xvfb :99 -screen 0 1920x1080x24 &amp;
-///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR] [passes] [parts N] [ab shadows|parts]
+///   DISPLAY=:99 dotnet run -c Release --project bench/Ridgeback.Bench -- scenes [seconds] [only NAME,NAME] [shots DIR] [passes] [parts N] [ab shadows|parts] [phases]
+///   scenes loads [why]: headless, each scene loaded, then loaded again, with where each load's time went;
+///   scenes cold [phases]: each scene started in a fresh process, from the process's start to its first frame;
+///   phases: in the window, where each load's time went (level heights, template, terrain, navigation, uploads …);
 ///   passes: every world pass and draw layer waits for the rasteriser, so each one's time includes its pixels;
 ///   ab shadows: frames alternate with and without the switch, what it costs is printed per scene.
 /// </summary>
@@ -116,9 +119,12 @@ public static class SceneBench
         int only = Array.IndexOf(args, "only");
         if (only >= 0 && only + 1 < args.Length)
         {
+            // In the order given: "only free,stunt" loads the stunt park after another level.
             var names = args[only + 1].Split(',');
-            visits = visits.Where(v => names.Any(n => v.Name.Contains(n, StringComparison.OrdinalIgnoreCase) || v.Scene == n)).ToList();
+            visits = names.SelectMany(n => visits.Where(v => v.Name.Contains(n, StringComparison.OrdinalIgnoreCase) || v.Scene == n)).Distinct().ToList();
         }
+        if (args.Length > 1 && args[0] == "cold-start") return ColdStart(visits.Single(v => v.Name == args[1]));
+        if (args.Contains("cold")) return ColdStarts(visits, args.Contains("phases"));
         if (args.Contains("loads"))
         {
             // Headless: each scene loaded, then loaded again, with its first frame; what that took and allocated.
@@ -206,6 +212,65 @@ public static class SceneBench
             if (r.Capture != null) r.Bare = BareLoop.Run(r.Capture, seconds, Warmup, shots == null ? null : Path.Combine(shots, r.Visit.Scene + "-bare.png"));
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
         Print(results, coldMs, loadBefore, seconds);
+        return 0;
+    }
+
+    /// <summary>
+    /// Each scene started in a fresh process, as "--scene" starts the game: from the process's start to the scene's
+    /// first frame in the window, a few times each, with the machine's load average.
+    /// </summary>
+    static int ColdStarts(List<Visit> visits, bool showSteps)
+    {
+        Console.WriteLine($"cold starts (process start to the scene's first frame drawn), load average before {ProcessMeter.LoadAverage()}");
+        foreach (var v in visits)
+        {
+            var times = new List<double>();
+            string? steps = null;
+            for (int run = 0; run < 3; run++)
+            {
+                var start = new ProcessStartInfo(Environment.ProcessPath!, ["scenes", "cold-start", v.Name]) { RedirectStandardOutput = true };
+                using var child = Process.Start(start)!;
+                string output = child.StandardOutput.ReadToEnd();
+                child.WaitForExit();
+                var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("first frame ", StringComparison.Ordinal));
+                if (line != null) times.Add(double.Parse(line["first frame ".Length..], CultureInfo.InvariantCulture));
+                if (run == 0) steps = output.Split('\n').FirstOrDefault(l => l.StartsWith("steps ", StringComparison.Ordinal));
+            }
+            Console.WriteLine($"  {v.Name,-19} {string.Join("  ", times.Select(t => $"{t,6:F0}"))} ms");
+            if (showSteps && steps != null) Console.WriteLine($"      {steps}");
+        }
+        Console.WriteLine($"load average after {ProcessMeter.LoadAverage()}");
+        return 0;
+    }
+
+    /// <summary>The child of <see cref="ColdStarts"/>: the game's setup with the window starting in the visit's scene.</summary>
+    static int ColdStart(Visit v)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double Now() => (DateTime.UtcNow - started).TotalMilliseconds;
+        var steps = new List<string> { $"bench running {Now():F0}" };
+        LoadTimings.Enabled = true;
+        var data = Path.Combine(Path.GetTempPath(), "ridgeback-bench", $"cold-{Environment.ProcessId}");
+        using var runtime = new Runtime(data, headless: false, seed: 3);
+        runtime.Services.Set(new NetworkReachability(forcedOffline: true));
+        GameSetup.Install(runtime);
+        runtime.Scenes.CompactAfterLoad = true;
+        Prepare(runtime.Prefs, v);
+        runtime.Scenes.Prepare(v.Scene); // as the game's launcher does
+        steps.Add($"game set up {Now():F0}");
+        var host = new WindowHost(runtime, new HostOptions { StartScene = v.Scene });
+        host.BeforeStart = () => steps.Add($"window open {Now():F0}");
+        runtime.Scenes.SceneActivated += _ => steps.Add($"scene built {Now():F0}");
+        double ms = double.NaN;
+        host.AfterFrame = () =>
+        {
+            ms = Now();
+            return false;
+        };
+        host.Run();
+        Console.WriteLine(FormattableString.Invariant($"first frame {ms:F0}"));
+        // What the parent prints beside the time: the steps to the first frame and the phases of the load.
+        Console.WriteLine($"steps {string.Join(", ", steps)}; {PhaseLine(LoadTimings.Take())}");
         return 0;
     }
 

@@ -43,7 +43,11 @@ public static class GameplayScene
 
     public static void Register()
     {
-        foreach (var (name, setup) in setups) SceneRegistry.Register(name, scene => Build(scene, setup));
+        foreach (var (name, setup) in setups)
+        {
+            SceneRegistry.Register(name, scene => Build(scene, setup));
+            SceneRegistry.RegisterPreparation(name, () => Prepare(setup));
+        }
     }
 
     static void Build(Scene scene, Setup setup)
@@ -120,12 +124,27 @@ public static class GameplayScene
 
     static void PreloadLevel(Setup setup)
     {
+        if (LevelPath(setup) is not { } path) return;
+        // The opponents' (or the arrows') navigation is the level's own: built on other cores while its template is made here.
+        if (setup.Kind != Kind.Stunt) LevelCatalog.PrepareNavMesh(path);
+        Template.Load(path);
+    }
+
+    /// <summary>The level the run will load, from the stored choices; null where there is none to build.</summary>
+    static string? LevelPath(Setup setup)
+    {
         var runtime = Runtime.Current;
-        if (runtime == null) return;
+        if (runtime == null) return null;
         var mode = runtime.Prefs.GetString(ProgressKeys.SelectedMode, ProgressKeys.DefaultMode);
         int level = runtime.Prefs.GetInt(ProgressKeys.SelectedLevel, 0);
         var path = ProgressKeys.LevelTemplatePath(setup.LevelsPath, setup.Kind == Kind.Tournament ? ProgressKeys.ModeTournament : mode, level);
-        if (Template.Exists(path)) Template.Load(path);
+        return Template.Exists(path) ? path : null;
+    }
+
+    /// <summary>Before the scene is built: the level's data, ground and navigation, made on other cores.</summary>
+    static void Prepare(Setup setup)
+    {
+        if (LevelPath(setup) is { } path) LevelCatalog.Prepare(path, navigation: setup.Kind != Kind.Stunt);
     }
 
     /// <summary>The main camera that follows the player's truck (the level run hands it the truck), given to the run.</summary>

@@ -13,7 +13,8 @@ public static class LevelCatalog
     public const string Prefix = "Levels/";
     /// <summary>Levels whose builders and navigation are kept: the one played, the one before and the next.</summary>
     const int KeptLevels = 3;
-    static readonly RecentCache<string, LevelBuilder> builders = new(KeptLevels);
+    // Made once per level even when a preparation on another core and the scene's build ask at the same time.
+    static readonly RecentCache<string, Lazy<LevelBuilder>> builders = new(KeptLevels);
 
     /// <summary>The template paths of every shipped level ("Levels/MountainRacingMode/Mission 1" …).</summary>
     public static IReadOnlyList<string> Paths { get; } = typeof(LevelCatalog).Assembly.GetManifestResourceNames()
@@ -35,16 +36,46 @@ public static class LevelCatalog
     }
 
     /// <summary>The builder of a level (its ground shape and heights are computed once and shared while the level is in play).</summary>
-    public static LevelBuilder Builder(string path) => builders.GetOrAdd(path, p => new LevelBuilder(Read(p)));
+    public static LevelBuilder Builder(string path) => builders.GetOrAdd(path, p => new Lazy<LevelBuilder>(() => new LevelBuilder(Read(p)))).Value;
 
-    static readonly RecentCache<string, NavMesh> navMeshes = new(KeptLevels);
+    /// <summary>
+    /// Starts making a level's builder, its ground (shown and solid) and, when asked, its navigation mesh on another
+    /// core, so the scene that loads the level finds them made. A bad level file is left for that load to report.
+    /// </summary>
+    public static void Prepare(string path, bool navigation) => Task.Run(() =>
+    {
+        try
+        {
+            var builder = Builder(path);
+            if (navigation) PrepareNavMesh(path);
+            _ = builder.Shown;
+            _ = builder.GroundCollider;
+        }
+        catch (LevelFormatException) { }
+    });
 
-    /// <summary>The opponents' navigation mesh of a level, built on first use and kept while the level is in play.</summary>
-    public static NavMesh NavMeshFor(string path) => navMeshes.GetOrAdd(path, p =>
+    // Each level's mesh, built or under way.
+    static readonly RecentCache<string, Task<NavMesh>> navMeshes = new(KeptLevels);
+
+    /// <summary>
+    /// Starts building a level's navigation mesh on another core, unless it is kept or under way: the scene that will
+    /// need it goes on being built meanwhile.
+    /// </summary>
+    public static void PrepareNavMesh(string path)
+    {
+        var builder = Builder(path);
+        navMeshes.GetOrAdd(path, p => Task.Run(() => BuildNavMesh(p, builder)));
+    }
+
+    /// <summary>The opponents' navigation mesh of a level, built on first use (or waited for) and kept while the level is in play.</summary>
+    public static NavMesh NavMeshFor(string path) =>
+        navMeshes.GetOrAdd(path, p => Task.FromResult(BuildNavMesh(p, Builder(p)))).GetAwaiter().GetResult();
+
+    static NavMesh BuildNavMesh(string path, LevelBuilder builder)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var mesh = Builder(p).BuildNavMesh();
-        Log.Info($"navigation for {p}: {mesh.TriangleCount} triangles in {watch.ElapsedMilliseconds} ms");
+        var mesh = builder.BuildNavMesh();
+        Log.Info($"navigation for {path}: {mesh.TriangleCount} triangles in {watch.ElapsedMilliseconds} ms");
         return mesh;
-    });
+    }
 }

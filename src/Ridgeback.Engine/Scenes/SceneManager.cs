@@ -67,6 +67,16 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>
+    /// Begins, on other cores, what a scene's build can have ready before it starts (a level's ground and
+    /// navigation), when the scene registered such work: for a scene about to be loaded, while a window opens or a
+    /// loading screen waits. The build itself happens when the scene is loaded, and takes what is ready.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        if (SceneRegistry.GetPreparation(name) is { } prepare) prepare();
+    }
+
     /// <summary>Starts loading a scene in the background; the current scene keeps running until the switch.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {

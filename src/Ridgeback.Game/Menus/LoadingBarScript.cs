@@ -49,7 +49,12 @@ public class LoadingBarScript : Component
     }
 
     /// <summary>Starts loading a scene after <paramref name="wait"/> seconds of game time and returns at once.</summary>
-    public void LoadingAsyncFun(string LoadScene, float wait) => StartSequence(LoadNewSceneAsync(LoadScene, wait));
+    public void LoadingAsyncFun(string LoadScene, float wait)
+    {
+        // What the scene can have ready before its build (a level's ground, its navigation) is made while the bar waits.
+        Runtime.Current?.Scenes.Prepare(LoadScene);
+        StartSequence(LoadNewSceneAsync(LoadScene, wait));
+    }
 
     public IEnumerator LoadNewSceneAsync(string sceneName, float wait)
     {

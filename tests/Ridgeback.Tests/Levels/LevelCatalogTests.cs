@@ -88,4 +88,18 @@ public class LevelCatalogTests
         // The template itself keeps its own figures for the next level to be cloned from it.
         Assert.Equal(LevelCatalog.Read(path).MissionReward, Template.Load(path)!.GetComponent<LevelManager>()!.Scoring.missionReward);
     }
+
+    [Fact]
+    public void ALevelPreparedOnAnotherCoreIsTheOneItsLoadBuilds()
+    {
+        // The preparation and the load ask at once: one builder, one ground, one navigation mesh, as if built alone.
+        const string path = "Levels/MountainRacingMode/Mission 7";
+        LevelCatalog.Prepare(path, navigation: true);
+        var builder = LevelCatalog.Builder(path);
+        var mesh = LevelCatalog.NavMeshFor(path);
+        Assert.Same(builder, LevelCatalog.Builder(path));
+        Assert.Same(builder.GroundCollider, LevelCatalog.Builder(path).GroundCollider);
+        Assert.Same(mesh, LevelCatalog.NavMeshFor(path));
+        Assert.Equal(new LevelBuilder(LevelCatalog.Read(path)).BuildNavMesh().TriangleCount, mesh.TriangleCount);
+    }
 }

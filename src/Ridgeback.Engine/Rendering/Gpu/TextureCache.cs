@@ -84,7 +84,7 @@ internal sealed unsafe class TextureCache
         // The smaller levels are averaged here and sent with the picture: a software rasteriser makes each level by
         // drawing it, some milliseconds a texture at every load.
         bool mipmapped = t.Filter != TextureFilter.Point && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height);
-        int levels = mipmapped ? MipChain(t) : 1;
+        int levels = mipmapped ? MipChain(t, ref mipScratch) : 1;
         fixed (Ridgeback.Engine.Core.Rgba* p = mipmapped ? mipScratch : t.Pixels)
         {
             var image = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -106,10 +106,10 @@ internal sealed unsafe class TextureCache
     Ridgeback.Engine.Core.Rgba[] mipScratch = [];
 
     /// <summary>
-    /// Fills <see cref="mipScratch"/> with the texture and every level down to 1×1, each texel the rounded mean of the
-    /// 2×2 it covers (a side already 1 wide is not halved further); returns the number of levels.
+    /// Fills <paramref name="chain"/> (grown when too short) with the texture and every level down to 1×1, each texel
+    /// the rounded mean of the 2×2 it covers (a side already 1 wide is not halved further); returns the number of levels.
     /// </summary>
-    int MipChain(Texture t)
+    internal static int MipChain(Texture t, ref Ridgeback.Engine.Core.Rgba[] chain)
     {
         int w = t.Width, h = t.Height, levels = 1, total = w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
@@ -118,8 +118,7 @@ internal sealed unsafe class TextureCache
             lh = Math.Max(1, lh / 2);
             total += lw * lh;
         }
-        if (mipScratch.Length < total) mipScratch = new Ridgeback.Engine.Core.Rgba[total];
-        var chain = mipScratch;
+        if (chain.Length < total) chain = new Ridgeback.Engine.Core.Rgba[total];
         t.Pixels.CopyTo(chain, 0);
         int from = 0;
         for (int level = 1; level < levels; level++)
