@@ -512,7 +512,8 @@ public static class SceneBench
     }
 
     static string PhaseLine(List<KeyValuePair<string, LoadTimings.Totals>> phases) =>
-        string.Join(", ", phases.Select(p => $"{p.Key} {p.Value.Ms:F0} ms{(p.Value.Count > 1 ? $" ×{p.Value.Count}" : "")} {p.Value.Bytes / 1048576.0:F1} MiB"));
+        string.Join(", ", phases.Select(p => $"{p.Key} {p.Value.Ms:F0} ms{(p.Value.Count > 1 ? $" ×{p.Value.Count}" : "")} {p.Value.Bytes / 1048576.0:F1} MiB"
+            + (p.Value.GcPauseMs >= 1 ? $" (gc {p.Value.GcPauseMs:F0} ms)" : "")));
 
     // The batch is sent before the clock stops, so a layer's queued shapes count for that layer.
     static void Rlgl_Flush() => Raylib_cs.Rlgl.DrawRenderBatchActive();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgeback.Engine.Rendering;
 
 namespace Ridgeback.Content.Levels;
@@ -87,16 +88,29 @@ public sealed class TerrainShape
     public HeightField Sample(Vector3 origin, float size, int resolution)
     {
         var hf = new HeightField(origin, size, resolution);
-        Parallel.For(0, resolution, j =>
+        Parallel.For(0, resolution, j => NaturalRow(hf, j));
+        if (road != null) CarveRoad(hf);
+        return hf;
+    }
+
+    // The loops of a level's ground are compiled fully at once: left to tiering, their profiling versions count into
+    // shared counters from every core at once and run slower than one core alone.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void NaturalRow(HeightField hf, int j)
+    {
+        for (int i = 0; i < hf.Resolution; i++)
         {
-            for (int i = 0; i < resolution; i++)
-            {
-                var p = hf.GridPoint(i, j);
-                hf[i, j] = NaturalHeight(p.X, p.Y);
-            }
-        });
-        if (road == null) return hf;
-        int n = resolution;
+            var p = hf.GridPoint(i, j);
+            hf[i, j] = NaturalHeight(p.X, p.Y);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void CarveRoad(HeightField hf)
+    {
+        var road = this.road!;
+        int n = hf.Resolution;
+        var origin = hf.Origin;
         var nearest = new int[n * n];
         var nearestSquared = new float[n * n];
         Array.Fill(nearest, -1);
@@ -124,7 +138,6 @@ public sealed class TerrainShape
                 int k = j * n + i;
                 if (nearest[k] >= 0) hf[i, j] = Blend(hf[i, j], nearest[k], MathF.Sqrt(nearestSquared[k]));
             }
-        return hf;
     }
 
     /// <summary>How far a point lies from the road's centre line (infinity without a road).</summary>
@@ -140,6 +153,7 @@ public sealed class TerrainShape
         return Vector3.Normalize(new Vector3(-hx, 2 * e, -hz));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float NaturalHeight(float x, float z)
     {
         float h = spec.HillHeight;
@@ -152,6 +166,7 @@ public sealed class TerrainShape
         return (n * 0.5f + 0.5f) * h + rim * h;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Fbm(float x, float z, int octaves)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -166,6 +181,7 @@ public sealed class TerrainShape
         return sum / norm;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float ValueNoise(float x, float z, int s)
     {
         int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);

@@ -15,11 +15,12 @@ public static class LoadTimings
     /// <summary>Whether phases are measured.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>One phase's figures: milliseconds, bytes allocated meanwhile, and how often it ran.</summary>
-    public readonly record struct Totals(double Ms, long Bytes, int Count);
+    /// <summary>One phase's figures: milliseconds, bytes allocated meanwhile, the collector's pauses meanwhile, and how often it ran.</summary>
+    public readonly record struct Totals(double Ms, long Bytes, double GcPauseMs, int Count);
 
     /// <summary>Starts timing a phase; disposing the result stops it. Costs nothing while timings are off.</summary>
-    public static Phase Measure(string name) => Enabled ? new Phase(name, Stopwatch.GetTimestamp(), GC.GetTotalAllocatedBytes(true)) : default;
+    public static Phase Measure(string name) =>
+        Enabled ? new Phase(name, Stopwatch.GetTimestamp(), GC.GetTotalAllocatedBytes(true), GC.GetTotalPauseDuration()) : default;
 
     /// <summary>The phases measured since the last call, in the order they first ended; then forgets them.</summary>
     public static List<KeyValuePair<string, Totals>> Take()
@@ -32,14 +33,15 @@ public static class LoadTimings
         }
     }
 
-    static void Add(string name, long startTicks, long startBytes)
+    static void Add(string name, long startTicks, long startBytes, TimeSpan startPauses)
     {
         double ms = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
         long bytes = GC.GetTotalAllocatedBytes(true) - startBytes;
+        double pauses = (GC.GetTotalPauseDuration() - startPauses).TotalMilliseconds;
         lock (gate)
         {
             phases.TryGetValue(name, out var t);
-            phases[name] = new Totals(t.Ms + ms, t.Bytes + bytes, t.Count + 1);
+            phases[name] = new Totals(t.Ms + ms, t.Bytes + bytes, t.GcPauseMs + pauses, t.Count + 1);
         }
     }
 
@@ -47,17 +49,19 @@ public static class LoadTimings
     {
         readonly string? name;
         readonly long startTicks, startBytes;
+        readonly TimeSpan startPauses;
 
-        internal Phase(string name, long startTicks, long startBytes)
+        internal Phase(string name, long startTicks, long startBytes, TimeSpan startPauses)
         {
             this.name = name;
             this.startTicks = startTicks;
             this.startBytes = startBytes;
+            this.startPauses = startPauses;
         }
 
         public void Dispose()
         {
-            if (name != null) Add(name, startTicks, startBytes);
+            if (name != null) Add(name, startTicks, startBytes, startPauses);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ridgeback.Engine.Rendering;
 
@@ -13,7 +14,9 @@ public sealed class HeightField
     public int Resolution { get; }
     public float Size { get; }
     public Vector3 Origin { get; }
-    public float Spacing => Size / (Resolution - 1);
+    // The look-ups below run for every sample of a level's ground on every core at its load: compiled fully at once,
+    // since their profiling versions count into counters that all the cores share and run slower than one core alone.
+    public float Spacing { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Size / (Resolution - 1); }
 
     public HeightField(Vector3 origin, float size, int resolution)
     {
@@ -40,16 +43,19 @@ public sealed class HeightField
     /// <summary>Height of sample (i, j) above <see cref="Origin"/>.Y; i runs along x, j along z.</summary>
     public float this[int i, int j]
     {
-        get => heights[j * Resolution + i];
-        set => heights[j * Resolution + i] = value;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => heights[j * Resolution + i];
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set => heights[j * Resolution + i] = value;
     }
 
     /// <summary>World x and z of sample (i, j).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 GridPoint(int i, int j) => new(Origin.X + i * Spacing, Origin.Z + j * Spacing);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldPoint(int i, int j) => new(Origin.X + i * Spacing, Origin.Y + this[i, j], Origin.Z + j * Spacing);
 
     /// <summary>World height at (x, z), bilinear between samples, clamped at the edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HeightAt(float x, float z)
     {
         float fx = Math.Clamp((x - Origin.X) / Spacing, 0, Resolution - 1.001f);
@@ -61,6 +67,7 @@ public sealed class HeightField
     }
 
     /// <summary>Unit surface normal at (x, z), from the slopes between neighbouring samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 NormalAt(float x, float z)
     {
         float e = Spacing;

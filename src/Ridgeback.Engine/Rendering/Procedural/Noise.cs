@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ridgeback.Engine.Rendering;
 
 /// <summary>Deterministic smooth value noise for terrain, textures and clouds; the same seed always gives the same hills.</summary>
@@ -17,6 +19,8 @@ public static class Noise
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
     /// <summary>Value noise in 0..1; with <paramref name="period"/> &gt; 0 it repeats every period units (tileable textures).</summary>
+    // Terrain colours and hills call these for every sample of a level: compiled fully at once (see TerrainBuilder).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int seed = 0, int period = 0)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -33,6 +37,7 @@ public static class Noise
     static int Mod(int a, int m) => ((a % m) + m) % m;
 
     /// <summary>Fractal noise: octaves of value noise, each twice as fine and half as strong, in 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int octaves, int seed = 0, int period = 0)
     {
         float sum = 0, amp = 1, norm = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgeback.Engine.Core;
 
 namespace Ridgeback.Engine.Rendering;
@@ -115,15 +116,21 @@ public static class TerrainBuilder
     {
         int n = hf.Resolution;
         var c = new Rgba[n * n];
-        Parallel.For(0, n, j =>
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var p = hf.WorldPoint(i, j);
-                c[j * n + i] = ColorAt(style, p.Y - hf.Origin.Y, 1 - normals[j * n + i].Y, p.X, p.Z);
-            }
-        });
+        Parallel.For(0, n, j => ColorRow(hf, style, normals, c, j));
         return c;
+    }
+
+    // The loops a load spends its time in are compiled fully at once (here and below): left to tiering, their
+    // profiling versions count into shared counters from every core at once and run slower than one core alone.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void ColorRow(HeightField hf, TerrainStyle style, Vector3[] normals, Rgba[] c, int j)
+    {
+        int n = hf.Resolution;
+        for (int i = 0; i < n; i++)
+        {
+            var p = hf.WorldPoint(i, j);
+            c[j * n + i] = ColorAt(style, p.Y - hf.Origin.Y, 1 - normals[j * n + i].Y, p.X, p.Z);
+        }
     }
 
     /// <summary>The ground's normal at every sample, row by row: each detail level's vertices and the colours share them.</summary>
@@ -131,18 +138,23 @@ public static class TerrainBuilder
     {
         int n = hf.Resolution;
         var normals = new Vector3[n * n];
-        Parallel.For(0, n, j =>
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var p = hf.WorldPoint(i, j);
-                normals[j * n + i] = hf.NormalAt(p.X, p.Z);
-            }
-        });
+        Parallel.For(0, n, j => NormalRow(hf, normals, j));
         return normals;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void NormalRow(HeightField hf, Vector3[] normals, int j)
+    {
+        int n = hf.Resolution;
+        for (int i = 0; i < n; i++)
+        {
+            var p = hf.WorldPoint(i, j);
+            normals[j * n + i] = hf.NormalAt(p.X, p.Z);
+        }
+    }
+
     /// <summary>The ground colour at a height above the terrain's base and a slope (0 flat).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Rgba ColorAt(TerrainStyle s, float height, float slope, float x, float z)
     {
         float patch = Noise.Fractal(x / 23f, z / 23f, 3, s.Seed);
@@ -160,6 +172,7 @@ public static class TerrainBuilder
     public static Mesh ChunkMesh(HeightField hf, Rgba[] colors, TerrainStyle style, int i0, int j0, int ni, int nj, int step, string name) =>
         ChunkMesh(hf, colors, Normals(hf), style, i0, j0, ni, nj, step, name);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Mesh ChunkMesh(HeightField hf, Rgba[] colors, Vector3[] normals, TerrainStyle style, int i0, int j0, int ni, int nj, int step, string name)
     {
         int cols = ni / step + 1, rows = nj / step + 1;
@@ -196,11 +209,13 @@ public static class TerrainBuilder
         {
             float depth = hf.Spacing * step * 1.5f;
             int next = cols * rows;
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)]
             void Hang(int src, int dst)
             {
                 pos[dst] = pos[src] - new Vector3(0, depth, 0);
                 nrm[dst] = nrm[src]; uv[dst] = uv[src]; col[dst] = col[src].Scale(0.9f);
             }
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)]
             void Edge(int from, int stride, int count)
             {
                 for (int s = 0; s < count - 1; s++)
