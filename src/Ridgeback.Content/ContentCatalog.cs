@@ -24,6 +24,19 @@ public static class ContentCatalog
         }
     }
 
+    /// <summary>
+    /// Starts making, on other cores, what the first scene needs and every later one shares: the game's sounds, the
+    /// trucks' models, the sky's clouds and the physics solver's code (some hundreds of milliseconds on one core). Each
+    /// is made once for the process; a scene that asks for one before it is ready waits for it.
+    /// </summary>
+    public static void PrepareShared()
+    {
+        _ = Task.Run(() => Game.Audio.GameSounds.Shared);
+        _ = Task.Run(Engine.Physics.PhysicsWorld.PrepareSolverCode);
+        _ = Task.Run(Trucks.TruckModel.PrepareAll);
+        _ = Task.Run(() => Engine.Rendering.Sky.CloudsTexture());
+    }
+
     static void Register()
     {
         // The game's icons join the engine's before any scene is built, so a look-up by name finds them too.

@@ -19,11 +19,8 @@ public static class GameSetup
     /// </param>
     public static void Install(Runtime runtime, AdvertisingSettings? ads = null, bool waitForConsent = false)
     {
-        // The game's sounds take a few hundred milliseconds to synthesise: begun now on other cores, they are ready
-        // (or nearly) when the first scene asks for them, while the window opens, instead of holding up its first frame.
-        _ = Task.Run(() => Game.Audio.GameSounds.Shared);
-        // Likewise the physics solver's code, which the first level would otherwise compile on the main thread.
-        _ = Task.Run(Engine.Physics.PhysicsWorld.PrepareSolverCode);
+        // Sounds, truck models and the like are made on other cores while the window opens, not in the first scene's build.
+        Content.ContentCatalog.PrepareShared();
         AudioSystem.Start(runtime, tryDevice: !runtime.Headless);
         LocalAnalytics.Install(runtime);
         ads ??= AdvertisingSettings.Load(runtime.DataDir);

@@ -28,6 +28,9 @@ internal static class TruckModel
     static readonly Mesh shockMesh = ShockMesh();
     static readonly Lazy<Art>[] art = Enumerable.Range(0, TruckCatalog.Count).Select(i => new Lazy<Art>(() => Make(i))).ToArray();
 
+    /// <summary>Makes every truck's meshes and materials now, on every core (each is otherwise made on first use).</summary>
+    public static void PrepareAll() => Parallel.For(0, art.Length, i => _ = art[i].Value);
+
     /// <summary>Where the exhaust stacks end on truck <paramref name="index"/>, in the truck's space, with the way they point.</summary>
     public static IReadOnlyList<(Vector3 at, Vector3 dir)> Stacks(int index) => art[index].Value.Stacks;
 
