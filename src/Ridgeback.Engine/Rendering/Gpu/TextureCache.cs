@@ -102,8 +102,9 @@ internal sealed unsafe class TextureCache
 
     static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
 
-    // The picture and its smaller levels, one after another as an image with mipmaps holds them; kept for the next upload.
-    Ridgeback.Engine.Core.Rgba[] mipScratch = [];
+    // The picture and its smaller levels, one after another as an image with mipmaps holds them; kept for the next
+    // upload, with room for a 256×256 texture's from the start, so one first drawn mid-drive makes no garbage.
+    Ridgeback.Engine.Core.Rgba[] mipScratch = new Ridgeback.Engine.Core.Rgba[256 * 256 * 4 / 3 + 1];
 
     /// <summary>
     /// Fills <paramref name="chain"/> (grown when too short) with the texture and every level down to 1×1, each texel
