@@ -93,13 +93,28 @@ public static class VirtualDisplay
         NativeSetEnv("DISPLAY", value, 1);
     }
 
+    /// <summary>
+    /// Whether a display's lock file belongs to a server that still runs. A server that died leaves its lock behind
+    /// (it holds the server's process id); Xvfb takes such a number over, so only a live one rules it out.
+    /// </summary>
+    static bool HeldByLiveServer(string lockFile)
+    {
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     static string? StartXvfb()
     {
         var path = XvfbPaths.FirstOrDefault(File.Exists);
         if (path == null) { failure = "Xvfb is not installed"; return null; }
         for (int n = 90 + Environment.ProcessId % 50; n < 250; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (HeldByLiveServer($"/tmp/.X{n}-lock")) continue;
             // -noreset: without it the server resets whenever its last client leaves, and a window opened in that
             // moment fails with "Failed to open display".
             var psi = new ProcessStartInfo(path, $":{n} -screen 0 1280x720x24 -nolisten tcp -noreset") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
