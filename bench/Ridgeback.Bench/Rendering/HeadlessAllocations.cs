@@ -78,17 +78,7 @@ internal static class HeadlessAllocations
             runtime.Frame(dt);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b;
             allThreads[i] = GC.GetTotalAllocatedBytes(true) - all;
-            if ((solver?.SolverAllocatedBytes ?? 0) != inSolver)
-            {
-                solverFrames++;
-                if (tablesBefore != null && Environment.GetEnvironmentVariable("RIDGEBACK_SOLVER_STEPS") == "1")
-                {
-                    var now = Physics.SolverTables.Capacities(solver!.Solver);
-                    var grew = now.Where(kv => kv.Value != tablesBefore.GetValueOrDefault(kv.Key)).Select(kv => $"{kv.Key} {tablesBefore.GetValueOrDefault(kv.Key)}->{kv.Value}");
-                    Console.WriteLine($"    frame {i}: solver {solver.SolverAllocatedBytes - inSolver} B; {string.Join(", ", grew)}");
-                    tablesBefore = now;
-                }
-            }
+            if ((solver?.SolverAllocatedBytes ?? 0) != inSolver) solverFrames++;
         }
         if (sampler != null) sampler.On = false;
         AllocationProbe.On = false;

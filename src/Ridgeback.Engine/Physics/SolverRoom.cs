@@ -31,7 +31,8 @@ internal static class SolverRoom
     /// <summary>The lists the solver walks islands with when contacts end: shared by every world, made at first use.</summary>
     static readonly (string Field, int Room)[] IslandWalkTables =
         [("leftSearchQueue", 256), ("rightSearchQueue", 256), ("visitedBodiesLeft", 256), ("visitedBodiesRight", 256)];
-    static readonly Type? IslandWalker = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+    const string IslandWalkerName = "Jitter2.Collision.IslandHelper";
+    static readonly Type? IslandWalker = typeof(World).Assembly.GetType(IslandWalkerName);
     /// <summary>Each body's own lists: the contacts and connections of a truck lying among many things.</summary>
     static readonly (string Field, int Room)[] BodyTables = [("InternalContacts", 32), ("InternalConnections", 16)];
     /// <summary>The ground and other fixed things touch every truck and crate on them at once.</summary>
@@ -40,13 +41,13 @@ internal static class SolverRoom
     const int SpareIslands = 64, BodiesPerIsland = 16;
 
     static readonly Dictionary<(Type, string), Action<object?, int>?> sizers = new();
-    /// <summary>The tables named here that this solver does not have (an upgrade renamed them).</summary>
+    static readonly HashSet<string> missing = new();
+    /// <summary>The tables and types named here that this solver does not have (an upgrade renamed them).</summary>
     internal static IReadOnlyList<string> Missing
     {
-        get { lock (sizers) return sizers.Where(kv => kv.Value == null).Select(kv => kv.Key.Item2).ToList(); }
+        get { lock (sizers) return missing.Order().ToList(); }
     }
-    static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Instance);
-    static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Instance);
+    static readonly FieldInfo? IslandPool = Find(typeof(World), "islandPool", Instance);
 
     // The solver keeps some of these tables per thread: each thread that makes a world warms its own.
     [ThreadStatic] static bool sharedCodeWarmed;
@@ -92,12 +93,13 @@ internal static class SolverRoom
         foreach (var (field, room) in TreeTables) Size(world.DynamicTree, field, room);
         if (IslandWalker != null)
             foreach (var (field, room) in IslandWalkTables) Size(IslandWalker, field, room, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public);
+        else NotFound(IslandWalkerName);
         // Islands for bodies that come apart are taken from a pool, made new when it is empty.
         if (IslandPool?.GetValue(world) is Stack<Island> pool)
             for (int i = pool.Count; i < SpareIslands; i++)
             {
                 var island = new Island();
-                (IslandBodies?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(BodiesPerIsland);
+                Size(island, "InternalBodies", BodiesPerIsland);
                 pool.Push(island);
             }
     }
@@ -106,7 +108,7 @@ internal static class SolverRoom
     public static void Give(RigidBody body, bool isStatic)
     {
         foreach (var (field, room) in isStatic ? StaticBodyTables : BodyTables) Size(body, field, room);
-        if (body.Island is { } island) (IslandBodies?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(BodiesPerIsland);
+        if (body.Island is { } island) Size(island, "InternalBodies", BodiesPerIsland);
     }
 
     static void Size(object owner, string field, int room) => Size(owner.GetType(), field, room, Instance, owner);
@@ -125,16 +127,28 @@ internal static class SolverRoom
     /// <summary>Calls the table's own EnsureCapacity(int): every list, set, stack and bag of the solver has one.</summary>
     static Action<object?, int>? MakeSizer(Type type, string name, BindingFlags flags)
     {
-        var field = type.GetField(name, flags);
-        var ensure = field?.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
-        if (field == null || ensure == null)
-        {
-            Log.Info($"physics: the solver has no table \"{name}\" to give room to; it grows as it needs");
-            return null;
-        }
+        var field = Find(type, name, flags);
+        if (field == null) return null;
+        var ensure = field.FieldType.GetMethod("EnsureCapacity", Instance, [typeof(int)]);
+        if (ensure == null) { NotFound(name); return null; }
         return (owner, room) =>
         {
             if (field.GetValue(owner) is { } table) ensure.Invoke(table, [room]);
         };
+    }
+
+    /// <summary>The solver's field by name; when it has none, the name is logged and kept in <see cref="Missing"/>.</summary>
+    static FieldInfo? Find(Type type, string name, BindingFlags flags)
+    {
+        var field = type.GetField(name, flags);
+        if (field == null) NotFound(name);
+        return field;
+    }
+
+    static void NotFound(string name)
+    {
+        lock (sizers)
+            if (!missing.Add(name)) return;
+        Log.Warning($"physics: the solver has no table \"{name}\" to give room to; it grows as it needs");
     }
 }
