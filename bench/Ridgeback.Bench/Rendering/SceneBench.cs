@@ -228,12 +228,13 @@ public static class SceneBench
             string? steps = null;
             for (int run = 0; run < 3; run++)
             {
-                var start = new ProcessStartInfo(Environment.ProcessPath!, ["scenes", "cold-start", v.Name]) { RedirectStandardOutput = true };
+                var start = new ProcessStartInfo(Environment.ProcessPath!, [.. SelfArguments(), "scenes", "cold-start", v.Name]) { RedirectStandardOutput = true };
                 using var child = Process.Start(start)!;
                 string output = child.StandardOutput.ReadToEnd();
                 child.WaitForExit();
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("first frame ", StringComparison.Ordinal));
                 if (line != null) times.Add(double.Parse(line["first frame ".Length..], CultureInfo.InvariantCulture));
+                else Console.WriteLine($"  {v.Name}: the child process drew no frame (exit code {child.ExitCode})");
                 if (run == 0) steps = output.Split('\n').FirstOrDefault(l => l.StartsWith("steps ", StringComparison.Ordinal));
             }
             Console.WriteLine($"  {v.Name,-19} {string.Join("  ", times.Select(t => $"{t,6:F0}"))} ms");
@@ -242,6 +243,10 @@ public static class SceneBench
         Console.WriteLine($"load average after {ProcessMeter.LoadAverage()}");
         return 0;
     }
+
+    /// <summary>What starts this benchmark again: nothing more for its own launcher, its assembly under <c>dotnet</c>.</summary>
+    static string[] SelfArguments() =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(SceneBench).Assembly.Location] : [];
 
     /// <summary>The child of <see cref="ColdStarts"/>: the game's setup with the window starting in the visit's scene.</summary>
     static int ColdStart(Visit v)
@@ -260,7 +265,13 @@ public static class SceneBench
         steps.Add($"game set up {Now():F0}");
         var host = new WindowHost(runtime, new HostOptions { StartScene = v.Scene });
         host.BeforeStart = () => steps.Add($"window open {Now():F0}");
-        runtime.Scenes.SceneActivated += _ => steps.Add($"scene built {Now():F0}");
+        long[] layerTicks = [];
+        runtime.Scenes.SceneActivated += _ =>
+        {
+            steps.Add($"scene built {Now():F0}");
+            finishEachPass = true;
+            TimeLayers(out layerTicks);
+        };
         double ms = double.NaN;
         host.AfterFrame = () =>
         {
@@ -268,6 +279,10 @@ public static class SceneBench
             return false;
         };
         host.Run();
+        // Where the first frame went: each draw layer, waited for, so the rasteriser's first shader builds show.
+        var layers = DrawLayers.All;
+        for (int i = 0; i < layerTicks.Length && i < layers.Count; i++)
+            steps.Add($"{layers[i].name} {Stopwatch.GetElapsedTime(0, layerTicks[i]).TotalMilliseconds:F0}");
         Console.WriteLine(FormattableString.Invariant($"first frame {ms:F0}"));
         // What the parent prints beside the time: the steps to the first frame and the phases of the load.
         Console.WriteLine($"steps {string.Join(", ", steps)}; {PhaseLine(LoadTimings.Take())}");
