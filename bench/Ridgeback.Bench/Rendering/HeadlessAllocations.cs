@@ -19,15 +19,34 @@ internal static class HeadlessAllocations
     {
         public readonly Dictionary<string, long> Bytes = new();
         public bool On;
+        public static volatile int Frame;
         /// <summary>The OS thread whose allocations are named plainly; others carry "(other thread)".</summary>
         public long MainThread = CurrentOsThread();
+        /// <summary>
+        /// Every object, not one per 100 kB: the runtime then reports each type's allocations (rate-limited per type),
+        /// which names the rare small object the tick never lands on. Slow: for finding, not for measuring.
+        /// </summary>
+        public static bool EveryObject;
         protected override void OnEventSourceCreated(EventSource source)
         {
             // The runtime's allocation tick (about every 100 kB allocated, with the type that crossed it).
-            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)(EveryObject ? 0x200001 : 0x1));
         }
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
+            if (On && EveryObject && e.EventName?.StartsWith("GCSampledObjectAllocation", StringComparison.Ordinal) == true && e.Payload != null)
+            {
+                if (e.OSThreadId == CurrentOsThread()) return;
+                var id = Convert.ToInt64(e.Payload[e.PayloadNames!.IndexOf("TypeID")]);
+                long size = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("TotalSizeForTypeSample")]);
+                string name;
+                try { name = Type.GetTypeFromHandle(RuntimeTypeHandle.FromIntPtr((nint)id))?.FullName ?? $"type {id:x}"; }
+                catch (Exception) { name = $"type {id:x}"; }
+                if (e.OSThreadId != MainThread) name += " (other thread)";
+                name += $" at frame {Frame}";
+                lock (Bytes) Bytes[name] = Bytes.GetValueOrDefault(name) + size;
+                return;
+            }
             if (!On || e.EventName != "GCAllocationTick_V4" || e.Payload == null) return;
             int i = e.PayloadNames!.IndexOf("TypeName");
             var type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
@@ -43,6 +62,19 @@ internal static class HeadlessAllocations
 
     /// <summary>The operating system's id of the calling thread (what the runtime's events carry).</summary>
     internal static long CurrentOsThread() => OperatingSystem.IsLinux() ? GetTid() : 0;
+
+    /// <summary>
+    /// A mark in a runtime event trace of this run (<c>DOTNET_EnableEventPipe</c> with the allocation keywords): the
+    /// objects allocated between the arrays of this call and <see cref="MeasuringEnds"/> are the measured frames'.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static object MeasuringStarts() => new MeasuringMark[40_000];
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static object MeasuringEnds() => new MeasuringEndMark[40_000];
+
+    /// <summary>Large enough an array to be named by the runtime's allocation tick, which every trace has.</summary>
+    struct MeasuringMark { public long Unused = 0; public MeasuringMark() { } }
+    struct MeasuringEndMark { public long Unused = 0; public MeasuringEndMark() { } }
 
     public static Result Measure(SceneBench.Visit visit, int frames, bool types, bool trace = false)
     {
@@ -68,6 +100,7 @@ internal static class HeadlessAllocations
         int solverFrames = 0;
         var tablesBefore = trace && solver != null ? Physics.SolverTables.Capacities(solver.Solver) : null;
         if (sampler != null) sampler.On = true;
+        MeasuringStarts();
         AllocationProbe.Table.Clear();
         AllocationProbe.On = trace;
         for (int i = 0; i < frames; i++)
@@ -75,11 +108,16 @@ internal static class HeadlessAllocations
             long all = GC.GetTotalAllocatedBytes(true);
             long b = GC.GetAllocatedBytesForCurrentThread();
             long inSolver = solver?.SolverAllocatedBytes ?? 0;
+            Sampler.Frame = i;
             runtime.Frame(dt);
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - b;
             allThreads[i] = GC.GetTotalAllocatedBytes(true) - all;
-            if ((solver?.SolverAllocatedBytes ?? 0) != inSolver) solverFrames++;
+            long solverBytes = (solver?.SolverAllocatedBytes ?? 0) - inSolver;
+            if (solverBytes != 0) solverFrames++;
+            if (trace && allThreads[i] != 0)
+                Console.WriteLine($"    frame {i,5}: main thread {perFrame[i]} B, of which the solver {solverBytes} B; all threads {allThreads[i]} B");
         }
+        MeasuringEnds();
         if (sampler != null) sampler.On = false;
         AllocationProbe.On = false;
         if (trace)

@@ -166,6 +166,8 @@ public static class SceneBench
         }
         if (args.Contains("allocs"))
         {
+            // "objects": the types are every object's (the runtime reports each type's allocations), each with its frame.
+            HeadlessAllocations.Sampler.EveryObject = args.Contains("objects");
             foreach (var v in visits)
             {
                 // The figures from a run without the sampler (its listener allocates on a thread of its own), then the types.
@@ -174,7 +176,10 @@ public static class SceneBench
                 static string Frames(double zeroShare) => $"{(int)Math.Round((1 - zeroShare) * 6000)} of 6000 frames allocated";
                 Console.WriteLine($"{v.Name}: main thread {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P1} of frames at 0 B ({Frames(a.ZeroShare)}); all threads {a.AllThreadsMean:F1} B/frame, {a.AllThreadsZeroShare:P1} at 0 B ({Frames(a.AllThreadsZeroShare)})");
                 if (args.Contains("figures")) continue;
-                foreach (var (type, bytes) in HeadlessAllocations.Measure(v, 20000, types: true).Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
+                if (HeadlessAllocations.Sampler.EveryObject)
+                    foreach (var (type, bytes) in HeadlessAllocations.Measure(v, 6000, types: true).Types.Take(40)) Console.WriteLine($"    {bytes,8} B  {type}");
+                else
+                    foreach (var (type, bytes) in HeadlessAllocations.Measure(v, 20000, types: true).Types.Take(12)) Console.WriteLine($"    {bytes / 1000,8} kB  {type}");
             }
             return 0;
         }

@@ -85,6 +85,9 @@ public sealed class AudioSource : Component
         if (voice != null && system != null) system.Mixer.Stop(voice);
     }
 
+    // The voice is made with the source, so the first pickup or crash sound of a drive makes no garbage.
+    protected internal override void OnCreate() => voice ??= new AudioVoice();
+
     protected internal override void OnEnable()
     {
         if (PlayOnEnable) Play();

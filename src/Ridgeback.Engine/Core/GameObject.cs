@@ -85,7 +85,7 @@ public sealed class GameObject
         if (IsLive && ActiveInHierarchy) Runtime.Current?.ActivateComponents(new List<Component>(1) { c });
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) => components.RemoveSame(c);
 
     public T? GetComponent<T>() where T : class
     {

@@ -129,7 +129,7 @@ public sealed class Transform
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
 
-        parent?.children.Remove(this);
+        parent?.children.RemoveSame(this);
         parent = newParent;
         newParent?.children.Add(this);
 
@@ -155,7 +155,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (parent == null) { GameObject.SetRootSiblingIndex(index); return; }
-        parent.children.Remove(this);
+        parent.children.RemoveSame(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
@@ -201,7 +201,7 @@ public sealed class Transform
     /// <summary>Becomes a child keeping the local pose, without callbacks (cloning).</summary>
     internal void SetParentRaw(Transform newParent)
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveSame(this);
         parent = newParent;
         newParent.children.Add(this);
         MarkDirty();
@@ -210,7 +210,7 @@ public sealed class Transform
     /// <summary>Leaves the parent without callbacks or keeping the world pose (destroyed objects).</summary>
     internal void DetachSilently()
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveSame(this);
         parent = null;
     }
 

@@ -9,13 +9,14 @@ namespace Ridgeback.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    // Sized for an opponent's route across a whole track, so a race's paths do not grow their buffers mid-drive.
-    Vector3[] corners = new Vector3[32];
+    // Sized for an opponent's route across a whole track, or the free-style park's winding route to a far pickup, so
+    // paths do not grow their buffers mid-drive.
+    Vector3[] corners = new Vector3[128];
     int cornerCount;
 
     // The triangle corridor the corners were pulled through, kept so an agent can follow and re-straighten it.
-    internal int[] Triangles = new int[64];
-    internal int[] Links = new int[64];   // Links[k]: the link of the mesh leading from Triangles[k] to Triangles[k + 1]
+    internal int[] Triangles = new int[256];
+    internal int[] Links = new int[256];   // Links[k]: the link of the mesh leading from Triangles[k] to Triangles[k + 1]
     internal int TriangleCount;
     internal int First;                   // the corridor entry the owner stands in; earlier entries are behind it
     internal NavMesh? Mesh;

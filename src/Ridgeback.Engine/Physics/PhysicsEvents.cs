@@ -57,7 +57,8 @@ internal sealed class PhysicsEvents
     readonly List<PairKey> emptied = new(64);
     readonly List<Arbiter> scratch = new(Capacity);
 
-    readonly List<Pending> queue = new(64);
+    // The end of a race sends every truck's trigger exits in one step.
+    readonly List<Pending> queue = new(256);
     readonly List<ContactPoint> contactScratch = new(ContactsPerCollision);
     // Collision records are reused once their callbacks are delivered.
     readonly Stack<Collision> freeCollisions = new(16);
@@ -71,6 +72,8 @@ internal sealed class PhysicsEvents
         this.runtime = runtime;
         // Records for the collisions of a busy step, made with the world rather than at the first crash.
         for (int i = 0; i < 8; i++) freeCollisions.Push(new Collision(null, ContactsPerCollision));
+        // The class's own tables are made here, with the world, not at the first contact of the drive.
+        _ = ContactMasks.Length;
     }
 
     public int TriggerPairCount => triggers.Count;

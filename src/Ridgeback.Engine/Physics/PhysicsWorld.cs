@@ -162,7 +162,7 @@ public sealed class PhysicsWorld : IScenePhysics
     internal void Unregister(Collider c)
     {
         if (disposed) return;
-        pending.Remove(c);
+        pending.RemoveSame(c);
         Detach(c);
     }
 
@@ -258,8 +258,13 @@ public sealed class PhysicsWorld : IScenePhysics
         }
         else
         {
-            if (c.Shapes.Count > 0) { events.ForgetBody(owner.Body); owner.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve); }
-            owner.Colliders.Remove(c);
+            if (c.Shapes.Count > 0)
+            {
+                events.ForgetBody(owner.Body);
+                // One by one: the solver's many-shape removal makes a set of them each time (a pickup taken mid-drive).
+                foreach (var shape in c.Shapes) owner.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            owner.Colliders.RemoveSame(c);
             MarkDirty(owner);
         }
         c.Shapes.Clear();

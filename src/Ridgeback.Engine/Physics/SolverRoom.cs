@@ -21,7 +21,7 @@ internal static class SolverRoom
     /// <summary>The world's per-step lists and how much room each gets: a busy level's worth.</summary>
     static readonly (string Field, int Room)[] WorldTables =
     [
-        ("ccdBodies", 64), ("ccdShapes", 256), ("ccdQueries", 256), ("ccdContacts", 64), ("ccdPairs", 64),
+        ("ccdBodies", 64), ("ccdBodySet", 64), ("ccdShapes", 256), ("ccdQueries", 256), ("ccdContacts", 64), ("ccdPairs", 64),
         ("islandRanges", 64), ("sortedContacts", 512), ("sortedConstraints", 64), ("sortedSmallConstraints", 64),
         ("brokenArbiters", 256), ("deferredArbiters", 256), ("dispatchArbiters", 256), ("retiredArbiters", 256),
         ("handleToIsland", 256), ("islandPool", 128), ("inactivateIslands", 64),
@@ -38,7 +38,16 @@ internal static class SolverRoom
     /// <summary>The ground and other fixed things touch every truck and crate on them at once.</summary>
     static readonly (string Field, int Room)[] StaticBodyTables = [("InternalContacts", 64), ("InternalConnections", 16)];
     /// <summary>Spare islands made ahead, each with room for the bodies a pile-up joins into one.</summary>
-    const int SpareIslands = 64, BodiesPerIsland = 16;
+    const int SpareIslands = 64, BodiesPerIsland = 32;
+    /// <summary>
+    /// The sweeps that keep fast trucks from passing through things take one query record per shape swept (a truck's
+    /// shapes and whatever it hits), made at the first step that needs it; these are made ahead, each with room for
+    /// the hits of one sweep.
+    /// </summary>
+    const int SpareSweepQueries = 128, HitsPerSweep = 8;
+    const string SweepQueryName = "CcdQuery";
+    static readonly Type? SweepQuery = typeof(World).GetNestedType(SweepQueryName, Instance);
+    static readonly FieldInfo? SweepQueries = Find(typeof(World), "ccdQueries", Instance);
 
     static readonly Dictionary<(Type, string), Action<object?, int>?> sizers = new();
     static readonly HashSet<string> missing = new();
@@ -102,6 +111,19 @@ internal static class SolverRoom
                 Size(island, "InternalBodies", BodiesPerIsland);
                 pool.Push(island);
             }
+        MakeSweepQueries(world);
+    }
+
+    static void MakeSweepQueries(World world)
+    {
+        if (SweepQuery == null) { NotFound(SweepQueryName); return; }
+        if (SweepQueries?.GetValue(world) is not System.Collections.IList queries) return;
+        for (int i = queries.Count; i < SpareSweepQueries; i++)
+        {
+            var query = Activator.CreateInstance(SweepQuery, Instance, null, [world], null)!;
+            Size(query, "Hits", HitsPerSweep);
+            queries.Add(query);
+        }
     }
 
     /// <summary>Room for a new body's contacts; a fixed body (the ground, a wall) gets more.</summary>

@@ -42,7 +42,7 @@ public class Camera : Component
     public static IReadOnlyList<Camera> AllCameras => (IReadOnlyList<Camera>?)RenderWorld.Current?.Cameras ?? Array.Empty<Camera>();
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime.Current)?.Cameras.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Cameras.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Cameras.RemoveSame(this);
 
     public static float ScreenAspect => Screen.Width / (float)Math.Max(1, Screen.Height);
 

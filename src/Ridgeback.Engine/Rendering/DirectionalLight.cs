@@ -15,5 +15,5 @@ public sealed class DirectionalLight : Component
     public float ShadowStrength { get; set; } = 0.65f;
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime.Current)?.Lights.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Lights.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Lights.RemoveSame(this);
 }

@@ -9,7 +9,7 @@ namespace Ridgeback.Engine.Rendering;
 /// </summary>
 public class LineRenderer : Component
 {
-    List<Vector3> points = new(32); // a route across a track, from the start: a line first drawn mid-drive does not grow
+    List<Vector3> points = new(128); // a route across a track or park, from the start: a line first drawn mid-drive does not grow
 
     public bool UseWorldSpace { get; set; } = true;
     public float StartWidth { get; set; } = 0.5f;
@@ -62,5 +62,5 @@ public class LineRenderer : Component
     }
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime.Current)?.Lines.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Lines.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Lines.RemoveSame(this);
 }

@@ -37,7 +37,7 @@ public class MeshRenderer : Component
     [NonCloned] internal int standInPass;
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime.Current)?.Renderers.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Renderers.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Renderers.RemoveSame(this);
 
     /// <summary>Gives this renderer its own copy of its material (so a colour change touches only it) and returns it.</summary>
     public Material OwnMaterial()

@@ -40,5 +40,5 @@ public class Minimap : Component
     public void ClearHighlights() => highlights.Clear();
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime.Current)?.Minimaps.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Minimaps.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.Minimaps.RemoveSame(this);
 }

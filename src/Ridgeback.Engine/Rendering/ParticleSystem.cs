@@ -79,7 +79,7 @@ public class ParticleSystem : Component
         if (PlayOnAwake && !awakePlayed) { awakePlayed = true; Play(); }
     }
 
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.ParticleSystems.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime.Current)?.ParticleSystems.RemoveSame(this);
 
     protected internal override void OnUpdate()
     {

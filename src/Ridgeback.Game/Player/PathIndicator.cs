@@ -32,7 +32,7 @@ public class PathIndicator : Component
         line = GetComponent<LineRenderer>();
         // Made with the level: the line may first be asked for a route mid-drive, when its target is set.
         path = new NavPath();
-        points = new Vector3[32];
+        points = new Vector3[128];
     }
 
     protected override void OnStart()

@@ -19,10 +19,9 @@ internal sealed class TweenCore
         public void Run() => invoke(action, state);
     }
 
-    static class StateCall<T> where T : class
-    {
-        public static readonly Action<Delegate, object?> Invoke = static (d, s) => ((Action<T>)d)((T)s!);
-    }
+    // One caller for every state type: an Action<T> of a class T takes any reference in the same way, and the state
+    // was handed in as a T. A caller per T would be made at the first completion of each type, mid-drive.
+    static readonly Action<Delegate, object?> StateCall = static (d, s) => System.Runtime.CompilerServices.Unsafe.As<Action<object?>>(d)(s);
 
     static readonly Action<Delegate, object?> PlainCall = static (d, _) => ((Action)d)();
 
@@ -92,7 +91,7 @@ internal sealed class TweenCore
     public void SetDelay(float seconds) => delay = delayLeft = Math.Max(0, seconds);
     public void SetLoops(int loops, LoopType type) { Loops = loops == 0 ? 1 : Math.Max(-1, loops); LoopType = type; }
     public void AddCompletion(Action action) => completions.Add(new Completion(action, null, PlainCall));
-    public void AddCompletion<T>(Action<T> action, T state) where T : class => completions.Add(new Completion(action, state, StateCall<T>.Invoke));
+    public void AddCompletion<T>(Action<T> action, T state) where T : class => completions.Add(new Completion(action, state, StateCall));
     public void AddRewind(Action action) => onRewind += action;
 
     // ---- control ---------------------------------------------------------------------------------------------------
