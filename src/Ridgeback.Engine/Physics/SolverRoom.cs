@@ -91,6 +91,9 @@ internal static class SolverRoom
                 boxes[i].SetActivationState(true);
             }
             for (int i = 0; i < 5; i++) world.Step(1 / 60f, false);
+            // A shape taken off a body (a pickup collected) makes what the solver keeps for that once per process.
+            boxes[0].RemoveShape(boxes[0].Shapes[0], MassInertiaUpdateMode.Preserve);
+            world.Step(1 / 60f, false);
         }
         finally { world.Dispose(); }
     }

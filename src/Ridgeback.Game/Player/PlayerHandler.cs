@@ -210,7 +210,10 @@ public class PlayerHandler : Component, IPlayerTruck
     public void PlayGemAnim() => FlyIcon(GemchildList, GemCollectorpostion);
 
     /// <summary>The first idle icon of the kind flies from its container to its counter in one second.</summary>
-    static void FlyIcon(List<GameObject> icons, Transform? collector)
+    // Made with the truck: a lambda's delegate is otherwise made the first time it is reached, at the first pickup.
+    [NonCloned] readonly Action<GameObject> hideIcon = static icon => icon.SetActive(false);
+
+    void FlyIcon(List<GameObject> icons, Transform? collector)
     {
         if (collector == null) return;
         foreach (var icon in icons)
@@ -219,7 +222,7 @@ public class PlayerHandler : Component, IPlayerTruck
             icon.SetActive(true);
             var rect = icon.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = Vector2.Zero;
-            Tweening.Move(icon.Transform, collector.Position, 1f).SetEase(Ease.Linear).OnComplete(static icon => icon.SetActive(false), icon);
+            Tweening.Move(icon.Transform, collector.Position, 1f).SetEase(Ease.Linear).OnComplete(hideIcon, icon);
             return;
         }
     }
