@@ -171,10 +171,16 @@ public static class SceneBench
             foreach (var v in visits)
             {
                 // The figures from a run without the sampler (its listener allocates on a thread of its own), then the types.
-                var a = HeadlessAllocations.Measure(v, 6000, types: false, trace: args.Contains("trace"));
                 // Counted as well as shared: 99.95 % shows as 100 %, and every frame that allocates matters here.
                 static string Frames(double zeroShare) => $"{(int)Math.Round((1 - zeroShare) * 6000)} of 6000 frames allocated";
-                Console.WriteLine($"{v.Name}: main thread {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P1} of frames at 0 B ({Frames(a.ZeroShare)}); all threads {a.AllThreadsMean:F1} B/frame, {a.AllThreadsZeroShare:P1} at 0 B ({Frames(a.AllThreadsZeroShare)})");
+                // "again": the scene a second time in the same process, where what the runtime makes once per process
+                // (a type's first use, a method compiled again with its profile) no longer shows.
+                for (int pass = 0; pass < (args.Contains("again") ? 2 : 1); pass++)
+                {
+                    var a = HeadlessAllocations.Measure(v, 6000, types: false, trace: args.Contains("trace"));
+                    string name = pass == 0 ? v.Name : v.Name + " again";
+                    Console.WriteLine($"{name}: main thread {a.Mean:F1} B/frame mean, median {a.Median}, {a.ZeroShare:P1} of frames at 0 B ({Frames(a.ZeroShare)}); all threads {a.AllThreadsMean:F1} B/frame, {a.AllThreadsZeroShare:P1} at 0 B ({Frames(a.AllThreadsZeroShare)})");
+                }
                 if (args.Contains("figures")) continue;
                 if (HeadlessAllocations.Sampler.EveryObject)
                     foreach (var (type, bytes) in HeadlessAllocations.Measure(v, 6000, types: true).Types.Take(40)) Console.WriteLine($"    {bytes,8} B  {type}");

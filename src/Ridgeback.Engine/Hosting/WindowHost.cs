@@ -30,6 +30,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
     {
         var why = DisplayProbe.WhyNoDisplay();
         if (why != null) throw new HostException($"{why}; run with --headless to play without a window");
+        UI.UiFonts.ReadFilesAhead();
 
         if (Raylib.IsWindowReady())
         {

@@ -36,6 +36,8 @@ internal static class UiFonts
     static readonly Dictionary<FontStyle, byte[]> files = new();
     static readonly int[] ladder = BuildLadder();
     static readonly int[] codepoints = BuildCodepoints();
+    /// <summary>The characters every atlas holds.</summary>
+    internal static IReadOnlyList<int> Codepoints => codepoints;
     static bool hooked;
 
     static int[] BuildLadder()
@@ -65,18 +67,28 @@ internal static class UiFonts
         return ladder[^1];
     }
 
-    static byte[] FileOf(FontStyle style)
+    internal static byte[] FileOf(FontStyle style)
     {
-        if (files.TryGetValue(style, out var bytes)) return bytes;
-        var name = style switch { FontStyle.Bold => "Lato-Bold.ttf", FontStyle.Black => "Lato-Black.ttf", _ => "Lato-Regular.ttf" };
-        var asm = Assembly.GetExecutingAssembly();
-        var resource = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(name, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"the font {name} is not embedded");
-        using var stream = asm.GetManifestResourceStream(resource)!;
-        using var ms = new MemoryStream();
-        stream.CopyTo(ms);
-        return files[style] = ms.ToArray();
+        // Read on a worker thread while the window opens, and by the first text drawn if that comes first.
+        lock (files)
+        {
+            if (files.TryGetValue(style, out var bytes)) return bytes;
+            var name = style switch { FontStyle.Bold => "Lato-Bold.ttf", FontStyle.Black => "Lato-Black.ttf", _ => "Lato-Regular.ttf" };
+            var asm = Assembly.GetExecutingAssembly();
+            var resource = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(name, StringComparison.Ordinal))
+                ?? throw new InvalidOperationException($"the font {name} is not embedded");
+            using var stream = asm.GetManifestResourceStream(resource)!;
+            var read = new byte[stream.Length];
+            stream.ReadExactly(read);
+            return files[style] = read;
+        }
     }
+
+    /// <summary>Reads the font files on a worker thread (some 2 MB), so the first frame's texts only rasterise.</summary>
+    internal static void ReadFilesAhead() => Task.Run(() =>
+    {
+        foreach (var style in new[] { FontStyle.Regular, FontStyle.Bold, FontStyle.Black }) FileOf(style);
+    });
 
     /// <summary>The atlas for a style at about <paramref name="pixels"/> pixels; null without a window.</summary>
     public static Atlas? Get(FontStyle style, float pixels)
@@ -97,8 +109,9 @@ internal static class UiFonts
 
     static unsafe Atlas Load(FontStyle style, int size)
     {
+        using var timing = Scenes.LoadTimings.Measure("font atlas");
         var data = FileOf(style);
-        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        var font = MakeFont(data, size);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var atlas = new Atlas
         {
@@ -115,6 +128,57 @@ internal static class UiFonts
         // The texture holds every glyph; the library's copy of each glyph's picture in main memory is never read.
         for (int i = 0; i < font.GlyphCount; i++) { Raylib.UnloadImage(font.Glyphs[i].Image); font.Glyphs[i].Image = default; }
         return atlas;
+    }
+
+    // Room around each glyph in the atlas, as the window library's own font loading leaves.
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with its atlas on the GPU. The glyphs are rasterised in parts on
+    /// the worker threads (they do not depend on one another: a scene's first frame makes a score of atlases), then
+    /// packed into one picture as the window library packs a font it loads whole.
+    /// </summary>
+    static unsafe Font MakeFont(byte[] data, int size)
+    {
+        var glyphs = RasteriseGlyphs(data, size, codepoints);
+        Rectangle* recs = null;
+        var picture = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var font = new Font
+        {
+            BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding,
+            Glyphs = glyphs, Recs = recs, Texture = Raylib.LoadTextureFromImage(picture),
+        };
+        Raylib.UnloadImage(picture);
+        return font;
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="points"/> at <paramref name="size"/> pixels in one array the window library frees
+    /// with the font, rasterised part by part on the worker threads; the same glyphs as rasterised in one call.
+    /// </summary>
+    internal static unsafe GlyphInfo* RasteriseGlyphs(byte[] data, int size, int[] points)
+    {
+        int count = points.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        if (glyphs == null) throw new InvalidOperationException($"no memory for {count} glyphs");
+        int parts = Math.Clamp(Environment.ProcessorCount, 1, 8), perPart = (count + parts - 1) / parts;
+        nint into = (nint)glyphs;
+        Parallel.For(0, parts, part =>
+        {
+            int first = part * perPart, n = Math.Min(perPart, count - first);
+            if (n <= 0) return;
+            fixed (byte* file = data)
+            fixed (int* wanted = points)
+            {
+                var made = Raylib.LoadFontData(file, data.Length, size, wanted + first, n, FontType.Default);
+                if (made == null) throw new InvalidOperationException($"the font could not be rasterised at {size} px");
+                // The glyph pictures move with their records into the font's array.
+                long bytes = (long)n * sizeof(GlyphInfo);
+                Buffer.MemoryCopy(made, (GlyphInfo*)into + first, bytes, bytes);
+                Raylib.MemFree(made);
+            }
+        });
+        return glyphs;
     }
 
     static void UnloadAll()

@@ -32,6 +32,37 @@ public class TextDrawingTests
             }
     }
 
+    [Theory]
+    [InlineData(FontStyle.Regular, 17)]
+    [InlineData(FontStyle.Black, 96)]
+    public unsafe void GlyphsRasterisedInPartsAreTheGlyphsOfOneCall(FontStyle style, int size)
+    {
+        var data = UiFonts.FileOf(style);
+        var points = UiFonts.Codepoints.ToArray();
+        var parts = UiFonts.RasteriseGlyphs(data, size, points);
+        Raylib_cs.GlyphInfo* whole;
+        fixed (byte* file = data)
+        fixed (int* wanted = points)
+            whole = Raylib_cs.Raylib.LoadFontData(file, data.Length, size, wanted, points.Length, Raylib_cs.FontType.Default);
+        try
+        {
+            for (int i = 0; i < points.Length; i++)
+            {
+                var (a, b) = (parts[i], whole[i]);
+                Assert.Equal((b.Value, b.OffsetX, b.OffsetY, b.AdvanceX), (a.Value, a.OffsetX, a.OffsetY, a.AdvanceX));
+                Assert.Equal((b.Image.Width, b.Image.Height, b.Image.Format), (a.Image.Width, a.Image.Height, a.Image.Format));
+                // Glyph pictures are one byte a pixel (grey levels).
+                int bytes = a.Image.Width * a.Image.Height;
+                Assert.True(new ReadOnlySpan<byte>(a.Image.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(b.Image.Data, bytes)), $"glyph {points[i]} differs");
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFontData(parts, points.Length);
+            Raylib_cs.Raylib.UnloadFontData(whole, points.Length);
+        }
+    }
+
     [Fact]
     public void GlyphFieldMeasuresDistancesInFieldPixelsPositiveInside()
     {
