@@ -146,7 +146,8 @@ internal static class UiFonts
         var font = new Font
         {
             BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding,
-            Glyphs = glyphs, Recs = recs, Texture = Raylib.LoadTextureFromImage(picture),
+            Glyphs = glyphs, Recs = recs,
+            Texture = Rendering.Gpu.CoverageTexture.FromGreyAlpha(picture) ?? Raylib.LoadTextureFromImage(picture),
         };
         Raylib.UnloadImage(picture);
         return font;

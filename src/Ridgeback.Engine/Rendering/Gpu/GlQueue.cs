@@ -9,8 +9,8 @@ namespace Ridgeback.Engine.Rendering.Gpu;
 /// </summary>
 internal static unsafe class GlQueue
 {
-    static readonly delegate* unmanaged<void> flush = Find("glad_glFlush");
-    static readonly delegate* unmanaged<void> finish = Find("glad_glFinish");
+    static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Function("glad_glFlush");
+    static readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)Function("glad_glFinish");
 
     /// <summary>
     /// Hands everything queued so far to the rasteriser without waiting. A software rasteriser starts drawing only when
@@ -27,18 +27,19 @@ internal static unsafe class GlQueue
         if (finish != null) finish();
     }
 
-    static delegate* unmanaged<void> Find(string name)
+    /// <summary>A GL function from raylib's loader by its slot's name ("glad_glFinish"), 0 when there is none; valid once the window is open.</summary>
+    internal static nint Function(string name)
     {
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib))
-                return null;
-            if (!NativeLibrary.TryGetExport(lib, name, out var slot) || slot == 0) return null;
-            return (delegate* unmanaged<void>)*(nint*)slot;
+                return 0;
+            if (!NativeLibrary.TryGetExport(lib, name, out var slot) || slot == 0) return 0;
+            return *(nint*)slot;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
-            return null;
+            return 0;
         }
     }
 }
