@@ -40,6 +40,7 @@ public static class SceneBench
     static bool tracing;
     static bool measuringNow;
     static bool finishEachPass;
+    static int windowWidth = 1280, windowHeight = 720;
     // "ab shadows": the frames alternate, 15 at a time, between the renderer as set and with the switch turned off, so
     // both halves see the same load; what the switch saves is printed per scene.
     static readonly Dictionary<string, Action<bool>> abSwitches = new()
@@ -203,6 +204,17 @@ public static class SceneBench
             if (abFlags.StartsWith("skip:", StringComparison.Ordinal)) abSwitches[abFlags] = off => skippedLayer = off ? abFlags[5..] : null;
             if (!abSwitches.ContainsKey(abFlags)) { Console.Error.WriteLine($"ab: no switch \"{abFlags}\"; there are: {string.Join(", ", abSwitches.Keys)}"); return 2; }
         }
+        // "size 2560x1440": the game's window (and so the bare loop's, which draws in it) at that size.
+        int sizeAt = Array.IndexOf(args, "size");
+        if (sizeAt >= 0)
+        {
+            var wh = sizeAt + 1 < args.Length ? args[sizeAt + 1].Split('x') : [];
+            if (wh.Length != 2 || !int.TryParse(wh[0], out windowWidth) || !int.TryParse(wh[1], out windowHeight) || windowWidth < 320 || windowHeight < 240)
+            {
+                Console.Error.WriteLine("size: give the window as WIDTHxHEIGHT, at least 320x240 (e.g. size 2560x1440)");
+                return 2;
+            }
+        }
         string loadBefore = ProcessMeter.LoadAverage();
         int shotsAt = Array.IndexOf(args, "shots");
         string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
@@ -310,7 +322,7 @@ public static class SceneBench
         runtime.Scenes.CompactAfterLoad = true; // as the game runs
         var prefs = runtime.Prefs;
 
-        var host = new WindowHost(runtime, new HostOptions { StartScene = ProgressKeys.MainMenuNewScene, KeepWindowOpen = true });
+        var host = new WindowHost(runtime, new HostOptions { StartScene = ProgressKeys.MainMenuNewScene, KeepWindowOpen = true, WindowWidth = windowWidth, WindowHeight = windowHeight });
         long[] layerTicks = [];
         string[] layerNames = [];
         var clock = Stopwatch.StartNew();
@@ -569,7 +581,7 @@ public static class SceneBench
     static void Print(List<Measured> results, double coldMs, string loadBefore, double seconds)
     {
         Console.WriteLine();
-        Console.WriteLine($"1280×720, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after 2 s (races after their countdown, 9 s); load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
+        Console.WriteLine($"{Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, multisampling {(WindowHost.SoftwareRendering() || !Renderer.Options.Msaa ? "off" : "4×")} in both, {seconds:F0} s per scene after 2 s (races after their countdown, 9 s); load average before {loadBefore}, after {ProcessMeter.LoadAverage()}; {Environment.ProcessorCount} cores");
         Console.WriteLine($"cold start (process start to the menu's first frame): {coldMs:F0} ms; peak resident memory of the whole run: {ProcessMeter.PeakRssMb():F0} MiB");
         Console.WriteLine();
         Console.WriteLine($"{"scene",-19} {"fps med (min-max)",18} {"p99 ms",7} {"cpu ms/f",9} {"bare fps",9} {"bare cpu",9} {"ratio",6} {"tris (shadow)",15} {"draws",6} {"B/frame",8} {"all 0B",6} {"B med",6} {"0B %",5} {"RSS MiB",8} {"heap",5} {"load ms",8} {"again ms",9} {"load",5}");

@@ -18,4 +18,7 @@ public sealed class HostOptions
     /// unreliable with some drivers (Mesa under Xvfb now and then hands back a context without functions).
     /// </summary>
     public bool KeepWindowOpen { get; set; }
+    /// <summary>The window's size when it opens (and when it leaves fullscreen), in pixels.</summary>
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
 }

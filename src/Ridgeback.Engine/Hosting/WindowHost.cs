@@ -36,7 +36,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
         {
             // Left open by an earlier run in this process: one blank frame restarts the frame timer, which would
             // otherwise count the time since that run's last frame.
-            Raylib.SetWindowSize(1280, 720);
+            Raylib.SetWindowSize(Options.WindowWidth, Options.WindowHeight);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
@@ -46,7 +46,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var msaa = Rendering.Renderer.Options.Msaa && !SoftwareRendering() ? ConfigFlags.Msaa4xHint : 0;
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | msaa);
-            Raylib.InitWindow(1280, 720, Title);
+            Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, Title);
             if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened; run with --headless to play without a window");
         }
         BindNativeEntryPoints();
@@ -185,7 +185,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
         finally { Raylib.UnloadImage(image); }
     }
 
-    static void ToggleFullscreen()
+    void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
@@ -196,7 +196,7 @@ public sealed class WindowHost(Runtime runtime, HostOptions options) : GameHost(
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(1280, 720);
+            Raylib.SetWindowSize(Options.WindowWidth, Options.WindowHeight);
         }
         Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
