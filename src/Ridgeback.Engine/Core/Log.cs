@@ -54,8 +54,8 @@ public static class Log
     public static void Info(string message) => Write("INFO", message);
 
     /// <summary>
-    /// An information line from characters, for lines logged while driving: formatted on the stack
-    /// (<c>span.TryWrite(...)</c>) and logged without making a string.
+    /// An information line from characters, for lines logged while driving: put together on the stack with
+    /// <see cref="Append(Span{char}, ref int, ReadOnlySpan{char})"/> and logged without making a string.
     /// </summary>
     public static void Info(ReadOnlySpan<char> message)
     {
@@ -74,6 +74,23 @@ public static class Log
             WriteToFile(stamp[..n], "INFO", message);
         }
     }
+    /// <summary>Adds text to a line being put together at <paramref name="at"/>; what does not fit is left off.</summary>
+    public static void Append(Span<char> line, ref int at, ReadOnlySpan<char> text)
+    {
+        int n = Math.Min(text.Length, line.Length - at);
+        text[..n].CopyTo(line[at..]);
+        at += n;
+    }
+
+    /// <summary>
+    /// Adds a whole number. Formatted by the number itself, not through an interpolated string: the general
+    /// formatting boxes numbers while its code is not yet optimised, as in a line logged a few times a drive.
+    /// </summary>
+    public static void Append(Span<char> line, ref int at, int number)
+    {
+        if (number.TryFormat(line[at..], out int n, default, CultureInfo.InvariantCulture)) at += n;
+    }
+
     public static void Warning(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
 

@@ -151,8 +151,14 @@ public class LevelManager : Component
         g.playActionIndex -= 1;
         CheckRemainingObjectives();
         if (Runtime.Current!.Scenes.ActiveSceneName == ProgressKeys.MountainRacingModeScene) LowerDistanceBar();
-        Span<char> line = stackalloc char[160];
-        if (line.TryWrite(CultureInfo.InvariantCulture, $"checkpoint taken: group {currentMission}, {g.minObjectives} to go", out int n)) Log.Info(line[..n]);
+        Span<char> line = stackalloc char[80];
+        int n = 0;
+        Log.Append(line, ref n, "checkpoint taken: group ");
+        Log.Append(line, ref n, currentMission);
+        Log.Append(line, ref n, ", ");
+        Log.Append(line, ref n, g.minObjectives);
+        Log.Append(line, ref n, " to go");
+        Log.Info(line[..n]);
     }
 
     public void StopTimeRoutine()

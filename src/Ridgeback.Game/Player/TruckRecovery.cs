@@ -176,9 +176,15 @@ public sealed class TruckRecovery : Component
         }
         Vehicle?.Input.Release();
         ResetCount++;
-        Span<char> line = stackalloc char[160];
         // Whole metres as integers: a float with a custom format makes a string of its own.
-        if (line.TryWrite(CultureInfo.InvariantCulture, $"truck put back on the route at ({(int)MathF.Round(at.X)}, {(int)MathF.Round(at.Z)})", out int n)) Log.Info(line[..n]);
+        Span<char> line = stackalloc char[80];
+        int n = 0;
+        Log.Append(line, ref n, "truck put back on the route at (");
+        Log.Append(line, ref n, (int)MathF.Round(at.X));
+        Log.Append(line, ref n, ", ");
+        Log.Append(line, ref n, (int)MathF.Round(at.Z));
+        Log.Append(line, ref n, ")");
+        Log.Info(line[..n]);
     }
 
     float GroundBelow(Vector3 from, float reach = 400f)

@@ -17,13 +17,29 @@ public class LogTests
         long least = long.MaxValue;
         for (int i = 0; i < 3; i++) // the least of a few: the first line of a run makes the clock's time zone
         {
-            line.TryWrite(CultureInfo.InvariantCulture, $"checkpoint taken: group {i}, {2 - i} to go ({tag})", out int n);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int n = 0;
+            Log.Append(line, ref n, "checkpoint taken: group ");
+            Log.Append(line, ref n, i);
+            Log.Append(line, ref n, ", ");
+            Log.Append(line, ref n, 2 - i);
+            Log.Append(line, ref n, " to go (");
+            Log.Append(line, ref n, tag);
+            Log.Append(line, ref n, ")");
             Log.Info(line[..n]);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, least);
         Assert.Contains($"INFO checkpoint taken: group 2, 0 to go ({tag})", Log.Recent);
+
+        // Numbers below zero keep their sign; what does not fit the line is left off, the line stays whole.
+        Span<char> small = stackalloc char[12];
+        int at = 0;
+        Log.Append(small, ref at, "at (");
+        Log.Append(small, ref at, -1234);
+        Log.Append(small, ref at, ", ");
+        Log.Append(small, ref at, 56789);
+        Assert.Equal("at (-1234, ", small[..at].ToString());
 
         for (int i = 0; i < 200; i++)
         {
