@@ -110,8 +110,11 @@ public sealed class PhysicsWorld : IScenePhysics
         // Pairs that can never matter are kept out of the tree's pair list, so no step has to look at them again.
         var treeFilter = world.DynamicTree.Filter;
         world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !PhysicsFilter.NeverMeetsGround(a, b);
-        WarmContacts(WarmArbiters);
-        SolverRoom.Give(world);
+        lock (SolverRoom.Gate)
+        {
+            WarmContacts(WarmArbiters);
+            SolverRoom.Give(world);
+        }
         onBegin = events.OnBeginCollide;
         onEnd = events.OnEndCollide;
         rayPre = QueryAccepts;
@@ -207,7 +210,7 @@ public sealed class PhysicsWorld : IScenePhysics
     {
         if (body.MotionType == type) return;
         if (type != MotionType.Dynamic) events.ForgetNonDynamicContacts(body);
-        body.MotionType = type;
+        lock (SolverRoom.Gate) body.MotionType = type;
     }
 
     internal void Unregister(Rigidbody rb)
@@ -236,6 +239,11 @@ public sealed class PhysicsWorld : IScenePhysics
 
     /// <summary>Takes a collider out of its body (a static body goes with it).</summary>
     void Detach(Collider c)
+    {
+        lock (SolverRoom.Gate) DetachNow(c);
+    }
+
+    void DetachNow(Collider c)
     {
         var owner = c.Owner;
         if (owner == null) return;
@@ -398,6 +406,11 @@ public sealed class PhysicsWorld : IScenePhysics
     /// <summary>Brings in every pending change: new colliders find their bodies, changed bodies get new shapes.</summary>
     public void Flush()
     {
+        lock (SolverRoom.Gate) FlushNow();
+    }
+
+    void FlushNow()
+    {
         if (disposed) return;
         if (pending.Count > 0)
         {
@@ -557,6 +570,11 @@ public sealed class PhysicsWorld : IScenePhysics
     // ---- stepping --------------------------------------------------------------------------------------------------
 
     public void Step(float dt)
+    {
+        lock (SolverRoom.Gate) StepNow(dt);
+    }
+
+    void StepNow(float dt)
     {
         if (disposed) return;
         long probe = AllocationProbe.Start();
@@ -821,6 +839,6 @@ public sealed class PhysicsWorld : IScenePhysics
         pending.Clear();
         dirty.Clear();
         events.Clear();
-        world.Dispose();
+        lock (SolverRoom.Gate) world.Dispose();
     }
 }

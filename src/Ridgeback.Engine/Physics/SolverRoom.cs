@@ -49,6 +49,13 @@ internal static class SolverRoom
     static readonly Type? SweepQuery = typeof(World).GetNestedType(SweepQueryName, Instance);
     static readonly FieldInfo? SweepQueries = Find(typeof(World), "ccdQueries", Instance);
 
+    /// <summary>
+    /// Held while a world is made, stepped, changed or dropped. The solver keeps spare contact records and its island
+    /// walking lists in tables every world shares, unguarded, so two worlds must never work at once: the game steps
+    /// one world at a time, but warms a private one on another core at start-up.
+    /// </summary>
+    internal static readonly object Gate = new();
+
     static readonly Dictionary<(Type, string), Action<object?, int>?> sizers = new();
     static readonly HashSet<string> missing = new();
     /// <summary>The tables and types named here that this solver does not have (an upgrade renamed them).</summary>
@@ -70,6 +77,11 @@ internal static class SolverRoom
     {
         if (sharedCodeWarmed) return;
         sharedCodeWarmed = true;
+        lock (Gate) WarmOnThisThread();
+    }
+
+    static void WarmOnThisThread()
+    {
         var world = new World { SolveMode = SolveMode.Deterministic };
         try
         {

@@ -4,6 +4,7 @@ using Ridgeback.Engine.Physics;
 
 namespace Ridgeback.Engine.Tests.Physics;
 
+[Collection("Solver alone")]
 public class SolverGarbageTests
 {
     /// <summary>What the solver allocates while twenty crates dropped in a heap land, meet one another and come to rest.</summary>
