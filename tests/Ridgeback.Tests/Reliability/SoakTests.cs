@@ -15,18 +15,30 @@ public class SoakTests(ITestOutputHelper output)
     public void SceneLoadsDoNotGrowTheHeap()
     {
         int loads = int.TryParse(Environment.GetEnvironmentVariable("RIDGEBACK_SOAK_LOADS"), out var n) && n >= 20 ? n : 100;
-        var samples = new List<SoakSample>();
+        // In a process of its own: the live heap is the whole process's, and the games, caches and background work
+        // other tests leave in this one would count as the soak's growth.
+        var samples = new List<(int Load, double LiveMb)>();
+        foreach (var line in InChild.Run(typeof(SoakTests), nameof(Soak), Environment.GetEnvironmentVariable("DISPLAY") ?? "", loads.ToString(CultureInfo.InvariantCulture)))
+        {
+            output.WriteLine(line);
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 6 && parts[0] == "after" && parts[1] == "load")
+                samples.Add((int.Parse(parts[2].TrimEnd(':'), CultureInfo.InvariantCulture), double.Parse(parts[5], CultureInfo.InvariantCulture)));
+        }
+        Assert.True(samples.Count >= 2, "the soak reported fewer than two samples");
+        var (first, last) = (samples[0], samples[^1]);
+        Assert.True(last.LiveMb <= first.LiveMb * 1.10,
+            $"the live heap grew from {first.LiveMb:0.0} MB after {first.Load} loads to {last.LiveMb:0.0} MB after {last.Load}");
+    }
+
+    /// <summary>The child's side: the loads, printing "after load N: live heap X MB, resident Y MB".</summary>
+    static void Soak(string loadsText)
+    {
+        int loads = int.Parse(loadsText, CultureInfo.InvariantCulture);
         // The short form measures after the first cycle and at the end; the long form after every cycle.
         bool longForm = loads > 100;
         SoakRun.Run(loads, load => load == SoakRun.CycleLength || load == loads || (longForm && load % SoakRun.CycleLength == 0), s =>
-        {
-            samples.Add(s);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"after load {s.Load,5}: live heap {s.LiveHeapBytes / 1048576.0,7:0.0} MB, resident {s.ResidentBytes / 1048576.0,7:0.0} MB"));
-        });
-        var first = samples[0];
-        var last = samples[^1];
-        Assert.True(last.LiveHeapBytes <= first.LiveHeapBytes * 1.10,
-            $"the live heap grew from {first.LiveHeapBytes / 1048576.0:0.0} MB after {first.Load} loads to {last.LiveHeapBytes / 1048576.0:0.0} MB after {last.Load}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"after load {s.Load,5}: live heap {s.LiveHeapBytes / 1048576.0,7:0.0} MB, resident {s.ResidentBytes / 1048576.0,7:0.0} MB")));
     }
 }
