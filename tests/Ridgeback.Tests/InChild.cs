@@ -14,7 +14,11 @@ public static class InChild
     const string Verb = "in-child";
 
     /// <summary>Runs <paramref name="type"/>.<paramref name="method"/>(<paramref name="args"/>) in a child; returns its output lines.</summary>
-    public static IReadOnlyList<string> Run(Type type, string method, string display, params string[] args)
+    public static IReadOnlyList<string> Run(Type type, string method, string display, params string[] args) =>
+        Run(TimeSpan.FromMinutes(3), type, method, display, args);
+
+    /// <summary>The same, for a body that may take longer than three minutes (a long soak).</summary>
+    public static IReadOnlyList<string> Run(TimeSpan within, Type type, string method, string display, params string[] args)
     {
         const int attempts = 2;
         for (int attempt = 1; ; attempt++)
@@ -29,7 +33,7 @@ public static class InChild
             using var p = Process.Start(psi)!;
             var outTask = p.StandardOutput.ReadToEndAsync();
             var errTask = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException($"{type.Name}.{method} did not end in its child process"); }
+            if (!p.WaitForExit(within)) { p.Kill(true); throw new TimeoutException($"{type.Name}.{method} did not end in its child process within {within.TotalSeconds:F0} s"); }
             p.WaitForExit();
             var lines = outTask.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (p.ExitCode == 0) return lines;

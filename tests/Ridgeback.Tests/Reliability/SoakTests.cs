@@ -18,7 +18,9 @@ public class SoakTests(ITestOutputHelper output)
         // In a process of its own: the live heap is the whole process's, and the games, caches and background work
         // other tests leave in this one would count as the soak's growth.
         var samples = new List<(int Load, double LiveMb)>();
-        foreach (var line in InChild.Run(typeof(SoakTests), nameof(Soak), Environment.GetEnvironmentVariable("DISPLAY") ?? "", loads.ToString(CultureInfo.InvariantCulture)))
+        // A load takes well under half a second headless; the long forms are given that much each.
+        var within = TimeSpan.FromSeconds(Math.Max(180, loads / 2));
+        foreach (var line in InChild.Run(within, typeof(SoakTests), nameof(Soak), Environment.GetEnvironmentVariable("DISPLAY") ?? "", loads.ToString(CultureInfo.InvariantCulture)))
         {
             output.WriteLine(line);
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
