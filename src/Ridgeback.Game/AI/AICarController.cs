@@ -62,6 +62,8 @@ public class AICarController : Component
 
     protected override void OnCreate()
     {
+        // Room for the pack, made with the truck: the first rival met mid-race finds it there.
+        targetsInZone.EnsureCapacity(8);
         carController = GetComponent<VehicleController>();
         Log.Info($"engine running: {carController?.Engine.IsRunning}");
         carController?.Engine.Start();
@@ -126,7 +128,10 @@ public class AICarController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var root = other.Transform.Root;
-        if (root.GameObject.Tag == targetTag && !targetsInZone.Contains(root)) targetsInZone.Add(root);
+        if (root.GameObject.Tag != targetTag) return;
+        for (int i = 0; i < targetsInZone.Count; i++)
+            if (ReferenceEquals(targetsInZone[i], root)) return;
+        targetsInZone.Add(root);
     }
 
     /// <summary>The sensor angles in whole degrees: 0, ⌊A/3⌋, ⌊A⌋, −⌊A⌋, −⌊A/3⌋.</summary>
