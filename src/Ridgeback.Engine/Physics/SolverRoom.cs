@@ -133,9 +133,12 @@ internal static class SolverRoom
     {
         if (SweepQuery == null) { NotFound(SweepQueryName); return; }
         if (SweepQueries?.GetValue(world) is not System.Collections.IList queries) return;
+        // A solver whose record is made differently keeps making its own, as before.
+        var make = SweepQuery.GetConstructor(Instance, [typeof(World)]);
+        if (make == null) { NotFound(SweepQueryName + "(World)"); return; }
         for (int i = queries.Count; i < SpareSweepQueries; i++)
         {
-            var query = Activator.CreateInstance(SweepQuery, Instance, null, [world], null)!;
+            var query = make.Invoke([world]);
             Size(query, "Hits", HitsPerSweep);
             queries.Add(query);
         }
