@@ -74,6 +74,7 @@ public static class Log
             WriteToFile(stamp[..n], "INFO", message);
         }
     }
+
     /// <summary>Adds text to a line being put together at <paramref name="at"/>; what does not fit is left off.</summary>
     public static void Append(Span<char> line, ref int at, ReadOnlySpan<char> text)
     {

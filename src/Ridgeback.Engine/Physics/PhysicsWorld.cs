@@ -159,7 +159,7 @@ public sealed class PhysicsWorld : IScenePhysics
     internal void Register(Collider c)
     {
         if (disposed) return;
-        if (!pending.Contains(c)) pending.Add(c);
+        if (!pending.ContainsSame(c)) pending.Add(c);
     }
 
     internal void Unregister(Collider c)

@@ -128,10 +128,7 @@ public class AICarController : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var root = other.Transform.Root;
-        if (root.GameObject.Tag != targetTag) return;
-        for (int i = 0; i < targetsInZone.Count; i++)
-            if (ReferenceEquals(targetsInZone[i], root)) return;
-        targetsInZone.Add(root);
+        if (root.GameObject.Tag == targetTag && !targetsInZone.ContainsSame(root)) targetsInZone.Add(root);
     }
 
     /// <summary>The sensor angles in whole degrees: 0, ⌊A/3⌋, ⌊A⌋, −⌊A⌋, −⌊A/3⌋.</summary>

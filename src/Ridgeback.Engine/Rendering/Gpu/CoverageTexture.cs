@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ridgeback.Engine.Core;
 
 namespace Ridgeback.Engine.Rendering.Gpu;
 
@@ -20,6 +21,8 @@ internal static unsafe class CoverageTexture
         {
             looked = true;
             texParameteri = (delegate* unmanaged<int, int, int, void>)GlQueue.Function("glad_glTexParameteri");
+            if (texParameteri == null)
+                Log.Warning("rendering: the window library offers no glTexParameteri; font atlases are kept in grey and alpha");
         }
         if (texParameteri == null) return null;
         int pixels = picture.Width * picture.Height;
